@@ -1,0 +1,6 @@
+namespace Veskara.ArtGen;
+
+public static class Program
+{
+    public static int Main(string[] args) => 0;
+}
