@@ -1,0 +1,12 @@
+using Veskara.ArtGen.Core;
+
+namespace Veskara.ArtGen;
+
+/// <summary>Every set the generator makes, in the order of the contact sheets.</summary>
+internal static class AssetSets
+{
+    public static readonly (string Name, Action<AssetPlan> Plan)[] All =
+    [
+        ("walls", Sets.WallSet.Plan),
+    ];
+}
