@@ -1,0 +1,199 @@
+namespace Veskara.Engine;
+
+public sealed class HeadlessOptions
+{
+    /// <summary>Seconds the clock moves per frame.</summary>
+    public double FrameStep { get; init; } = 1.0 / 60.0;
+
+    public int ScreenWidth { get; init; } = 540;
+
+    public int ScreenHeight { get; init; } = 960;
+
+    public float Dpi { get; init; } = 160f;
+
+    public int Seed { get; init; } = 12345;
+
+    /// <summary>Where the save store writes; null keeps every entry in memory.</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>Null: Resources/ beside the test assembly.</summary>
+    public string? ResourcesRoot { get; init; }
+
+    /// <summary>Tests want a failing hook to fail the test; set false to log and carry on like the game.</summary>
+    public bool RethrowExceptions { get; init; } = true;
+
+    public IRenderer? Renderer { get; init; }
+
+    public IApplicationServices? ApplicationServices { get; init; }
+}
+
+/// <summary>A backend without window, GPU or sound: a stepping clock and scripted input.</summary>
+public sealed class HeadlessBackend : IPlatformBackend
+{
+    private readonly Queue<Action<RawInput>> script = new();
+    private readonly HashSet<Key> held = new();
+    private bool pointerDown;
+    private Vector2 pointer;
+
+    public HeadlessBackend(double frameStep, Vector2Int screen, float dpi, IRenderer? renderer)
+    {
+        SteppingClock = new SteppingClock(frameStep);
+        ScreenSize = screen;
+        Dpi = dpi;
+        Renderer = renderer;
+    }
+
+    public SteppingClock SteppingClock { get; }
+
+    public IClock Clock => SteppingClock;
+
+    public Vector2Int ScreenSize { get; set; }
+
+    public float Dpi { get; set; }
+
+    public IRenderer? Renderer { get; set; }
+
+    public int TargetFrameRate { get; private set; } = 60;
+
+    public void OnTargetFrameRateChanged(int framesPerSecond) => TargetFrameRate = framesPerSecond;
+
+    /// <summary>Queues an input change for the next frame's poll.</summary>
+    public void Enqueue(Action<RawInput> change) => script.Enqueue(change);
+
+    public void BeginFrame(RawInput input)
+    {
+        SteppingClock.Advance();
+        while (script.Count > 0) script.Dequeue()(input);
+        input.PrimaryDown = pointerDown;
+        input.PointerPosition = pointer;
+        input.KeysDown.Clear();
+        input.KeysDown.UnionWith(held);
+    }
+
+    internal void SetPointer(Vector2 position, bool? down, RawInput input)
+    {
+        pointer = position;
+        if (down == true && !pointerDown) input.PrimaryPressed = true;
+        if (down == false && pointerDown) input.PrimaryReleased = true;
+        if (down is { } d) pointerDown = d;
+    }
+
+    internal void SetKey(Key key, bool down, RawInput input)
+    {
+        if (down && held.Add(key)) input.KeysPressed.Add(key);
+        if (!down && held.Remove(key)) input.KeysReleased.Add(key);
+    }
+}
+
+/// <summary>
+/// Runs the engine without a window, as fast as the machine allows, on a clock that moves <see cref="HeadlessOptions.FrameStep"/>
+/// per frame, with scripted input. Input calls take effect at the next frame. Pointer positions are screen pixels, y up.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    private readonly List<LogEntry> logLines = new();
+    private readonly object logGate = new();
+
+    public HeadlessHost(HeadlessOptions? options = null)
+    {
+        options ??= new HeadlessOptions();
+        Backend = new HeadlessBackend(options.FrameStep, new Vector2Int(options.ScreenWidth, options.ScreenHeight), options.Dpi, options.Renderer);
+        Engine = new Engine(Backend, new EngineOptions
+        {
+            Seed = options.Seed,
+            SaveStore = options.DataFolder is null ? new MemorySaveStore() : FileSaveStore.InDataFolder(options.DataFolder),
+            DataFolder = options.DataFolder ?? Path.Combine(Path.GetTempPath(), "veskara-headless"),
+            ResourcesRoot = options.ResourcesRoot,
+            RethrowExceptions = options.RethrowExceptions,
+            ApplicationServices = options.ApplicationServices,
+        });
+        Engine.Log.AddListener(e =>
+        {
+            lock (logGate) logLines.Add(e);
+        });
+    }
+
+    public Engine Engine { get; }
+
+    public HeadlessBackend Backend { get; }
+
+    /// <summary>Every log line of this engine so far.</summary>
+    public IReadOnlyList<LogEntry> LogLines
+    {
+        get
+        {
+            lock (logGate) return logLines.ToArray();
+        }
+    }
+
+    public void ClearLog()
+    {
+        lock (logGate) logLines.Clear();
+    }
+
+    public int FrameCount => Engine.Clock.FrameCount;
+
+    /// <summary>Loads a scene now (between frames).</summary>
+    public void LoadScene(string name) => Engine.Scenes.LoadScene(name);
+
+    public void RunFrame() => Engine.RunFrame();
+
+    public void RunFrames(int count)
+    {
+        for (int i = 0; i < count && !Engine.QuitRequested; i++) Engine.RunFrame();
+    }
+
+    /// <summary>Runs frames for at least the given seconds of clock time.</summary>
+    public void RunSeconds(double seconds)
+    {
+        int frames = (int)Math.Ceiling(seconds / Backend.SteppingClock.Step - 1e-6);
+        RunFrames(frames);
+    }
+
+    /// <summary>Runs frames until the condition holds (checked before each frame); false when maxFrames ran out first.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 600)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            if (Engine.QuitRequested) return false;
+            Engine.RunFrame();
+        }
+        return condition();
+    }
+
+    public void PointerDown(Vector2 position) => Backend.Enqueue(r => Backend.SetPointer(position, true, r));
+
+    public void PointerMove(Vector2 position) => Backend.Enqueue(r => Backend.SetPointer(position, null, r));
+
+    public void PointerUp(Vector2 position) => Backend.Enqueue(r => Backend.SetPointer(position, false, r));
+
+    /// <summary>Press, one frame held, release: a tap at a point (runs two frames).</summary>
+    public void Tap(Vector2 position)
+    {
+        PointerDown(position);
+        RunFrame();
+        PointerUp(position);
+        RunFrame();
+    }
+
+    public void KeyDown(Key key) => Backend.Enqueue(r => Backend.SetKey(key, true, r));
+
+    public void KeyUp(Key key) => Backend.Enqueue(r => Backend.SetKey(key, false, r));
+
+    /// <summary>The back key goes down and up within the next frame.</summary>
+    public void PressBack()
+    {
+        KeyDown(Key.Escape);
+        KeyUp(Key.Escape);
+    }
+
+    /// <summary>The application goes to the background at the next frame.</summary>
+    public void Pause() => Backend.Enqueue(r => r.PauseChange = true);
+
+    public void Resume() => Backend.Enqueue(r => r.PauseChange = false);
+
+    public void SetScreenSize(int width, int height) => Backend.ScreenSize = new Vector2Int(width, height);
+
+    public void Dispose() => Engine.Release();
+}

@@ -1,0 +1,299 @@
+namespace Veskara.Engine;
+
+/// <summary>Extra systems that run at fixed points of the frame (the UI event system, the canvases' input reading...).</summary>
+public enum FramePhase
+{
+    /// <summary>After input, pause and the main-thread queue; before the fixed steps and Update.</summary>
+    EarlyUpdate,
+
+    /// <summary>After every fixed step's FixedUpdate (the physics step).</summary>
+    FixedStep,
+
+    /// <summary>After every LateUpdate of the frame; before end-of-frame routines and the scene change.</summary>
+    PostLateUpdate,
+
+    /// <summary>Right before drawing.</summary>
+    PreRender,
+}
+
+/// <summary>Draws the loaded scenes; the window implements it, the headless host has none.</summary>
+public interface IRenderer
+{
+    void Render(Engine engine);
+}
+
+/// <summary>What a host gives the engine: time, input, the screen and drawing.</summary>
+public interface IPlatformBackend
+{
+    IClock Clock { get; }
+
+    /// <summary>Screen size in pixels.</summary>
+    Vector2Int ScreenSize { get; }
+
+    /// <summary>Dots per inch of the screen (the phone formulas scale by it).</summary>
+    float Dpi { get; }
+
+    /// <summary>Null when nothing is drawn.</summary>
+    IRenderer? Renderer { get; }
+
+    /// <summary>Called once at the start of every frame: advance the clock if needed and report input since the last poll.</summary>
+    void BeginFrame(RawInput input);
+
+    /// <summary>The game asked for another frame rate; a window paces its frames by it.</summary>
+    void OnTargetFrameRateChanged(int framesPerSecond);
+}
+
+public sealed class EngineOptions
+{
+    public int Seed { get; init; } = Environment.TickCount;
+    public ISaveStore? SaveStore { get; init; }
+    public IApplicationServices? ApplicationServices { get; init; }
+    public string? ResourcesRoot { get; init; }
+    public string? DataFolder { get; init; }
+
+    /// <summary>Rethrow exceptions of hooks and routines after logging them (tests), instead of carrying on (the game).</summary>
+    public bool RethrowExceptions { get; init; }
+}
+
+/// <summary>
+/// One running game world: the scenes, the clock, input, routines and the frame loop. Static helpers (Time, Input,
+/// SceneManager, ...) reach the current engine, set by its host for the host's thread and the work that thread starts.
+/// </summary>
+public sealed class Engine
+{
+    private static readonly AsyncLocal<Engine?> local = new();
+    private static Engine? global;
+    private readonly List<(FramePhase phase, int order, Action action)> frameHooks = new();
+    private readonly RawInput raw = new();
+    private int targetFrameRate = 60;
+    private readonly bool rethrow;
+
+    public Engine(IPlatformBackend backend, EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        Backend = backend;
+        rethrow = options.RethrowExceptions;
+        Clock = new FrameClock { Source = backend.Clock };
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineScheduler(this);
+        Scenes = new SceneRegistry(this);
+        Templates = new TemplateRegistry(this);
+        Resources = new ResourceStore(options.ResourcesRoot);
+        Resources.RegisterLoader<Template>(name => Templates.Find(name));
+        Random = new RandomSource(options.Seed);
+        App = options.ApplicationServices ?? new DefaultApplicationServices(this, options.DataFolder);
+        SaveStore = options.SaveStore ?? FileSaveStore.InDataFolder(App.DataFolder);
+        ScreenSize = backend.ScreenSize;
+        MakeCurrent();
+    }
+
+    /// <summary>The engine of this thread (and of the tasks it started), else the last one made current anywhere.</summary>
+    public static Engine Current => local.Value ?? global ?? throw new InvalidOperationException("No engine is running: create a host first.");
+
+    public static Engine? TryCurrent => local.Value ?? global;
+
+    /// <summary>Makes this engine the one the static helpers reach, here and process-wide.</summary>
+    public void MakeCurrent()
+    {
+        local.Value = this;
+        global = this;
+    }
+
+    /// <summary>Stops being the current engine (a finished test).</summary>
+    public void Release()
+    {
+        if (local.Value == this) local.Value = null;
+        if (global == this) global = null;
+    }
+
+    public IPlatformBackend Backend { get; }
+    public FrameClock Clock { get; }
+    public InputState Input { get; } = new();
+    public SceneRegistry Scenes { get; }
+    public TemplateRegistry Templates { get; }
+    public ResourceStore Resources { get; }
+    public RandomSource Random { get; }
+    public MainThreadQueue Dispatcher { get; } = new();
+    public EngineLogger Log { get; } = new();
+    public IApplicationServices App { get; set; }
+    public ISaveStore SaveStore { get; set; }
+    internal Lifecycle Lifecycle { get; }
+    internal RoutineScheduler Routines { get; }
+
+    public Vector2Int ScreenSize { get; private set; }
+
+    /// <summary>True between the start and the end of <see cref="RunFrame"/>.</summary>
+    public bool InFrame { get; private set; }
+
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Whether the application is in the background (the last pause notification said so).</summary>
+    public bool IsPaused { get; private set; }
+
+    public int TargetFrameRate
+    {
+        get => targetFrameRate;
+        set
+        {
+            targetFrameRate = value;
+            Backend.OnTargetFrameRateChanged(value);
+        }
+    }
+
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Adds a system step at a point of the frame; lower order runs first.</summary>
+    public void AddFrameHook(FramePhase phase, Action action, int order = 0)
+    {
+        frameHooks.Add((phase, order, action));
+        frameHooks.Sort((a, b) => a.order.CompareTo(b.order));
+    }
+
+    public void RemoveFrameHook(FramePhase phase, Action action) => frameHooks.RemoveAll(h => h.phase == phase && h.action == action);
+
+    /// <summary>
+    /// One frame, in this order: input and pause; the main-thread queue; early systems; start hooks; fixed steps
+    /// (FixedUpdate, fixed-step routines, fixed systems) as many as the elapsed time holds; start hooks of components
+    /// made meanwhile; Update; routines waiting for a frame or a time; LateUpdate; late systems; end-of-frame routines;
+    /// the requested scene change (the new scene's start hooks run at once); drawing.
+    /// </summary>
+    public void RunFrame()
+    {
+        if (InFrame) throw new InvalidOperationException("RunFrame cannot be nested.");
+        InFrame = true;
+        try
+        {
+            raw.ClearEdges();
+            Backend.BeginFrame(raw);
+            ScreenSize = Backend.ScreenSize;
+            Clock.BeginFrame();
+            Input.Update(raw);
+            if (raw.QuitRequested) QuitRequested = true;
+            if (raw.PauseChange is { } paused && paused != IsPaused)
+            {
+                IsPaused = paused;
+                Lifecycle.DeliverApplicationPause(paused);
+            }
+
+            Dispatcher.Drain(e => ReportException(e, null, "main-thread queue"));
+            RunHooks(FramePhase.EarlyUpdate);
+            Lifecycle.RunPendingStarts();
+
+            RunFixedSteps();
+            Lifecycle.RunPendingStarts();
+
+            Lifecycle.UpdateList.ForEach(CallUpdate);
+            Routines.ResumeAfterUpdate();
+            Lifecycle.LateUpdateList.ForEach(CallLateUpdate);
+            RunHooks(FramePhase.PostLateUpdate);
+            Routines.ResumeEndOfFrame();
+        }
+        finally
+        {
+            InFrame = false;
+        }
+
+        if (Scenes.ApplyPendingLoad())
+        {
+            InFrame = true;
+            try
+            {
+                Lifecycle.RunPendingStarts();
+            }
+            finally
+            {
+                InFrame = false;
+            }
+        }
+        RunHooks(FramePhase.PreRender);
+        Backend.Renderer?.Render(this);
+    }
+
+    private void RunFixedSteps()
+    {
+        float step = Clock.FixedDeltaTime;
+        if (step <= 0f) return;
+        while (Clock.FixedTime + step <= Clock.Time + 1e-9)
+        {
+            Clock.FixedTime += step;
+            Clock.FixedStepCount++;
+            Clock.InFixedStep = true;
+            try
+            {
+                Lifecycle.FixedUpdateList.ForEach(CallFixedUpdate);
+                Routines.ResumeAfterFixedStep(Clock.FixedStepCount);
+                RunHooks(FramePhase.FixedStep);
+            }
+            finally
+            {
+                Clock.InFixedStep = false;
+            }
+        }
+    }
+
+    private void RunHooks(FramePhase phase)
+    {
+        if (frameHooks.Count == 0) return;
+        foreach ((FramePhase p, int _, Action action) in frameHooks.ToArray())
+        {
+            if (p != phase) continue;
+            try
+            {
+                action();
+            }
+            catch (Exception e)
+            {
+                ReportException(e, null, phase.ToString());
+            }
+        }
+    }
+
+    private void CallUpdate(Component c)
+    {
+        if (c.started) Invoke(c, static x => x.Update(), "Update");
+    }
+
+    private void CallLateUpdate(Component c)
+    {
+        if (c.started) Invoke(c, static x => x.LateUpdate(), "LateUpdate");
+    }
+
+    private void CallFixedUpdate(Component c)
+    {
+        if (c.started) Invoke(c, static x => x.FixedUpdate(), "FixedUpdate");
+    }
+
+    internal void Invoke(Component c, Action<Component> hook, string what)
+    {
+        try
+        {
+            hook(c);
+        }
+        catch (Exception e)
+        {
+            ReportException(e, c, what);
+        }
+    }
+
+    internal void ReportException(Exception e, Component? c, string where)
+    {
+        string who = c is null ? where : $"{c.GetType().Name}.{where} on \"{(c.IsDestroyed ? "(destroyed)" : c.Name)}\"";
+        EngineLog.Error($"Exception in {who}: {e}");
+        if (rethrow) throw new EngineHookException($"Exception in {who}: {e.Message}", e);
+    }
+}
+
+/// <summary>A hook or routine failed while the engine was told to rethrow (tests).</summary>
+public sealed class EngineHookException(string message, Exception inner) : Exception(message, inner);
+
+/// <summary>Runs an engine until it is asked to quit (the window's loop; the backend paces the frames).</summary>
+public static class GameLoop
+{
+    public static void Run(Engine engine)
+    {
+        while (!engine.QuitRequested)
+        {
+            engine.RunFrame();
+        }
+    }
+}

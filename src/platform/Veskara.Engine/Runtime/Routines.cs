@@ -1,0 +1,238 @@
+using System.Collections;
+
+namespace Veskara.Engine;
+
+/// <summary>Base of the values a routine yields to wait for something.</summary>
+public abstract class YieldInstruction
+{
+}
+
+/// <summary>Waits the given seconds of scaled time (at least until the next frame).</summary>
+public sealed class WaitForSeconds(float seconds) : YieldInstruction
+{
+    public float Seconds { get; } = seconds;
+}
+
+/// <summary>Waits the given seconds of unscaled time (at least until the next frame).</summary>
+public sealed class WaitForSecondsRealtime(float seconds) : YieldInstruction
+{
+    public float Seconds { get; } = seconds;
+}
+
+/// <summary>Waits for the end of the next fixed-rate (physics) step.</summary>
+public sealed class WaitForFixedUpdate : YieldInstruction
+{
+    public static readonly WaitForFixedUpdate Instance = new();
+}
+
+/// <summary>Waits until this frame's late updates are done (before the scene change and the drawing).</summary>
+public sealed class WaitForEndOfFrame : YieldInstruction
+{
+    public static readonly WaitForEndOfFrame Instance = new();
+}
+
+/// <summary>A wait that is checked once per frame, after the frame steps, until <see cref="KeepWaiting"/> is false.</summary>
+public abstract class CustomYieldInstruction : YieldInstruction
+{
+    public abstract bool KeepWaiting { get; }
+}
+
+public sealed class WaitUntil(Func<bool> predicate) : CustomYieldInstruction
+{
+    public override bool KeepWaiting => !predicate();
+}
+
+public sealed class WaitWhile(Func<bool> predicate) : CustomYieldInstruction
+{
+    public override bool KeepWaiting => predicate();
+}
+
+/// <summary>
+/// A routine (an iterator) running on a component. Yield null for the next frame, a <see cref="WaitForSeconds"/>,
+/// <see cref="WaitForSecondsRealtime"/>, <see cref="WaitForFixedUpdate"/>, <see cref="WaitForEndOfFrame"/>,
+/// a <see cref="CustomYieldInstruction"/>, another <see cref="Routine"/> (waits for its end) or a nested iterator
+/// (runs inside this one). It ends with its component, or when its object goes inactive.
+/// </summary>
+public sealed class Routine
+{
+    internal enum WaitKind { None, NextFrame, ScaledTime, RealTime, FixedStep, EndOfFrame, Custom, OtherRoutine }
+
+    private readonly RoutineScheduler scheduler;
+    internal readonly Stack<IEnumerator> stack = new();
+    internal WaitKind wait;
+    internal double resumeAt;
+    internal int yieldFrame;
+    internal long yieldFixedStep;
+    internal CustomYieldInstruction? custom;
+    internal Routine? other;
+
+    internal Routine(RoutineScheduler scheduler, Component owner)
+    {
+        this.scheduler = scheduler;
+        Owner = owner;
+    }
+
+    public Component Owner { get; }
+
+    public bool IsRunning { get; internal set; }
+
+    public void Stop()
+    {
+        if (!IsRunning) return;
+        IsRunning = false;
+        stack.Clear();
+        scheduler.MarkDirty();
+    }
+}
+
+internal sealed class RoutineScheduler
+{
+    private readonly Engine engine;
+    private readonly List<Routine> running = new();
+    private bool dirty;
+
+    public RoutineScheduler(Engine engine)
+    {
+        this.engine = engine;
+    }
+
+    public int Count => running.Count(r => r.IsRunning);
+
+    internal void MarkDirty() => dirty = true;
+
+    public Routine Start(Component owner, IEnumerator body)
+    {
+        var r = new Routine(this, owner);
+        if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy)
+        {
+            EngineLog.Warning($"Routine could not be started: the object \"{(owner.IsDestroyed ? "(destroyed)" : owner.Name)}\" is inactive or destroyed.");
+            return r;
+        }
+        r.IsRunning = true;
+        r.stack.Push(body);
+        running.Add(r);
+        Advance(r);
+        return r;
+    }
+
+    public void StopAll(Component owner)
+    {
+        foreach (Routine r in running)
+        {
+            if (r.Owner == owner) r.Stop();
+        }
+    }
+
+    /// <summary>Resumes the routines whose frame, time, custom or routine waits are over (after the frame steps).</summary>
+    public void ResumeAfterUpdate()
+    {
+        int frame = engine.Clock.FrameCount;
+        double time = engine.Clock.Time;
+        double real = engine.Clock.UnscaledTime;
+        Pass(r => r.wait switch
+        {
+            Routine.WaitKind.NextFrame => r.yieldFrame < frame,
+            Routine.WaitKind.ScaledTime => r.yieldFrame < frame && time >= r.resumeAt,
+            Routine.WaitKind.RealTime => r.yieldFrame < frame && real >= r.resumeAt,
+            Routine.WaitKind.Custom => r.yieldFrame < frame && !r.custom!.KeepWaiting,
+            Routine.WaitKind.OtherRoutine => !r.other!.IsRunning,
+            _ => false,
+        });
+    }
+
+    public void ResumeAfterFixedStep(long step) => Pass(r => r.wait == Routine.WaitKind.FixedStep && r.yieldFixedStep < step);
+
+    public void ResumeEndOfFrame() => Pass(r => r.wait == Routine.WaitKind.EndOfFrame);
+
+    private void Pass(Func<Routine, bool> ready)
+    {
+        if (running.Count == 0) return;
+        Routine[] snapshot = running.ToArray();
+        foreach (Routine r in snapshot)
+        {
+            if (!r.IsRunning) continue;
+            if (r.Owner.IsDestroyed || !r.Owner.GameObject.ActiveInHierarchy)
+            {
+                r.Stop();
+                continue;
+            }
+            if (ready(r)) Advance(r);
+        }
+        if (dirty)
+        {
+            running.RemoveAll(r => !r.IsRunning);
+            dirty = false;
+        }
+    }
+
+    private void Advance(Routine r)
+    {
+        r.wait = Routine.WaitKind.None;
+        while (r.IsRunning && r.stack.Count > 0)
+        {
+            IEnumerator top = r.stack.Peek();
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                r.Stop();
+                engine.ReportException(e, r.Owner, "routine");
+                return;
+            }
+            if (!r.IsRunning) return;
+            if (!moved)
+            {
+                r.stack.Pop();
+                continue;
+            }
+            object? y = top.Current;
+            switch (y)
+            {
+                case null:
+                    Wait(r, Routine.WaitKind.NextFrame);
+                    return;
+                case WaitForSeconds w:
+                    Wait(r, Routine.WaitKind.ScaledTime);
+                    r.resumeAt = engine.Clock.Time + w.Seconds;
+                    return;
+                case WaitForSecondsRealtime w:
+                    Wait(r, Routine.WaitKind.RealTime);
+                    r.resumeAt = engine.Clock.UnscaledTime + w.Seconds;
+                    return;
+                case WaitForFixedUpdate:
+                    Wait(r, Routine.WaitKind.FixedStep);
+                    r.yieldFixedStep = engine.Clock.FixedStepCount;
+                    return;
+                case WaitForEndOfFrame:
+                    Wait(r, Routine.WaitKind.EndOfFrame);
+                    return;
+                case CustomYieldInstruction c:
+                    if (!c.KeepWaiting) continue;
+                    Wait(r, Routine.WaitKind.Custom);
+                    r.custom = c;
+                    return;
+                case Routine other:
+                    if (!other.IsRunning) continue;
+                    Wait(r, Routine.WaitKind.OtherRoutine);
+                    r.other = other;
+                    return;
+                case IEnumerator nested:
+                    r.stack.Push(nested);
+                    continue;
+                default:
+                    Wait(r, Routine.WaitKind.NextFrame);
+                    return;
+            }
+        }
+        if (r.IsRunning) r.Stop();
+    }
+
+    private void Wait(Routine r, Routine.WaitKind kind)
+    {
+        r.wait = kind;
+        r.yieldFrame = engine.Clock.FrameCount;
+    }
+}

@@ -1,0 +1,148 @@
+using System.Text;
+
+namespace Veskara.Engine;
+
+/// <summary>
+/// Packaged resources looked up by path without extension ("Gfx/Tattoos/g002"), under <see cref="Root"/>
+/// (Resources/ beside the executable unless told otherwise). A missing resource gives null, never an exception.
+/// Typed loads (textures, sounds, templates) come from loaders registered per type.
+/// </summary>
+public sealed class ResourceStore
+{
+    private readonly object gate = new();
+    private readonly Dictionary<string, Dictionary<string, string>> dirIndex = new(StringComparer.Ordinal);
+    private readonly Dictionary<(Type, string), object?> cache = new();
+    private readonly Dictionary<Type, Func<string, object?>> loaders = new();
+    private string root;
+
+    public ResourceStore(string? root = null)
+    {
+        this.root = root ?? DefaultRoot;
+    }
+
+    public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "Resources");
+
+    public string Root
+    {
+        get => root;
+        set
+        {
+            lock (gate)
+            {
+                root = value;
+                dirIndex.Clear();
+                cache.Clear();
+            }
+        }
+    }
+
+    /// <summary>The file of a resource, or null. Paths that try to leave the root ("..", rooted paths) find nothing.</summary>
+    public string? ResolvePath(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path)) return null;
+        string[] parts = path.Replace('\\', '/').Split('/', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length == 0 || path.StartsWith('/') || parts.Any(p => p == ".." || p == "." || p.Contains(':'))) return null;
+        string dir = Path.Combine([root, .. parts[..^1]]);
+        string leaf = parts[^1];
+        lock (gate)
+        {
+            if (!dirIndex.TryGetValue(dir, out Dictionary<string, string>? files))
+            {
+                files = new Dictionary<string, string>(StringComparer.Ordinal);
+                if (Directory.Exists(dir))
+                {
+                    foreach (string f in Directory.GetFiles(dir).OrderBy(f => f, StringComparer.Ordinal))
+                    {
+                        string name = Path.GetFileName(f);
+                        files.TryAdd(name, f);
+                        files.TryAdd(Path.GetFileNameWithoutExtension(name), f);
+                    }
+                }
+                dirIndex[dir] = files;
+            }
+            return files.GetValueOrDefault(leaf);
+        }
+    }
+
+    public bool Exists(string path) => ResolvePath(path) is not null;
+
+    public byte[]? LoadBytes(string path)
+    {
+        string? file = ResolvePath(path);
+        if (file is null) return null;
+        try
+        {
+            return File.ReadAllBytes(file);
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>A text resource in UTF-8 (a leading byte-order mark is dropped).</summary>
+    public string? LoadText(string path)
+    {
+        byte[]? bytes = LoadBytes(path);
+        return bytes is null ? null : new UTF8Encoding(false).GetString(bytes).TrimStart('\uFEFF');
+    }
+
+    /// <summary>Teaches the store to make a T from a resource path (the loader returns null when it cannot).</summary>
+    public void RegisterLoader<T>(Func<string, T?> loader) where T : class
+    {
+        lock (gate)
+        {
+            loaders[typeof(T)] = p => loader(p);
+            foreach ((Type, string) k in cache.Keys.Where(k => k.Item1 == typeof(T)).ToList()) cache.Remove(k);
+        }
+    }
+
+    /// <summary>A typed resource, loaded once and then shared; null when it does not exist or no loader knows the type.</summary>
+    public T? Load<T>(string path) where T : class
+    {
+        Func<string, object?>? loader;
+        lock (gate)
+        {
+            if (cache.TryGetValue((typeof(T), path), out object? hit)) return hit as T;
+            loader = loaders.GetValueOrDefault(typeof(T));
+        }
+        if (loader is null)
+        {
+            if (typeof(T) == typeof(byte[])) return LoadBytes(path) as T;
+            if (typeof(T) == typeof(string)) return LoadText(path) as T;
+            return null;
+        }
+        object? value = loader(path);
+        if (value is not null)
+        {
+            lock (gate) cache[(typeof(T), path)] = value;
+        }
+        return value as T;
+    }
+
+    /// <summary>Forgets the directory listings and loaded resources (after files were written).</summary>
+    public void ClearCache()
+    {
+        lock (gate)
+        {
+            dirIndex.Clear();
+            cache.Clear();
+        }
+    }
+}
+
+/// <summary>The current engine's packaged resources.</summary>
+public static class Resources
+{
+    public static T? Load<T>(string path) where T : class => Engine.Current.Resources.Load<T>(path);
+
+    public static byte[]? LoadBytes(string path) => Engine.Current.Resources.LoadBytes(path);
+
+    public static string? LoadText(string path) => Engine.Current.Resources.LoadText(path);
+
+    public static bool Exists(string path) => Engine.Current.Resources.Exists(path);
+}

@@ -1,0 +1,331 @@
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+
+namespace Veskara.Engine;
+
+/// <summary>The player's persisted values: typed entries by key, written through at once.</summary>
+public interface ISaveStore
+{
+    bool HasKey(string key);
+
+    int GetInt(string key, int defaultValue = 0);
+
+    float GetFloat(string key, float defaultValue = 0f);
+
+    bool GetBool(string key, bool defaultValue = false);
+
+    string GetString(string key, string defaultValue = "");
+
+    void SetInt(string key, int value);
+
+    void SetFloat(string key, float value);
+
+    void SetBool(string key, bool value);
+
+    void SetString(string key, string value);
+
+    void DeleteKey(string key);
+
+    /// <summary>Log one warning the first time a missing key is read (on by default).</summary>
+    bool WarnOnMissingKey { get; set; }
+}
+
+internal enum EntryType
+{
+    Int,
+    Float,
+    Bool,
+    String,
+}
+
+/// <summary>One stored value; Text holds strings, Number the numeric kinds.</summary>
+internal readonly record struct Entry(EntryType Type, double Number, string? Text)
+{
+    public static Entry Of(int v) => new(EntryType.Int, v, null);
+    public static Entry Of(float v) => new(EntryType.Float, v, null);
+    public static Entry Of(bool v) => new(EntryType.Bool, v ? 1 : 0, null);
+    public static Entry Of(string v) => new(EntryType.String, 0, v);
+}
+
+/// <summary>Shared typed reading on top of raw entries, with the one-warning-per-key rules.</summary>
+public abstract class SaveStoreBase : ISaveStore
+{
+    private readonly HashSet<string> warned = new(StringComparer.Ordinal);
+    private readonly object warnGate = new();
+
+    public bool WarnOnMissingKey { get; set; } = true;
+
+    private protected abstract bool TryRead(string key, out Entry entry, out bool unreadable);
+
+    private protected abstract void Write(string key, Entry entry);
+
+    public abstract void DeleteKey(string key);
+
+    public bool HasKey(string key) => TryRead(key, out _, out bool unreadable) || unreadable;
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        Read(key, EntryType.Int, out Entry e) ? (int)e.Number : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        Read(key, EntryType.Float, out Entry e) ? (float)e.Number : defaultValue;
+
+    public bool GetBool(string key, bool defaultValue = false) =>
+        Read(key, EntryType.Bool, out Entry e) ? e.Number != 0 : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        Read(key, EntryType.String, out Entry e) ? e.Text ?? defaultValue : defaultValue;
+
+    public void SetInt(string key, int value) => Write(key, Entry.Of(value));
+
+    public void SetFloat(string key, float value) => Write(key, Entry.Of(value));
+
+    public void SetBool(string key, bool value) => Write(key, Entry.Of(value));
+
+    public void SetString(string key, string value) => Write(key, Entry.Of(value ?? ""));
+
+    private bool Read(string key, EntryType wanted, out Entry entry)
+    {
+        if (!TryRead(key, out entry, out bool unreadable))
+        {
+            if (unreadable) WarnOnce(key, $"Save entry \"{key}\" cannot be read; its default is used and the file is left as it is.");
+            else if (WarnOnMissingKey) WarnOnce(key, $"Save entry \"{key}\" does not exist; its default is used.");
+            return false;
+        }
+        // An int entry read as a float is the same number; any other mismatch reads as the default.
+        if (entry.Type == wanted || (wanted == EntryType.Float && entry.Type == EntryType.Int)) return true;
+        WarnOnce(key, $"Save entry \"{key}\" holds a {entry.Type}, not a {wanted}; its default is used.");
+        return false;
+    }
+
+    private protected void ForgetWarning(string key)
+    {
+        lock (warnGate) warned.Remove(key);
+    }
+
+    private void WarnOnce(string key, string message)
+    {
+        lock (warnGate)
+        {
+            if (!warned.Add(key)) return;
+        }
+        EngineLog.Warning(message);
+    }
+}
+
+/// <summary>Entries in memory only (the headless default: tests never touch the player's folder).</summary>
+public sealed class MemorySaveStore : SaveStoreBase
+{
+    private readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
+    private readonly object gate = new();
+
+    private protected override bool TryRead(string key, out Entry entry, out bool unreadable)
+    {
+        unreadable = false;
+        lock (gate) return entries.TryGetValue(key, out entry);
+    }
+
+    private protected override void Write(string key, Entry entry)
+    {
+        lock (gate) entries[key] = entry;
+        ForgetWarning(key);
+    }
+
+    public override void DeleteKey(string key)
+    {
+        lock (gate) entries.Remove(key);
+    }
+}
+
+/// <summary>
+/// One small UTF-8 JSON file per key in a folder: {"key":"money","type":"int","value":250}. Each write goes to a
+/// temporary file in the same folder, is flushed to the disk and renamed over the old file, so a kill at any moment
+/// leaves the old or the new value, never a torn one. A file that cannot be read reads as the default, logs one warning
+/// and stays on the disk untouched.
+/// </summary>
+public sealed class FileSaveStore : SaveStoreBase
+{
+    private const int MaxEncodedLength = 160;
+    private readonly object gate = new();
+    private readonly Dictionary<string, (bool ok, Entry entry)> cache = new(StringComparer.Ordinal);
+
+    public FileSaveStore(string folder)
+    {
+        Folder = Path.GetFullPath(folder);
+    }
+
+    /// <summary>The store in the default data folder's "Prefs" subfolder.</summary>
+    public static FileSaveStore InDataFolder(string dataFolder) => new(Path.Combine(dataFolder, "Prefs"));
+
+    public string Folder { get; }
+
+    /// <summary>
+    /// The file of a key. Letters, digits, "-" and "_" stay; every other byte of the key's UTF-8 is written as "%XX", so
+    /// no key can name another folder ("../x" becomes "%2E%2E%2Fx"). Very long keys end in a hash to fit file-name limits.
+    /// </summary>
+    public string FileFor(string key) => Path.Combine(Folder, "k_" + EncodeKey(key) + ".json");
+
+    internal static string EncodeKey(string key)
+    {
+        var sb = new StringBuilder();
+        foreach (byte b in Encoding.UTF8.GetBytes(key))
+        {
+            char c = (char)b;
+            if (c is >= 'a' and <= 'z' or >= 'A' and <= 'Z' or >= '0' and <= '9' or '-' or '_') sb.Append(c);
+            else sb.Append('%').Append(b.ToString("X2"));
+        }
+        if (sb.Length <= MaxEncodedLength) return sb.ToString();
+        string hash = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(key)))[..32];
+        return sb.ToString(0, MaxEncodedLength - 33) + "~" + hash;
+    }
+
+    private protected override bool TryRead(string key, out Entry entry, out bool unreadable)
+    {
+        lock (gate)
+        {
+            if (!cache.TryGetValue(key, out (bool ok, Entry entry) hit))
+            {
+                hit = ReadFile(key);
+                cache[key] = hit;
+            }
+            entry = hit.entry;
+            unreadable = !hit.ok && hit.entry.Text == Unreadable;
+            return hit.ok;
+        }
+    }
+
+    private const string Unreadable = "\0unreadable";
+
+    private (bool ok, Entry entry) ReadFile(string key)
+    {
+        string file = FileFor(key);
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(file)) return (false, default);
+            bytes = File.ReadAllBytes(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return (false, new Entry(EntryType.String, 0, Unreadable));
+        }
+        try
+        {
+            using JsonDocument doc = JsonDocument.Parse(bytes);
+            JsonElement root = doc.RootElement;
+            string type = root.GetProperty("type").GetString() ?? "";
+            JsonElement v = root.GetProperty("value");
+            Entry entry = type switch
+            {
+                "int" => Entry.Of(v.GetInt32()),
+                "float" => Entry.Of(v.GetSingle()),
+                "bool" => Entry.Of(v.GetBoolean()),
+                "string" => Entry.Of(v.GetString() ?? throw new FormatException()),
+                _ => throw new FormatException(),
+            };
+            return (true, entry);
+        }
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or KeyNotFoundException or ArgumentException)
+        {
+            return (false, new Entry(EntryType.String, 0, Unreadable));
+        }
+    }
+
+    private protected override void Write(string key, Entry entry)
+    {
+        byte[] json = Serialize(key, entry);
+        lock (gate)
+        {
+            Directory.CreateDirectory(Folder);
+            string file = FileFor(key);
+            string temp = Path.Combine(Folder, "." + Path.GetFileName(file) + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
+            try
+            {
+                using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+                {
+                    fs.Write(json);
+                    fs.Flush(flushToDisk: true);
+                }
+                File.Move(temp, file, overwrite: true);
+            }
+            catch
+            {
+                try
+                {
+                    File.Delete(temp);
+                }
+                catch (IOException)
+                {
+                }
+                throw;
+            }
+            cache[key] = (true, entry);
+        }
+        ForgetWarning(key);
+    }
+
+    private static byte[] Serialize(string key, Entry entry)
+    {
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms))
+        {
+            w.WriteStartObject();
+            w.WriteString("key", key);
+            switch (entry.Type)
+            {
+                case EntryType.Int:
+                    w.WriteString("type", "int");
+                    w.WriteNumber("value", (int)entry.Number);
+                    break;
+                case EntryType.Float:
+                    w.WriteString("type", "float");
+                    w.WriteNumber("value", (float)entry.Number);
+                    break;
+                case EntryType.Bool:
+                    w.WriteString("type", "bool");
+                    w.WriteBoolean("value", entry.Number != 0);
+                    break;
+                default:
+                    w.WriteString("type", "string");
+                    w.WriteString("value", entry.Text);
+                    break;
+            }
+            w.WriteEndObject();
+        }
+        return ms.ToArray();
+    }
+
+    public override void DeleteKey(string key)
+    {
+        lock (gate)
+        {
+            cache.Remove(key);
+            string file = FileFor(key);
+            if (File.Exists(file)) File.Delete(file);
+        }
+    }
+}
+
+/// <summary>The current engine's save store.</summary>
+public static class SaveStore
+{
+    public static ISaveStore Current => Engine.Current.SaveStore;
+
+    public static bool HasKey(string key) => Current.HasKey(key);
+    public static int GetInt(string key, int defaultValue = 0) => Current.GetInt(key, defaultValue);
+    public static float GetFloat(string key, float defaultValue = 0f) => Current.GetFloat(key, defaultValue);
+    public static bool GetBool(string key, bool defaultValue = false) => Current.GetBool(key, defaultValue);
+    public static string GetString(string key, string defaultValue = "") => Current.GetString(key, defaultValue);
+    public static void SetInt(string key, int value) => Current.SetInt(key, value);
+    public static void SetFloat(string key, float value) => Current.SetFloat(key, value);
+    public static void SetBool(string key, bool value) => Current.SetBool(key, value);
+    public static void SetString(string key, string value) => Current.SetString(key, value);
+    public static void DeleteKey(string key) => Current.DeleteKey(key);
+
+    /// <summary>Log a warning the first time a missing key is read; the game turns it off at start.</summary>
+    public static bool WarnOnMissingKey
+    {
+        get => Current.WarnOnMissingKey;
+        set => Current.WarnOnMissingKey = value;
+    }
+}
