@@ -1,0 +1,76 @@
+using System.Text;
+
+namespace Veskara.Platform;
+
+public interface ICrashReportLog
+{
+    /// <summary>Appends one line; safe from any thread.</summary>
+    void Log(string text);
+}
+
+/// <summary>
+/// The crash-report log: every line appended to a file of the data folder. When the file passes its cap it is moved
+/// to ".1" (replacing the older one) and a new file starts, so the lines that led up to a crash are always at hand.
+/// </summary>
+public sealed class CrashReportLog : ICrashReportLog, IDisposable
+{
+    public const string FILE_NAME = "crash-report.log";
+
+    private readonly string path;
+    private readonly long maxBytes;
+    private readonly object sync = new();
+    private FileStream? stream;
+    private bool broken;
+
+    public CrashReportLog(string dataFolder, long maxBytes)
+    {
+        path = Path.Combine(dataFolder, FILE_NAME);
+        this.maxBytes = Math.Max(4096, maxBytes);
+    }
+
+    public string FilePath => path;
+
+    public void Log(string text)
+    {
+        var bytes = Encoding.UTF8.GetBytes(DateTime.UtcNow.ToString("O") + " " + text + "\n");
+        lock (sync)
+        {
+            if (broken)
+                return;
+            try
+            {
+                stream ??= Open();
+                if (stream.Length + bytes.Length > maxBytes && stream.Length > 0)
+                {
+                    stream.Dispose();
+                    File.Move(path, path + ".1", true);
+                    stream = Open();
+                }
+                stream.Write(bytes);
+                stream.Flush();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A log that cannot be written is given up rather than retried on every line.
+                broken = true;
+                stream?.Dispose();
+                stream = null;
+            }
+        }
+    }
+
+    private FileStream Open()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+    }
+
+    public void Dispose()
+    {
+        lock (sync)
+        {
+            stream?.Dispose();
+            stream = null;
+        }
+    }
+}

@@ -1,0 +1,99 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Veskara.Platform;
+
+/// <summary>
+/// Values that belong to the maker's accounts rather than to the code: store ids and hosts, social pages,
+/// support mail, privacy page, results host and digest keys, product identity. Read from
+/// "veskara.settings.json" beside the executable; a file of the same name in the data folder overrides it key by key.
+/// </summary>
+public sealed class GameSettings
+{
+    public const string FILE_NAME = "veskara.settings.json";
+
+    public string ProductName { get; set; } = "Veskara";
+    public string PackageIdentifier { get; set; } = "com.morvelinstudio.veskara";
+    public string Version { get; set; } = "1.0.0";
+
+    public string AndroidStoreAddress { get; set; } = "https://play.google.com";
+    public string IosStoreAddress { get; set; } = "https://apps.apple.com";
+    public string IosAppleId { get; set; } = "";
+
+    public string FacebookPageId { get; set; } = "";
+    public string InstagramUser { get; set; } = "";
+    public string YoutubeChannel { get; set; } = "";
+    public string ContactEmail { get; set; } = "";
+    public string PrivacyPolicyAddress { get; set; } = "";
+
+    public string ResultsHost { get; set; } = "";
+    public string ResultsFirstKey { get; set; } = "";
+    public string ResultsSecondKey { get; set; } = "";
+
+    /// <summary>Off switches the whole cloud family (remote configuration, push): the dependency check then fails.</summary>
+    public bool CloudServicesEnabled { get; set; } = true;
+
+    /// <summary>Where remote configuration comes from: an http(s) address or a file path; empty means none.</summary>
+    public string RemoteConfigSource { get; set; } = "";
+
+    /// <summary>Upper bound of the crash-report log file before it is rotated.</summary>
+    public long CrashLogMaxBytes { get; set; } = 1024 * 1024;
+
+    /// <summary>Overrides the data folder (otherwise XDG_DATA_HOME/veskara or ~/.local/share/veskara).</summary>
+    public string DataFolder { get; set; } = "";
+
+    private static readonly JsonSerializerOptions Json = new()
+    {
+        PropertyNameCaseInsensitive = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        WriteIndented = true,
+        DefaultIgnoreCondition = JsonIgnoreCondition.Never,
+    };
+
+    /// <summary>
+    /// The settings beside the executable, then those of the data folder on top. A file that cannot be read or parsed
+    /// keeps the values read so far, and the problem goes to <paramref name="warn"/>.
+    /// </summary>
+    public static GameSettings Load(string baseDirectory, Func<GameSettings, string> dataFolderOf, Action<string>? warn = null)
+    {
+        var settings = new GameSettings();
+        Overlay(settings, Path.Combine(baseDirectory, FILE_NAME), warn);
+        Overlay(settings, Path.Combine(dataFolderOf(settings), FILE_NAME), warn);
+        return settings;
+    }
+
+    /// <summary>Copies onto <paramref name="settings"/> every key that the JSON object at <paramref name="path"/> holds.</summary>
+    public static void Overlay(GameSettings settings, string path, Action<string>? warn = null)
+    {
+        if (!File.Exists(path))
+            return;
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                warn?.Invoke("Settings file is not a JSON object: " + path);
+                return;
+            }
+            foreach (var property in doc.RootElement.EnumerateObject())
+            {
+                var target = typeof(GameSettings).GetProperties().FirstOrDefault(p => string.Equals(p.Name, property.Name, StringComparison.OrdinalIgnoreCase));
+                if (target == null)
+                    continue;
+                try
+                {
+                    target.SetValue(settings, property.Value.Deserialize(target.PropertyType, Json));
+                }
+                catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
+                {
+                    warn?.Invoke("Settings value " + property.Name + " ignored in " + path + ": " + e.Message);
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            warn?.Invoke("Settings file ignored: " + path + ": " + e.Message);
+        }
+    }
+}

@@ -1,0 +1,57 @@
+namespace Veskara.Platform;
+
+/// <summary>
+/// The desktop stand-ins for the phone's and the cloud's services, made once at start-up. Tests build their own over
+/// a scratch data folder.
+/// </summary>
+public sealed class PlatformServices
+{
+    /// <summary>The services of this process; set by the program (or a test) before the game starts.</summary>
+    public static PlatformServices? Current { get; set; }
+
+    public required GameSettings Settings { get; init; }
+    public required string DataFolder { get; init; }
+    public required ICloudDependencyCheck CloudDependencyCheck { get; init; }
+    public required IRemoteConfigService RemoteConfig { get; init; }
+    public required IAnalyticsService Analytics { get; init; }
+    public required ICrashReportLog CrashLog { get; init; }
+    public required IPushMessaging Push { get; init; }
+    public required IShareSheet ShareSheet { get; init; }
+    public required IUrlOpener UrlOpener { get; init; }
+
+    /// <summary>
+    /// The data folder: the settings' own choice, else $XDG_DATA_HOME/veskara, else ~/.local/share/veskara.
+    /// The environment variable VESKARA_DATA_DIR wins over both (handy for tests and several profiles).
+    /// </summary>
+    public static string DefaultDataFolder(GameSettings? settings = null)
+    {
+        var fromEnvironment = Environment.GetEnvironmentVariable("VESKARA_DATA_DIR");
+        if (!string.IsNullOrWhiteSpace(fromEnvironment))
+            return Path.GetFullPath(fromEnvironment);
+        if (settings != null && !string.IsNullOrWhiteSpace(settings.DataFolder))
+            return Path.GetFullPath(settings.DataFolder);
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var root = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(root, "veskara");
+    }
+
+    /// <summary>The desktop services over <paramref name="dataFolder"/>.</summary>
+    public static PlatformServices CreateDesktop(GameSettings settings, string dataFolder, Action<string> log, Action<string>? setClipboardText)
+    {
+        Directory.CreateDirectory(dataFolder);
+        return new PlatformServices
+        {
+            Settings = settings,
+            DataFolder = dataFolder,
+            CloudDependencyCheck = new CloudDependencyCheck(settings.CloudServicesEnabled),
+            RemoteConfig = new RemoteConfigService(settings.RemoteConfigSource, dataFolder),
+            Analytics = new AnalyticsService(dataFolder),
+            CrashLog = new CrashReportLog(dataFolder, settings.CrashLogMaxBytes),
+            Push = new PushMessaging(dataFolder, log),
+            ShareSheet = new ShareSheet(log, setClipboardText),
+            UrlOpener = new UrlOpener(log),
+        };
+    }
+}

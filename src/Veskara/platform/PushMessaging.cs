@@ -1,0 +1,207 @@
+using System.Text.Json;
+
+namespace Veskara.Platform;
+
+/// <summary>A push message as the game receives it: its data map (may be absent) and whether its tap opened the game.</summary>
+public sealed record PushMessage(IReadOnlyDictionary<string, string>? Data, bool NotificationOpened);
+
+public sealed class PushTokenEventArgs(string token) : EventArgs
+{
+    public string Token { get; } = token;
+}
+
+public sealed class PushMessageEventArgs(PushMessage message) : EventArgs
+{
+    public PushMessage Message { get; } = message;
+}
+
+public interface IPushMessaging
+{
+    event EventHandler<PushTokenEventArgs>? TokenReceived;
+
+    event EventHandler<PushMessageEventArgs>? MessageReceived;
+
+    /// <summary>Delivers what has arrived since the last call; the game calls it once per frame on the main thread.</summary>
+    void Poll();
+}
+
+/// <summary>
+/// Push messages on the desktop: a JSON file dropped into the "push-inbox" folder of the data folder, of the form
+/// {"data": {"key": "value"}, "opened": true}, or one opening message given on the command line. Like the phone
+/// service, messages that arrive before anyone listens wait for the first listener. A file that is not a valid
+/// message is logged and moved to "push-inbox/rejected" so it is not read again every frame.
+/// </summary>
+public sealed class PushMessaging : IPushMessaging
+{
+    public const string INBOX_FOLDER = "push-inbox";
+    public const string REJECTED_FOLDER = "rejected";
+    public const long MAX_MESSAGE_BYTES = 64 * 1024;
+
+    private readonly string inbox;
+    private readonly Action<string> log;
+    private readonly Queue<PushMessage> waiting = new();
+    private EventHandler<PushMessageEventArgs>? messageReceived;
+    private EventHandler<PushTokenEventArgs>? tokenReceived;
+    private readonly string token = Guid.NewGuid().ToString("N");
+    private bool tokenSent;
+
+    public PushMessaging(string dataFolder, Action<string> log)
+    {
+        inbox = Path.Combine(dataFolder, INBOX_FOLDER);
+        this.log = log;
+    }
+
+    public string InboxFolder => inbox;
+
+    public event EventHandler<PushTokenEventArgs>? TokenReceived
+    {
+        add => tokenReceived += value;
+        remove => tokenReceived -= value;
+    }
+
+    public event EventHandler<PushMessageEventArgs>? MessageReceived
+    {
+        add => messageReceived += value;
+        remove => messageReceived -= value;
+    }
+
+    /// <summary>Queues the message that opened the game (command line), as if its notification had been tapped.</summary>
+    public void QueueOpeningMessage(string json)
+    {
+        if (TryParse(json, out var message, out var error))
+            waiting.Enqueue(message with { NotificationOpened = true });
+        else
+            log("Push message ignored: " + error);
+    }
+
+    public void Poll()
+    {
+        if (!tokenSent && tokenReceived != null)
+        {
+            tokenSent = true;
+            tokenReceived(this, new PushTokenEventArgs(token));
+        }
+        ReadInbox();
+        while (messageReceived != null && waiting.Count > 0)
+            messageReceived(this, new PushMessageEventArgs(waiting.Dequeue()));
+    }
+
+    private void ReadInbox()
+    {
+        if (!Directory.Exists(inbox))
+            return;
+        string[] files;
+        try
+        {
+            files = Directory.GetFiles(inbox, "*.json");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+        Array.Sort(files, StringComparer.Ordinal);
+        foreach (var file in files)
+        {
+            string text;
+            try
+            {
+                if (new FileInfo(file).Length > MAX_MESSAGE_BYTES)
+                {
+                    Reject(file, "larger than " + MAX_MESSAGE_BYTES + " bytes");
+                    continue;
+                }
+                text = File.ReadAllText(file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Probably still being written; try again next frame.
+                continue;
+            }
+            if (TryParse(text, out var message, out var error))
+            {
+                TryDelete(file);
+                waiting.Enqueue(message);
+            }
+            else
+            {
+                Reject(file, error);
+            }
+        }
+    }
+
+    private void Reject(string file, string error)
+    {
+        log("Push message ignored: " + Path.GetFileName(file) + ": " + error);
+        try
+        {
+            var rejected = Path.Combine(inbox, REJECTED_FOLDER);
+            Directory.CreateDirectory(rejected);
+            File.Move(file, Path.Combine(rejected, Path.GetFileName(file)), true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(file);
+        }
+    }
+
+    private static void TryDelete(string file)
+    {
+        try { File.Delete(file); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>
+    /// Reads {"data": {...}, "opened": bool}; "data" may be absent or null (a message without data). Data values must be
+    /// texts; anything else makes the whole message invalid.
+    /// </summary>
+    public static bool TryParse(string json, out PushMessage message, out string error)
+    {
+        message = new PushMessage(null, false);
+        try
+        {
+            using var doc = JsonDocument.Parse(json);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                error = "not a JSON object";
+                return false;
+            }
+            var opened = false;
+            if (root.TryGetProperty("opened", out var openedValue))
+            {
+                if (openedValue.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
+                {
+                    error = "\"opened\" is not true or false";
+                    return false;
+                }
+                opened = openedValue.GetBoolean();
+            }
+            Dictionary<string, string>? data = null;
+            if (root.TryGetProperty("data", out var dataValue) && dataValue.ValueKind != JsonValueKind.Null)
+            {
+                if (dataValue.ValueKind != JsonValueKind.Object)
+                {
+                    error = "\"data\" is not an object";
+                    return false;
+                }
+                data = new Dictionary<string, string>();
+                foreach (var entry in dataValue.EnumerateObject())
+                {
+                    if (entry.Value.ValueKind != JsonValueKind.String)
+                    {
+                        error = "data value of \"" + entry.Name + "\" is not a text";
+                        return false;
+                    }
+                    data[entry.Name] = entry.Value.GetString()!;
+                }
+            }
+            message = new PushMessage(data, opened);
+            error = "";
+            return true;
+        }
+        catch (JsonException e)
+        {
+            error = e.Message;
+            return false;
+        }
+    }
+}

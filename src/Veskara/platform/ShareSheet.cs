@@ -1,0 +1,97 @@
+using System.Diagnostics;
+
+namespace Veskara.Platform;
+
+/// <summary>What a share sheet reports back; the sheet's names for the three results.</summary>
+public enum ShareResult { Shared, NotShared, Unknown }
+
+public sealed record ShareRequest(string Title, string Subject, string Text, byte[]? ImagePng, string ImageFileName);
+
+public interface IShareSheet
+{
+    void Share(ShareRequest request, Action<ShareResult> onResult);
+}
+
+/// <summary>
+/// The desktop's share sheet: the picture is saved as a PNG into the user's Pictures folder and the text goes to the
+/// clipboard when a window can take it. It reports shared only when the picture file was written.
+/// </summary>
+public sealed class ShareSheet(Action<string> log, Action<string>? setClipboardText, Func<string>? picturesFolder = null) : IShareSheet
+{
+    public string? LastWrittenFile { get; private set; }
+
+    public void Share(ShareRequest request, Action<ShareResult> onResult)
+    {
+        try
+        {
+            setClipboardText?.Invoke(request.Text);
+        }
+        catch (Exception e)
+        {
+            log("Share: clipboard not set: " + e.Message);
+        }
+        if (request.ImagePng == null)
+        {
+            onResult(ShareResult.NotShared);
+            return;
+        }
+        try
+        {
+            var folder = (picturesFolder ?? PicturesFolder)();
+            Directory.CreateDirectory(folder);
+            var path = FreeFileName(folder, SafeFileName(request.ImageFileName));
+            using (var file = new FileStream(path, FileMode.CreateNew, FileAccess.Write))
+                file.Write(request.ImagePng);
+            LastWrittenFile = path;
+            log("Share: picture saved to " + path);
+            onResult(ShareResult.Shared);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log("Share: picture not saved: " + e.Message);
+            onResult(ShareResult.NotShared);
+        }
+    }
+
+    /// <summary>XDG's Pictures folder (xdg-user-dir PICTURES), else ~/Pictures.</summary>
+    public static string PicturesFolder()
+    {
+        try
+        {
+            var start = new ProcessStartInfo("xdg-user-dir") { UseShellExecute = false, RedirectStandardOutput = true };
+            start.ArgumentList.Add("PICTURES");
+            using var process = Process.Start(start);
+            if (process != null)
+            {
+                var output = process.StandardOutput.ReadToEnd().Trim();
+                if (process.WaitForExit(2000) && process.ExitCode == 0 && Path.IsPathRooted(output))
+                    return output;
+            }
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            // No xdg-user-dir on this desktop.
+        }
+        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Pictures");
+    }
+
+    /// <summary>The name without any folder part or character a file name cannot hold.</summary>
+    internal static string SafeFileName(string name)
+    {
+        var bare = Path.GetFileName(name.Replace('\\', '/'));
+        foreach (var c in Path.GetInvalidFileNameChars())
+            bare = bare.Replace(c, '_');
+        return bare.Length == 0 || bare == "." || bare == ".." ? "share.png" : bare;
+    }
+
+    /// <summary>Never overwrites an earlier share: "Veskara.png", then "Veskara-2.png" and so on.</summary>
+    internal static string FreeFileName(string folder, string name)
+    {
+        var path = Path.Combine(folder, name);
+        var stem = Path.GetFileNameWithoutExtension(name);
+        var extension = Path.GetExtension(name);
+        for (var n = 2; File.Exists(path); n++)
+            path = Path.Combine(folder, stem + "-" + n + extension);
+        return path;
+    }
+}

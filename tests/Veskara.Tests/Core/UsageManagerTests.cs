@@ -1,0 +1,191 @@
+using System.Globalization;
+using Veskara.Core;
+
+namespace Veskara.Tests.Core;
+
+/// <summary>Records every side effect of the progress store's setters, in order.</summary>
+internal sealed class RecordingEffects : IUsageEffects
+{
+    public readonly List<string> Calls = new();
+    public void CheckMoneyEarned(int moneyEarned) => Calls.Add("CheckMoneyEarned " + moneyEarned);
+    public void CheckCompletedInRow(int completedInRow) => Calls.Add("CheckCompletedInRow " + completedInRow);
+    public void CheckAllMachinesUnlocked() => Calls.Add("CheckAllMachinesUnlocked");
+    public void CheckAllCitiesUnlocked() => Calls.Add("CheckAllCitiesUnlocked");
+    public void SaveToCloud() => Calls.Add("SaveToCloud");
+    public void UpdateSoundState() => Calls.Add("UpdateSoundState");
+    public void UpdateMusicState() => Calls.Add("UpdateMusicState");
+    public string CurrentLanguageName => "English";
+}
+
+/// <summary>The progress store is static: tests that touch it run one at a time, each over a fresh store.</summary>
+[CollectionDefinition("UsageManager", DisableParallelization = true)]
+public sealed class UsageManagerCollection;
+
+[Collection("UsageManager")]
+public sealed class UsageManagerTests : IDisposable
+{
+    private readonly MemoryProgressStore store = new();
+    private readonly RecordingEffects effects = new();
+    private readonly IUsageEffects? previousEffects = UsageManager.Effects;
+
+    public UsageManagerTests()
+    {
+        UsageManager.Store = store;
+        UsageManager.Effects = effects;
+        UsageManager.MoneyChangedListener = null;
+    }
+
+    public void Dispose()
+    {
+        UsageManager.Store = new MemoryProgressStore();
+        UsageManager.Effects = previousEffects;
+        UsageManager.MoneyChangedListener = null;
+    }
+
+    [Fact]
+    public void FreshInstallReadsTheDefaults()
+    {
+        Assert.Equal(0, UsageManager.Money);
+        Assert.True(UsageManager.SoundEnabled);
+        Assert.True(UsageManager.MusicEnabled);
+        Assert.False(UsageManager.VibrationEnabled);
+        Assert.True(UsageManager.NotificationsEnabled);
+        Assert.Equal(-1, UsageManager.AutoloadNeeded);
+        Assert.Equal(-1, UsageManager.AdsConsentStatus);
+        Assert.Equal(Difficulty.HARD, UsageManager.Difficulty);
+        Assert.Equal(1, UsageManager.NextTattooPointsMult);
+        Assert.Equal(-1, UsageManager.LastClientModelId);
+        Assert.Equal("English", UsageManager.SelectedLanguageName);
+        Assert.Empty(UsageManager.GetTattoosBestMatchings());
+        Assert.Empty(UsageManager.GetExtraTattoosUnlocked());
+    }
+
+    [Fact]
+    public void MoneySetterWritesThenEarnsThenSavesThenNotifies()
+    {
+        UsageManager.Money = 100;
+        effects.Calls.Clear();
+        UsageManager.MoneyChangedListener = balance => effects.Calls.Add("listener " + balance + " stored " + UsageManager.Money + " earned " + UsageManager.MoneyEarned);
+
+        UsageManager.Money = 150;
+        Assert.Equal(["CheckMoneyEarned 150", "SaveToCloud", "listener 150 stored 150 earned 150"], effects.Calls);
+
+        effects.Calls.Clear();
+        UsageManager.Money = 120;
+        Assert.Equal(["SaveToCloud", "listener 120 stored 120 earned 150"], effects.Calls);
+
+        effects.Calls.Clear();
+        UsageManager.Money = 120;
+        Assert.Equal(["SaveToCloud", "listener 120 stored 120 earned 150"], effects.Calls);
+    }
+
+    [Fact]
+    public void EarnedCoinsSaturateInsteadOfWrapping()
+    {
+        UsageManager.MoneyEarned = int.MaxValue - 10;
+        UsageManager.Money = -5;
+        UsageManager.Money = int.MaxValue;
+        Assert.Equal(int.MaxValue, UsageManager.MoneyEarned);
+        Assert.Equal(int.MaxValue, UsageManager.Money);
+    }
+
+    [Fact]
+    public void UnlockEntriesCountOnlyForTheirOwnKindAndId()
+    {
+        UsageManager.SetMachineUnlocked(3, true);
+        UsageManager.SetCityUnlocked(3, true);
+        Assert.True(UsageManager.IsMachineUnlocked(3));
+        Assert.False(UsageManager.IsNeedleUnlocked(3));
+        Assert.True(UsageManager.IsCityUnlocked(3));
+
+        // An entry copied by hand to another id's key stays locked, and so does a machine entry under a needle key.
+        store.SetString("machine_4", store.GetString("machine_3", null)!);
+        store.SetString("needle_3", store.GetString("machine_3", null)!);
+        Assert.False(UsageManager.IsMachineUnlocked(4));
+        Assert.False(UsageManager.IsNeedleUnlocked(3));
+
+        effects.Calls.Clear();
+        UsageManager.SetMachineUnlocked(3, false);
+        UsageManager.SetNeedleUnlocked(1, true);
+        UsageManager.SetCityUnlocked(3, false);
+        Assert.Equal("", store.GetString("machine_3", null));
+        Assert.False(UsageManager.IsMachineUnlocked(3));
+        Assert.True(UsageManager.IsNeedleUnlocked(1));
+        Assert.Equal(["CheckAllMachinesUnlocked", "CheckAllCitiesUnlocked"], effects.Calls);
+    }
+
+    [Fact]
+    public void UnlockMarkersHaveTheirDocumentedForm()
+    {
+        Assert.Matches("^[a-z0-9]{9}$", UsageManager.MACHINE_UNLOCK_MARKER);
+        Assert.Matches("^[a-z0-9]{9}$", UsageManager.NEEDLE_UNLOCK_MARKER);
+        Assert.Matches("^[a-z0-9]{10}$", UsageManager.CITY_UNLOCK_MARKER);
+        Assert.NotEqual(UsageManager.MACHINE_UNLOCK_MARKER, UsageManager.NEEDLE_UNLOCK_MARKER);
+    }
+
+    [Theory]
+    [InlineData("t116=0,5;g030", "t116", 0.5f, 1)]
+    [InlineData("t116=1=2;g030=0.8", "g030", 0.8f, 1)]
+    [InlineData("t116=0,93;g030=0.8", "t116", 0.93f, 2)]
+    [InlineData("a=0.1;a=0.7", "a", 0.7f, 1)]
+    [InlineData("a= 1e-1 ;b=abc;c=NaN;d=٣", "a", 0.1f, 1)]
+    [InlineData("a=1,000", "a", 1.0f, 1)]
+    [InlineData("", null, 0f, 0)]
+    public void BestMatchingsSkipWhatDoesNotParse(string text, string? name, float value, int count)
+    {
+        store.SetString("tattooBestMatchings", text);
+        var map = UsageManager.GetTattoosBestMatchings();
+        Assert.Equal(count, map.Count);
+        if (name != null)
+            Assert.Equal(value, map[name]);
+    }
+
+    [Theory]
+    [InlineData("en-US")]
+    [InlineData("de-DE")]
+    [InlineData("ar-SA")]
+    [InlineData("fa-IR")]
+    public void BestMatchingsWrittenUnderAnyCultureReadBack(string culture)
+    {
+        var before = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = new CultureInfo(culture);
+            UsageManager.SetTattoosBestMatchings(new Dictionary<string, float> { ["t116"] = 0.93f, ["g030"] = 1f });
+            UsageManager.UpdateTattooBestMatching("t116", 0.4f);
+            UsageManager.UpdateTattooBestMatching("t35l1", 0.4f);
+            Assert.Equal("t116=0.93;g030=1;t35l1=0.4", store.GetString("tattooBestMatchings", null));
+            var map = UsageManager.GetTattoosBestMatchings();
+            Assert.Equal(0.93f, map["t116"]);
+            Assert.Equal(0.4f, map["t35l1"]);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = before;
+        }
+    }
+
+    [Fact]
+    public void ExtraTattoosSkipEmptyPieces()
+    {
+        store.SetString("unlockedExtraTattoos", ";t35l1;;t21l3;");
+        Assert.Equal(new HashSet<string> { "t35l1", "t21l3" }, UsageManager.GetExtraTattoosUnlocked());
+        UsageManager.SetExtraTattooUnlocked("t35l1", false);
+        UsageManager.SetExtraTattooUnlocked("g002", true);
+        Assert.Equal(new HashSet<string> { "t21l3", "g002" }, UsageManager.GetExtraTattoosUnlocked());
+        UsageManager.SetExtraTattoosUnlocked([]);
+        Assert.Equal("", store.GetString("unlockedExtraTattoos", null));
+    }
+
+    [Fact]
+    public void SwitchesApplyTheirStateAfterWriting()
+    {
+        UsageManager.SoundEnabled = false;
+        UsageManager.MusicEnabled = false;
+        UsageManager.TattoosCompletedInRow = 4;
+        UsageManager.VibrationEnabled = true;
+        Assert.Equal(["UpdateSoundState", "UpdateMusicState", "CheckCompletedInRow 4"], effects.Calls);
+        Assert.False(UsageManager.SoundEnabled);
+        Assert.True(UsageManager.VibrationEnabled);
+    }
+}
