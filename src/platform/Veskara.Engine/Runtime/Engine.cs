@@ -76,6 +76,7 @@ public sealed class Engine
         Clock = new FrameClock { Source = backend.Clock };
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
+        Tweens = new TweenRunner(this);
         Scenes = new SceneRegistry(this);
         Templates = new TemplateRegistry(this);
         Resources = new ResourceStore(options.ResourcesRoot);
@@ -119,6 +120,7 @@ public sealed class Engine
     public ISaveStore SaveStore { get; set; }
     internal Lifecycle Lifecycle { get; }
     internal RoutineScheduler Routines { get; }
+    public TweenRunner Tweens { get; }
 
     public Vector2Int ScreenSize { get; private set; }
 
@@ -184,6 +186,7 @@ public sealed class Engine
 
             Lifecycle.UpdateList.ForEach(CallUpdate);
             Routines.ResumeAfterUpdate();
+            Tweens.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
             Lifecycle.LateUpdateList.ForEach(CallLateUpdate);
             RunHooks(FramePhase.PostLateUpdate);
             Routines.ResumeEndOfFrame();
