@@ -8,5 +8,6 @@ internal static class AssetSets
     public static readonly (string Name, Action<AssetPlan> Plan)[] All =
     [
         ("walls", Sets.WallSet.Plan),
+        ("tools", Sets.ToolSet.Plan),
     ];
 }
