@@ -10,5 +10,6 @@ internal static class AssetSets
         ("walls", Sets.WallSet.Plan),
         ("tools", Sets.ToolSet.Plan),
         ("cities", Sets.CitySet.Plan),
+        ("flags", Sets.FlagSet.Plan),
     ];
 }
