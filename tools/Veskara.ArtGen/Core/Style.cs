@@ -154,6 +154,13 @@ internal static class Ink
         Shape(c, path, fill, outline, shadeOffset);
     }
 
+    public static void Oval(SKCanvas c, SKRect r, SKColor fill, float outline, SKColor shade, float shadeOffset)
+    {
+        using var path = new SKPath();
+        path.AddOval(r);
+        Shape(c, path, fill, outline, shade, shadeOffset);
+    }
+
     /// <summary>The cream glint of the style: a short arc inside the upper left of a round shape.</summary>
     public static void Glint(SKCanvas c, float cx, float cy, float r, float width, byte alpha = 220)
     {

@@ -11,5 +11,7 @@ internal static class AssetSets
         ("tools", Sets.ToolSet.Plan),
         ("cities", Sets.CitySet.Plan),
         ("flags", Sets.FlagSet.Plan),
+        ("client-backgrounds", Sets.ClientBgSet.Plan),
+        ("clients", Sets.ClientSet.Plan),
     ];
 }

@@ -34,6 +34,9 @@ internal static class WallSet
         }
     }
 
+    /// <summary>Draws wall pattern <paramref name="id"/> unmuted (the client backgrounds reuse the patterns).</summary>
+    public static void DrawPattern(SKCanvas c, int id) => Walls[id](c, Rng.For("wall", id));
+
     private static void Fill(SKCanvas c, SKColor color) => Ink.Wash(c, Width, Height, color);
 
     private static void WoodPlanks(SKCanvas c, Rng r)
@@ -337,7 +340,7 @@ internal static class WallSet
 
     // ---- props -------------------------------------------------------------------------------------------
 
-    private static void Frame(SKCanvas c, SKRect outer, SKColor frame, Action<SKCanvas, SKRect> content)
+    public static void Frame(SKCanvas c, SKRect outer, SKColor frame, Action<SKCanvas, SKRect> content)
     {
         Ink.Rect(c, outer, frame, L, 6, 6);
         var inner = SKRect.Inflate(outer, -18, -18);
@@ -346,7 +349,7 @@ internal static class WallSet
     }
 
     /// <summary>A pinned flash sheet: a paper page with a classic design and two pins.</summary>
-    private static void Sheet(SKCanvas c, SKRect rect, float tiltDeg, Action<SKCanvas, SKRect> content)
+    public static void Sheet(SKCanvas c, SKRect rect, float tiltDeg, Action<SKCanvas, SKRect> content)
     {
         c.Save();
         c.RotateDegrees(tiltDeg, rect.MidX, rect.MidY);
@@ -358,7 +361,7 @@ internal static class WallSet
         c.Restore();
     }
 
-    private static void Shelf(SKCanvas c, float x, float y, float w)
+    public static void Shelf(SKCanvas c, float x, float y, float w)
     {
         Ink.Rect(c, new SKRect(x, y, x + w, y + 24), Pal.WoodDark, L);
         for (int i = 0; i < 6; i++)
@@ -371,7 +374,7 @@ internal static class WallSet
         }
     }
 
-    private static void Mirror(SKCanvas c, float cx, float top)
+    public static void Mirror(SKCanvas c, float cx, float top)
     {
         Ink.Oval(c, new SKRect(cx - 150, top, cx + 150, top + 380), Pal.Gold, L + 1, 6);
         Ink.Oval(c, new SKRect(cx - 124, top + 26, cx + 124, top + 354), Pal.Mix(Pal.Sky, Pal.Steel, 0.5f), L);
@@ -379,7 +382,7 @@ internal static class WallSet
         Ink.LineSeg(c, cx - 70, top + 170, cx + 10, top + 90, Pal.White.WithAlpha(120), 6);
     }
 
-    private static void Lamp(SKCanvas c, float cx, float top)
+    public static void Lamp(SKCanvas c, float cx, float top)
     {
         Ink.LineSeg(c, cx, top, cx, top + 90, Pal.Ink, 5);
         using var shade = Ink.Poly(cx - 30, top + 90, cx + 30, top + 90, cx + 70, top + 160, cx - 70, top + 160);
@@ -387,7 +390,7 @@ internal static class WallSet
         Ink.Oval(c, new SKRect(cx - 22, top + 148, cx + 22, top + 178), Pal.GoldLight, L - 1);
     }
 
-    private static void NeonSign(SKCanvas c, float cx, float cy, SKColor glow)
+    public static void NeonSign(SKCanvas c, float cx, float cy, SKColor glow)
     {
         using var heart = Ink.Heart(cx, cy, 90);
         using (var p = Ink.Stroke(glow.WithAlpha(70), 34)) c.DrawPath(heart, p);

@@ -1,0 +1,391 @@
+using System.Globalization;
+using System.Text;
+using SkiaSharp;
+using Veskara.ArtGen.Core;
+
+namespace Veskara.ArtGen.Sets;
+
+/// <summary>
+/// The people of the client scene: the two client faces ("Gfx/Client/client_face_texture" and
+/// "client_face_red_texture", laid over the head's face rectangle), a jointed figure per body
+/// ("Gfx/Client/Male/", "Gfx/Client/Female/", "Gfx/Client/Police/": head, torso, upper_arm, lower_arm, upper_leg,
+/// lower_leg, plus "full", the figure assembled standing) with its rig ("Gfx/Client/client_rig.json"), and the skin
+/// the client offers for the tattoo ("Gfx/Client/skin_area" with its outline "skin_area.json").
+/// </summary>
+internal static class ClientSet
+{
+    private const float L = 7f;
+    public const int FaceSize = 256;
+
+    /// <summary>One body part: its picture's rectangle around its pivot (the joint it hangs from), in figure pixels.</summary>
+    public sealed record Part(string Name, SKRect Bounds, (string Child, SKPoint At)[] Joints)
+    {
+        public SKPoint PivotInPicture => new(-Bounds.Left, -Bounds.Top);
+        public int Width => (int)Bounds.Width;
+        public int Height => (int)Bounds.Height;
+    }
+
+    // Pivots: torso at the middle of the hips, head at the bottom of the neck, limbs at their upper joint.
+    public static readonly Part Torso = new("torso", new SKRect(-125, -320, 125, 40),
+        [("head", new(0, -300)), ("upper_arm_left", new(-98, -268)), ("upper_arm_right", new(98, -268)), ("upper_leg_left", new(-48, 0)), ("upper_leg_right", new(48, 0))]);
+    public static readonly Part Head = new("head", new SKRect(-130, -300, 130, 20), []);
+    public static readonly Part UpperArm = new("upper_arm", new SKRect(-40, -36, 40, 172), [("lower_arm", new(0, 150))]);
+    public static readonly Part LowerArm = new("lower_arm", new SKRect(-40, -30, 40, 220), []);
+    public static readonly Part UpperLeg = new("upper_leg", new SKRect(-52, -30, 52, 210), [("lower_leg", new(0, 190))]);
+    public static readonly Part LowerLeg = new("lower_leg", new SKRect(-50, -30, 74, 250), []);
+    public static readonly Part[] Parts = [Head, Torso, UpperArm, LowerArm, UpperLeg, LowerLeg];
+
+    /// <summary>Where the face texture goes on the head picture, relative to the head's pivot.</summary>
+    public static readonly SKRect FaceRect = new(-92, -228, 92, -44);
+
+    public sealed record Outfit(string Folder, bool Female, SKColor Skin, SKColor Hair, SKColor Shirt, SKColor Trousers, SKColor Shoes, bool Police);
+
+    public static readonly Outfit[] Outfits =
+    [
+        new("Male", false, Pal.Skin, Pal.Mix(Pal.WoodDark, Pal.Ink, 0.4f), Pal.Teal, Pal.Blue, Pal.Mix(Pal.Ink, Pal.WoodDark, 0.3f), false),
+        new("Female", true, Pal.Mix(Pal.Skin, Pal.SkinShade, 0.35f), Pal.Mix(Pal.RedDark, Pal.Orange, 0.4f), Pal.Red, Pal.Mix(Pal.Navy, Pal.Ink, 0.2f), Pal.Red, false),
+        new("Police", false, Pal.Mix(Pal.Skin, Pal.SkinShade, 0.6f), Pal.Ink, Pal.Navy, Pal.NavyDark, Pal.Ink, true),
+    ];
+
+    public static void Plan(AssetPlan plan)
+    {
+        plan.Png("Gfx/Client/client_face_texture", FaceSize, FaceSize, c => Face(c, false));
+        plan.Png("Gfx/Client/client_face_red_texture", FaceSize, FaceSize, c => Face(c, true));
+        foreach (var outfit in Outfits)
+        {
+            var o = outfit;
+            foreach (var part in Parts)
+            {
+                var p = part;
+                plan.Png($"Gfx/Client/{o.Folder}/{p.Name}", p.Width, p.Height, c =>
+                {
+                    c.Translate(p.PivotInPicture.X, p.PivotInPicture.Y);
+                    DrawPart(c, p, o);
+                });
+            }
+            plan.Png($"Gfx/Client/{o.Folder}/full", FullWidth, FullHeight, c => Assemble(c, o));
+        }
+        plan.Text("Gfx/Client/client_rig.json", RigJson);
+        plan.Png("Gfx/Client/skin_area", SkinArea.Size, SkinArea.Size, SkinArea.Draw);
+        plan.Text("Gfx/Client/skin_area.json", SkinArea.Json);
+    }
+
+    // ---- faces ---------------------------------------------------------------------------------------------
+
+    /// <summary>A face on a soft-edged skin oval, so it melts into the head it is laid on.</summary>
+    private static void Face(SKCanvas c, bool red)
+    {
+        float s = FaceSize;
+        var skin = red ? Pal.Mix(Pal.Skin, Pal.SkinBlush, 0.55f) : Pal.Skin;
+        using (var shader = SKShader.CreateRadialGradient(new SKPoint(s / 2, s / 2), s * 0.5f,
+                   [skin, skin, skin.WithAlpha(0)], [0, 0.8f, 1], SKShaderTileMode.Clamp))
+        using (var p = new SKPaint { Shader = shader, IsAntialias = true })
+            c.DrawOval(new SKRect(0, 0, s, s), p);
+
+        float ey = s * 0.44f, ex = s * 0.2f;
+        if (red)
+        {
+            // Flushed and nervous: raised inner brows, tight eyes, a wobbly mouth, a bead of sweat.
+            Ink.LineSeg(c, s / 2 - ex - 26, ey - 34, s / 2 - ex + 22, ey - 48, Pal.Ink, 9);
+            Ink.LineSeg(c, s / 2 + ex + 26, ey - 34, s / 2 + ex - 22, ey - 48, Pal.Ink, 9);
+            foreach (var x in new[] { s / 2 - ex, s / 2 + ex })
+            {
+                Ink.Oval(c, new SKRect(x - 18, ey - 16, x + 18, ey + 16), Pal.White, 5);
+                Ink.Circle(c, x, ey + 2, 8, Pal.Ink);
+            }
+            Ink.Oval(c, new SKRect(s * 0.14f, s * 0.55f, s * 0.3f, s * 0.65f), Pal.A(Pal.Red, 150));
+            Ink.Oval(c, new SKRect(s * 0.7f, s * 0.55f, s * 0.86f, s * 0.65f), Pal.A(Pal.Red, 150));
+            using var mouth = new SKPath();
+            mouth.MoveTo(s * 0.36f, s * 0.74f);
+            for (int k = 1; k <= 6; k++) mouth.LineTo(s * (0.36f + k * 0.047f), s * (k % 2 == 0 ? 0.74f : 0.71f));
+            Ink.StrokePath(c, mouth, Pal.Ink, 7);
+            using var drop = new SKPath();
+            drop.MoveTo(s * 0.82f, s * 0.22f); drop.QuadTo(s * 0.9f, s * 0.34f, s * 0.82f, s * 0.36f); drop.QuadTo(s * 0.74f, s * 0.34f, s * 0.82f, s * 0.22f);
+            Ink.Shape(c, drop, Pal.Mix(Pal.BlueLight, Pal.White, 0.4f), 4);
+        }
+        else
+        {
+            // Easy-going: arched brows, round eyes with a glint, a wide smile.
+            foreach (var x in new[] { s / 2 - ex, s / 2 + ex })
+            {
+                using var brow = new SKPath();
+                brow.AddArc(new SKRect(x - 24, ey - 52, x + 24, ey - 22), 200, 140);
+                Ink.StrokePath(c, brow, Pal.Ink, 8);
+                Ink.Oval(c, new SKRect(x - 14, ey - 18, x + 14, ey + 18), Pal.Ink);
+                Ink.Circle(c, x - 4, ey - 7, 5, Pal.White);
+            }
+            Ink.Oval(c, new SKRect(s * 0.12f, s * 0.56f, s * 0.28f, s * 0.64f), Pal.A(Pal.SkinBlush, 170));
+            Ink.Oval(c, new SKRect(s * 0.72f, s * 0.56f, s * 0.88f, s * 0.64f), Pal.A(Pal.SkinBlush, 170));
+            using var mouth = new SKPath();
+            mouth.MoveTo(s * 0.34f, s * 0.68f); mouth.QuadTo(s * 0.5f, s * 0.86f, s * 0.66f, s * 0.68f); mouth.Close();
+            Ink.Shape(c, mouth, Pal.RedDark, 6);
+            Ink.Rect(c, new SKRect(s * 0.4f, s * 0.68f, s * 0.6f, s * 0.72f), Pal.White);
+        }
+        using var nose = new SKPath();
+        nose.MoveTo(s * 0.5f, s * 0.5f); nose.QuadTo(s * 0.45f, s * 0.6f, s * 0.53f, s * 0.61f);
+        Ink.StrokePath(c, nose, Pal.Darker(skin, 0.35f), 6);
+    }
+
+    // ---- body parts ------------------------------------------------------------------------------------------
+
+    private static void DrawPart(SKCanvas c, Part part, Outfit o)
+    {
+        switch (part.Name)
+        {
+            case "head": DrawHead(c, o); break;
+            case "torso": DrawTorso(c, o); break;
+            case "upper_arm": DrawUpperArm(c, o); break;
+            case "lower_arm": DrawLowerArm(c, o); break;
+            case "upper_leg": DrawUpperLeg(c, o); break;
+            case "lower_leg": DrawLowerLeg(c, o); break;
+        }
+    }
+
+    private static void DrawHead(SKCanvas c, Outfit o)
+    {
+        var skinShade = Pal.Darker(o.Skin, 0.18f);
+        if (o.Female)
+        {
+            // Long hair falls behind the head to the shoulders.
+            using var back = new SKPath();
+            back.MoveTo(-112, -140); back.QuadTo(-130, -10, -100, 10); back.LineTo(100, 10); back.QuadTo(130, -10, 112, -140); back.Close();
+            Ink.Shape(c, back, o.Hair, L, 8);
+        }
+        Ink.Rect(c, new SKRect(-34, -70, 34, 12), o.Skin, L, 0, 0);
+        Ink.Rect(c, new SKRect(-34, -52, 34, -30), skinShade);
+        Ink.StrokePath(c, Ink.Poly(-34, -70, -34, 12, 34, 12, 34, -70), Pal.Ink, L);
+        Ink.Oval(c, new SKRect(-118, -168, -80, -112), o.Skin, L);
+        Ink.Oval(c, new SKRect(80, -168, 118, -112), o.Skin, L);
+        Ink.Oval(c, new SKRect(-100, -262, 100, -34), o.Skin, L, skinShade, 8);
+        if (o.Police)
+        {
+            // The policeman's own face (no face texture): stern brows, a big moustache.
+            Ink.LineSeg(c, -60, -170, -22, -160, Pal.Ink, 9); Ink.LineSeg(c, 60, -170, 22, -160, Pal.Ink, 9);
+            Ink.Circle(c, -40, -140, 9, Pal.Ink); Ink.Circle(c, 40, -140, 9, Pal.Ink);
+            using var stache = new SKPath();
+            stache.MoveTo(0, -98); stache.QuadTo(-40, -112, -62, -80); stache.QuadTo(-30, -88, 0, -84);
+            stache.QuadTo(30, -88, 62, -80); stache.QuadTo(40, -112, 0, -98); stache.Close();
+            Ink.Shape(c, stache, Pal.WoodDark, 5);
+            Ink.LineSeg(c, -16, -64, 16, -64, Pal.Ink, 6);
+            // Peaked cap with the badge.
+            using var crown = new SKPath();
+            crown.MoveTo(-104, -196); crown.QuadTo(-110, -286, 0, -294); crown.QuadTo(110, -286, 104, -196); crown.Close();
+            Ink.Shape(c, crown, o.Shirt, L, 8);
+            Ink.Rect(c, new SKRect(-106, -214, 106, -188), Pal.Ink, L - 2, 6);
+            using var visor = new SKPath();
+            visor.MoveTo(-100, -192); visor.QuadTo(0, -160, 100, -192); visor.LineTo(100, -186); visor.QuadTo(0, -150, -100, -186); visor.Close();
+            Ink.Shape(c, visor, Pal.Ink, 4);
+            Ink.Shape(c, Ink.Star(0, -240, 22, 10), Pal.Gold, 5);
+            return;
+        }
+        if (o.Female)
+        {
+            using var fringe = new SKPath();
+            fringe.MoveTo(-106, -150); fringe.QuadTo(-110, -272, 0, -276); fringe.QuadTo(112, -272, 106, -150);
+            fringe.QuadTo(70, -214, 10, -222); fringe.QuadTo(-40, -190, -106, -150); fringe.Close();
+            Ink.Shape(c, fringe, o.Hair, L, 8);
+            Ink.Circle(c, 70, -250, 22, Pal.Gold, 5);
+            Ink.Circle(c, -99, -100, 7, Pal.Gold, 3); Ink.Circle(c, 99, -100, 7, Pal.Gold, 3);
+        }
+        else
+        {
+            using var hair = new SKPath();
+            hair.MoveTo(-100, -160); hair.QuadTo(-112, -262, -10, -278); hair.QuadTo(90, -300, 112, -236);
+            hair.QuadTo(110, -190, 98, -160); hair.QuadTo(80, -220, 30, -214); hair.QuadTo(-50, -222, -100, -160); hair.Close();
+            Ink.Shape(c, hair, o.Hair, L, 8);
+            Ink.LineSeg(c, -30, -262, 40, -276, Pal.Lighter(o.Hair, 0.25f), 6);
+        }
+    }
+
+    private static void DrawTorso(SKCanvas c, Outfit o)
+    {
+        float shoulder = o.Female ? 92 : 110, waist = o.Female ? 70 : 86;
+        using var body = new SKPath();
+        body.MoveTo(-shoulder + 20, -300); body.LineTo(shoulder - 20, -300); body.QuadTo(shoulder, -296, shoulder, -260);
+        body.LineTo(waist + 6, -40); body.LineTo(waist + 10, 20); body.LineTo(-waist - 10, 20); body.LineTo(-waist - 6, -40);
+        body.LineTo(-shoulder, -260); body.QuadTo(-shoulder, -296, -shoulder + 20, -300); body.Close();
+        var shade = Pal.Darker(o.Shirt, 0.25f);
+        Ink.Shape(c, body, o.Shirt, L, shade, 12);
+        if (o.Female)
+        {
+            // A tank top: bare shoulders and collarbone above the neckline.
+            using var skin = new SKPath();
+            skin.MoveTo(-shoulder + 20, -300); skin.LineTo(shoulder - 20, -300); skin.QuadTo(shoulder, -296, shoulder, -260);
+            skin.LineTo(shoulder - 30, -250); skin.QuadTo(0, -190, -shoulder + 30, -250); skin.LineTo(-shoulder, -260);
+            skin.QuadTo(-shoulder, -296, -shoulder + 20, -300); skin.Close();
+            Ink.Shape(c, skin, o.Skin, L);
+            Ink.LineSeg(c, -56, -250, -44, -296, Pal.Darker(o.Shirt, 0.1f), 10);
+            Ink.LineSeg(c, 56, -250, 44, -296, Pal.Darker(o.Shirt, 0.1f), 10);
+            Ink.Shape(c, Ink.Heart(0, -150, 30), Pal.Cream, 5);
+        }
+        else if (o.Police)
+        {
+            Ink.LineSeg(c, 0, -290, 0, -20, Pal.Darker(o.Shirt, 0.3f), 5);
+            using var collar = Ink.Poly(-44, -300, 0, -262, 44, -300, 30, -250, 0, -240, -30, -250);
+            Ink.Shape(c, collar, Pal.Lighter(o.Shirt, 0.15f), 5);
+            using var tie = Ink.Poly(-10, -258, 10, -258, 16, -140, 0, -120, -16, -140);
+            Ink.Shape(c, tie, Pal.Ink, 4);
+            Ink.Rect(c, new SKRect(-84, -220, -34, -172), Pal.Darker(o.Shirt, 0.1f), 5, 6);
+            Ink.Rect(c, new SKRect(34, -220, 84, -172), Pal.Darker(o.Shirt, 0.1f), 5, 6);
+            Ink.Shape(c, Ink.Star(-58, -238, 20, 9, 6), Pal.Gold, 5);
+            for (float y = -200; y > -300; y -= 40) { }
+            Ink.Rect(c, new SKRect(-shoulder + 6, -290, -shoulder + 46, -276), Pal.Gold, 3, 4);
+            Ink.Rect(c, new SKRect(shoulder - 46, -290, shoulder - 6, -276), Pal.Gold, 3, 4);
+        }
+        else
+        {
+            using var neck = new SKPath();
+            neck.MoveTo(-40, -300); neck.QuadTo(0, -250, 40, -300); neck.Close();
+            Ink.Shape(c, neck, o.Skin, L - 2);
+            Ink.Shape(c, Ink.Star(0, -170, 40, 17), Pal.Gold, 5, 5);
+        }
+        // Belt.
+        Ink.Rect(c, new SKRect(-waist - 12, -18, waist + 12, 22), Pal.Mix(Pal.WoodDark, Pal.Ink, 0.3f), L - 2, 4);
+        Ink.Rect(c, new SKRect(-18, -16, 18, 20), o.Police ? Pal.Gold : Pal.Steel, 4, 3);
+        if (o.Police) Ink.Rect(c, new SKRect(waist - 36, -12, waist + 4, 36), Pal.Ink, 4, 6);
+    }
+
+    // Upper limbs are drawn over the lower ones and leave their lower end without outline, so knees and elbows
+    // read as one limb while the joint still turns.
+    private static SKPath OpenSides(float topL, float topR, float top, float botL, float botR, float bottom)
+    {
+        var p = new SKPath();
+        p.MoveTo(botL, bottom); p.LineTo(topL, top + 20); p.QuadTo(topL, top, topL + 20, top);
+        p.LineTo(topR - 20, top); p.QuadTo(topR, top, topR, top + 20); p.LineTo(botR, bottom);
+        return p;
+    }
+
+    private static void DrawUpperArm(SKCanvas c, Outfit o)
+    {
+        bool sleeveLong = o.Police;
+        var fill = sleeveLong ? o.Shirt : o.Skin;
+        using (var body = Ink.Poly(-26, -10, 26, -10, 24, 172, -24, 172))
+        {
+            Ink.FillPath(c, body, fill);
+            using var sides = OpenSides(-26, 26, -20, -24, 24, 172);
+            Ink.FillPath(c, sides, fill);
+            Ink.StrokePath(c, sides, Pal.Ink, L);
+        }
+        if (!sleeveLong && !o.Female)
+        {
+            using var s = new SKPath();
+            s.AddRoundRect(new SKRect(-34, -30, 34, 70), 26, 26);
+            Ink.Shape(c, s, o.Shirt, L, 8);
+            Ink.LineSeg(c, -30, 56, 30, 56, Pal.Darker(o.Shirt, 0.3f), 4);
+        }
+        if (sleeveLong) Ink.Circle(c, 0, -4, 22, Pal.Darker(o.Shirt, 0.12f));
+    }
+
+    private static void DrawLowerArm(SKCanvas c, Outfit o)
+    {
+        using var arm = Ink.Poly(-24, -20, 24, -20, 19, 160, -19, 160);
+        Ink.Shape(c, arm, o.Skin, L, 6);
+        if (o.Police)
+        {
+            using var s = Ink.Poly(-27, -26, 27, -26, 23, 150, -23, 150);
+            Ink.Shape(c, s, o.Shirt, L, 6);
+            Ink.Rect(c, new SKRect(-24, 136, 24, 154), Pal.Darker(o.Shirt, 0.2f), 4);
+        }
+        // Mitten hand with a thumb.
+        using var thumb = new SKPath();
+        thumb.AddOval(new SKRect(10, 150, 36, 196));
+        Ink.Shape(c, thumb, o.Skin, L - 1);
+        Ink.Oval(c, new SKRect(-27, 150, 27, 214), o.Skin, L, Pal.Darker(o.Skin, 0.15f), 5);
+        Ink.LineSeg(c, -8, 196, -8, 210, Pal.Darker(o.Skin, 0.35f), 3.5f);
+        Ink.LineSeg(c, 6, 196, 6, 210, Pal.Darker(o.Skin, 0.35f), 3.5f);
+    }
+
+    private static void DrawUpperLeg(SKCanvas c, Outfit o)
+    {
+        using var leg = Ink.Poly(-44, -24, 44, -24, 38, 210, -38, 210);
+        Ink.FillPath(c, leg, o.Trousers);
+        using (var sides = OpenSides(-44, 44, -24, -38, 38, 210)) Ink.StrokePath(c, sides, Pal.Ink, L);
+        if (o.Police) Ink.LineSeg(c, 36, -10, 33, 210, Pal.Gold, 6);
+        else Ink.LineSeg(c, -30, 20, -22, 60, Pal.Lighter(o.Trousers, 0.25f), 5);
+    }
+
+    private static void DrawLowerLeg(SKCanvas c, Outfit o)
+    {
+        using var leg = Ink.Poly(-38, -20, 38, -20, 34, 200, -34, 200);
+        Ink.Shape(c, leg, o.Trousers, L, Pal.Darker(o.Trousers, 0.25f), 8);
+        if (o.Police) Ink.LineSeg(c, 32, -16, 30, 196, Pal.Gold, 6);
+        // Shoe pointing a little forward.
+        using var shoe = new SKPath();
+        shoe.MoveTo(-40, 196); shoe.LineTo(30, 196); shoe.QuadTo(68, 200, 68, 226); shoe.LineTo(68, 236); shoe.LineTo(-40, 236); shoe.Close();
+        Ink.Shape(c, shoe, o.Shoes, L, 6);
+        Ink.Rect(c, new SKRect(-40, 228, 68, 238), Pal.Cream, 4, 3);
+    }
+
+    // ---- assembly and rig ----------------------------------------------------------------------------------
+
+    public const int FullWidth = 520, FullHeight = 1020;
+    private static readonly SKPoint FullPelvis = new(260, 590);
+
+    /// <summary>Standing pose: every part at its joint, arms hanging slightly out; drawn back to front.</summary>
+    private static void Assemble(SKCanvas c, Outfit o)
+    {
+        void Draw(Part p, SKPoint at, float angle, bool mirror = false)
+        {
+            c.Save();
+            c.Translate(at.X, at.Y);
+            c.RotateDegrees(angle);
+            if (mirror) c.Scale(-1, 1);
+            DrawPart(c, p, o);
+            c.Restore();
+        }
+        SKPoint J(Part p, string child) => p.Joints.First(j => j.Child == child).At;
+        SKPoint Add(SKPoint a, SKPoint b) => new(a.X + b.X, a.Y + b.Y);
+        SKPoint Rot(SKPoint v, float deg)
+        {
+            float r = deg * MathF.PI / 180;
+            return new(v.X * MathF.Cos(r) - v.Y * MathF.Sin(r), v.X * MathF.Sin(r) + v.Y * MathF.Cos(r));
+        }
+
+        foreach (var (side, sign) in new[] { ("left", -1f), ("right", 1f) })
+        {
+            var hip = Add(FullPelvis, J(Torso, "upper_leg_" + side));
+            Draw(LowerLeg, Add(hip, J(UpperLeg, "lower_leg")), 0, sign < 0);
+            Draw(UpperLeg, hip, 0, sign < 0);
+        }
+        Draw(Torso, FullPelvis, 0);
+        foreach (var (side, sign) in new[] { ("left", -1f), ("right", 1f) })
+        {
+            var shoulder = Add(FullPelvis, J(Torso, "upper_arm_" + side));
+            float a = 8 * -sign;
+            Draw(LowerArm, Add(shoulder, Rot(J(UpperArm, "lower_arm"), a)), a * 0.5f, sign < 0);
+            Draw(UpperArm, shoulder, a, sign < 0);
+        }
+        var neck = Add(FullPelvis, J(Torso, "head"));
+        Draw(Head, neck, 0);
+        if (!o.Police)
+        {
+            using var face = SKImage.FromEncodedData(Picture.Render(FaceSize, FaceSize, fc => Face(fc, o.Female)));
+            var r = FaceRect;
+            c.DrawImage(face, new SKRect(neck.X + r.Left, neck.Y + r.Top, neck.X + r.Right, neck.Y + r.Bottom), new SKSamplingOptions(SKCubicResampler.Mitchell));
+        }
+    }
+
+    private static string F(float v) => v.ToString("0.##", CultureInfo.InvariantCulture);
+
+    /// <summary>The rig as JSON: each part's picture, its pivot in picture pixels and where its children join.</summary>
+    private static string RigJson()
+    {
+        var sb = new StringBuilder();
+        sb.Append("{\n  \"units\": \"pixels of each part's picture, origin top-left, y down\",\n");
+        sb.Append("  \"bodies\": [").Append(string.Join(", ", Outfits.Select(o => $"\"Gfx/Client/{o.Folder}/\""))).Append("],\n");
+        sb.Append("  \"drawOrder\": [\"lower_leg\", \"upper_leg\", \"torso\", \"lower_arm\", \"upper_arm\", \"head\", \"face\"],\n");
+        sb.Append("  \"mirrorForLeftSide\": true,\n");
+        sb.Append($"  \"face\": {{ \"textures\": [\"Gfx/Client/client_face_texture\", \"Gfx/Client/client_face_red_texture\"], \"onHead\": [{F(FaceRect.Left - Head.Bounds.Left)}, {F(FaceRect.Top - Head.Bounds.Top)}, {F(FaceRect.Width)}, {F(FaceRect.Height)}] }},\n");
+        sb.Append("  \"parts\": {\n");
+        for (int i = 0; i < Parts.Length; i++)
+        {
+            var p = Parts[i];
+            sb.Append($"    \"{p.Name}\": {{ \"size\": [{p.Width}, {p.Height}], \"pivot\": [{F(p.PivotInPicture.X)}, {F(p.PivotInPicture.Y)}], \"joints\": {{");
+            sb.Append(string.Join(", ", p.Joints.Select(j => $"\"{j.Child}\": [{F(j.At.X + p.PivotInPicture.X)}, {F(j.At.Y + p.PivotInPicture.Y)}]")));
+            sb.Append("} }").Append(i < Parts.Length - 1 ? ",\n" : "\n");
+        }
+        sb.Append("  },\n");
+        sb.Append($"  \"full\": {{ \"size\": [{FullWidth}, {FullHeight}], \"feet\": [{F(FullPelvis.X)}, {F(FullPelvis.Y + 190 + 238)}] }}\n}}\n");
+        return sb.ToString();
+    }
+}
