@@ -5,7 +5,7 @@ public class TattooTableTests
     [Fact]
     public void TableHoldsEveryDesignOnce()
     {
-        var names = Content.TattooTable.Rows.Select(r => r.Name).ToList();
+        var names = global::Veskara.Content.TattooTable.Rows.Select(r => r.Name).ToList();
         Assert.Equal(265, names.Count);
         Assert.Equal(names.Count, names.Distinct().Count());
     }

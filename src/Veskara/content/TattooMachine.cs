@@ -1,0 +1,29 @@
+using Veskara.Engine;
+
+namespace Veskara.Content;
+
+/// <summary>A tattoo machine: adds drawing time and takes points off the pain speed.</summary>
+public sealed class TattooMachine : Tool
+{
+    public const string TexturesPath = "Gfx/Machines/";
+    public static readonly Vector2 DefaultNeedleAnchor = new(0.03125f, 0.1953125f);
+
+    public readonly int timeBonus;
+    public readonly int painReduction;
+    /// <summary>Where the needle joins, in picture fractions (0,0 top left).</summary>
+    public readonly Vector2 needleAnchor;
+
+    public TattooMachine(int id, int cost, string imageName, string? name, int timeBonus, int painReduction)
+        : this(id, cost, imageName, name, timeBonus, painReduction, DefaultNeedleAnchor)
+    {
+    }
+
+    public TattooMachine(int id, int cost, string imageName, string? name, int timeBonus, int painReduction,
+        Vector2 needleAnchor)
+        : base(id, cost, imageName, name)
+    {
+        this.timeBonus = timeBonus;
+        this.painReduction = painReduction;
+        this.needleAnchor = needleAnchor;
+    }
+}
