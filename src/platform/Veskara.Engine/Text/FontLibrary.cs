@@ -1,0 +1,421 @@
+using System.Globalization;
+using System.Text;
+using HarfBuzzSharp;
+using SkiaSharp;
+using SkiaSharp.HarfBuzz;
+using Buffer = HarfBuzzSharp.Buffer;
+
+namespace Veskara.Engine.Text;
+
+/// <summary>
+/// System fonts through fontconfig: a primary face, per-character fallback faces, one shaper per face, and the
+/// shaping of a line into glyph runs. Shared by every text of the game; safe to call from several threads.
+/// </summary>
+public sealed class FontLibrary
+{
+    static readonly string[] PrimaryFamilies = ["Noto Sans", "DejaVu Sans", "Liberation Sans", "sans-serif"];
+    static readonly Lazy<FontLibrary> shared = new(() => new FontLibrary());
+
+    readonly object gate = new();
+    readonly SKFontManager manager = SKFontManager.Default;
+    readonly SKTypeface regular;
+    readonly SKTypeface bold;
+    readonly Dictionary<(int Codepoint, string? Language, bool Bold), SKTypeface?> fallbackByCharacter = new();
+    readonly Dictionary<SKTypeface, SKShaper> shapers = new(ReferenceEqualityComparer.Instance);
+    readonly HashSet<int> warnedCodepoints = new();
+    bool warnedNoFonts;
+
+    /// <summary>Receives the warnings of missing fonts; defaults to standard error.</summary>
+    public static Action<string> Warn { get; set; } = message => Console.Error.WriteLine(message);
+
+    public static FontLibrary Shared => shared.Value;
+
+    FontLibrary()
+    {
+        regular = MatchPrimary(SKFontStyle.Normal);
+        bold = MatchPrimary(SKFontStyle.Bold);
+    }
+
+    /// <summary>Family of the face used for Latin text and as the base of every fallback.</summary>
+    public string PrimaryFamily => regular.FamilyName;
+
+    SKTypeface MatchPrimary(SKFontStyle style)
+    {
+        foreach (var family in PrimaryFamilies)
+        {
+            var face = manager.MatchFamily(family, style);
+            if (face != null && face.GlyphCount > 0)
+            {
+                return face;
+            }
+        }
+
+        return SKTypeface.Default;
+    }
+
+    /// <summary>
+    /// Makes sure the faces and shapers for these characters are loaded, so that their first appearance on screen
+    /// costs nothing. Returns how many characters have a font.
+    /// </summary>
+    public int RequestCharacters(string characters, string? language = null)
+    {
+        var found = 0;
+        lock (gate)
+        {
+            var lang = language ?? GuessLanguage(characters);
+            foreach (var rune in characters.EnumerateRunes())
+            {
+                var face = FaceFor(rune.Value, lang, false);
+                if (face != null)
+                {
+                    ShaperFor(face);
+                    found++;
+                }
+            }
+        }
+
+        return found;
+    }
+
+    /// <summary>Shapes one line (no line breaks inside) into runs in visual order.</summary>
+    public ShapedLine ShapeLine(string text, TextStyle style)
+    {
+        lock (gate)
+        {
+            return ShapeLineLocked(text, style);
+        }
+    }
+
+    /// <summary>The typeface family that would draw this character, or null when no installed font has it.</summary>
+    public string? FamilyFor(int codepoint, string? language = null)
+    {
+        lock (gate)
+        {
+            return FaceFor(codepoint, language, false)?.FamilyName;
+        }
+    }
+
+    internal (float Ascent, float Descent) Metrics(string family, float size)
+    {
+        lock (gate)
+        {
+            var face = family == regular.FamilyName ? regular : manager.MatchFamily(family) ?? regular;
+            using var font = new SKFont(face, size);
+            var m = font.Metrics;
+            return (-m.Ascent, m.Descent);
+        }
+    }
+
+    ShapedLine ShapeLineLocked(string text, TextStyle style)
+    {
+        var language = style.Language ?? GuessLanguage(text);
+        var primary = style.Bold ? bold : regular;
+        if (primary.GlyphCount == 0 && !warnedNoFonts)
+        {
+            warnedNoFonts = true;
+            Warn("Text: no usable system font found; texts show as boxes");
+        }
+
+        var runs = new List<GlyphRun>();
+        var ascent = 0f;
+        var descent = 0f;
+        foreach (var segment in Segment(text, primary, language, style.Bold))
+        {
+            var run = ShapeSegment(text, segment, style.Size, language);
+            runs.Add(run);
+            using var font = new SKFont(segment.Face, style.Size);
+            var m = font.Metrics;
+            ascent = Math.Max(ascent, -m.Ascent);
+            descent = Math.Max(descent, m.Descent);
+        }
+
+        if (runs.Count == 0)
+        {
+            using var font = new SKFont(primary, style.Size);
+            ascent = -font.Metrics.Ascent;
+            descent = font.Metrics.Descent;
+        }
+
+        var direction = ParagraphDirection(text);
+        var visual = VisualOrder(runs, direction);
+        var x = 0f;
+        foreach (var run in visual)
+        {
+            run.OffsetX = x;
+            x += run.Width;
+        }
+
+        return new ShapedLine(text, visual, direction, ascent, descent);
+    }
+
+    readonly record struct SegmentSpan(int Start, int Length, SKTypeface Face, bool RightToLeft);
+
+    /// <summary>
+    /// Splits the text into spans of one face and one direction. The face is chosen per grapheme cluster, so a base
+    /// letter and its marks always share a face; spaces and punctuation stay with the span before them when its
+    /// face has them, which keeps words of one script in one shaping call.
+    /// </summary>
+    IEnumerable<SegmentSpan> Segment(string text, SKTypeface primary, string? language, bool isBold)
+    {
+        var spans = new List<SegmentSpan>();
+        var enumerator = StringInfo.GetTextElementEnumerator(text);
+        SKTypeface? currentFace = null;
+        var currentRtl = false;
+        var start = 0;
+        while (enumerator.MoveNext())
+        {
+            var index = enumerator.ElementIndex;
+            var element = (string)enumerator.Current;
+            var first = char.ConvertToUtf32(element, 0);
+            var neutral = IsNeutral(first);
+            SKTypeface face;
+            bool rtl;
+            if (neutral && currentFace != null && Has(currentFace, element))
+            {
+                face = currentFace;
+                rtl = currentRtl;
+            }
+            else
+            {
+                face = Has(primary, element) ? primary : FaceFor(element, first, language, isBold) ?? primary;
+                rtl = IsRightToLeft(first) || (neutral && currentRtl && currentFace == face);
+            }
+
+            if (currentFace == null)
+            {
+                currentFace = face;
+                currentRtl = rtl;
+                start = index;
+            }
+            else if (!ReferenceEquals(face, currentFace) || rtl != currentRtl)
+            {
+                spans.Add(new SegmentSpan(start, index - start, currentFace, currentRtl));
+                currentFace = face;
+                currentRtl = rtl;
+                start = index;
+            }
+        }
+
+        if (currentFace != null)
+        {
+            spans.Add(new SegmentSpan(start, text.Length - start, currentFace, currentRtl));
+        }
+
+        return spans;
+    }
+
+    SKTypeface? FaceFor(string element, int first, string? language, bool isBold)
+    {
+        var face = FaceFor(first, language, isBold);
+        if (face != null && !Has(face, element))
+        {
+            // A mark the base's face lacks: the fallback face of the mark itself may carry the whole cluster.
+            foreach (var rune in element.EnumerateRunes())
+            {
+                var other = FaceFor(rune.Value, language, isBold);
+                if (other != null && Has(other, element))
+                {
+                    return other;
+                }
+            }
+        }
+
+        return face;
+    }
+
+    SKTypeface? FaceFor(int codepoint, string? language, bool isBold)
+    {
+        var primary = isBold ? bold : regular;
+        if (Has(primary, codepoint))
+        {
+            return primary;
+        }
+
+        var key = (codepoint, language, isBold);
+        if (!fallbackByCharacter.TryGetValue(key, out var face))
+        {
+            var languages = language == null ? Array.Empty<string>() : new[] { language };
+            face = manager.MatchCharacter(primary.FamilyName, isBold ? SKFontStyle.Bold : SKFontStyle.Normal, languages,
+                codepoint);
+            if (face != null && !Has(face, codepoint))
+            {
+                face = null;
+            }
+
+            fallbackByCharacter[key] = face;
+            if (face == null && !char.IsControl((char)Math.Min(codepoint, char.MaxValue)) && warnedCodepoints.Add(codepoint))
+            {
+                Warn($"Text: no font has the character U+{codepoint:X4}; it shows as a box");
+            }
+        }
+
+        return face;
+    }
+
+    readonly Dictionary<SKTypeface, SKFont> probeFonts = new(ReferenceEqualityComparer.Instance);
+
+    SKFont ProbeFont(SKTypeface face)
+    {
+        if (!probeFonts.TryGetValue(face, out var font))
+        {
+            font = new SKFont(face, 12);
+            probeFonts[face] = font;
+        }
+
+        return font;
+    }
+
+    bool Has(SKTypeface face, string element) => ProbeFont(face).ContainsGlyphs(element);
+
+    bool Has(SKTypeface face, int codepoint) => ProbeFont(face).ContainsGlyph(codepoint);
+
+    SKShaper ShaperFor(SKTypeface face)
+    {
+        if (!shapers.TryGetValue(face, out var shaper))
+        {
+            shaper = new SKShaper(face);
+            shapers[face] = shaper;
+        }
+
+        return shaper;
+    }
+
+    GlyphRun ShapeSegment(string text, SegmentSpan span, float size, string? language)
+    {
+        using var buffer = new Buffer();
+        buffer.AddUtf16(text, span.Start, span.Length);
+        buffer.Direction = span.RightToLeft ? Direction.RightToLeft : Direction.LeftToRight;
+        if (language != null)
+        {
+            buffer.Language = new Language(language);
+        }
+
+        buffer.GuessSegmentProperties();
+        using var font = new SKFont(span.Face, size);
+        var result = ShaperFor(span.Face).Shape(buffer, 0, 0, font);
+        var count = result.Codepoints.Length;
+        var glyphs = new ushort[count];
+        var clusters = new int[count];
+        var xs = new float[count];
+        var ys = new float[count];
+        for (var i = 0; i < count; i++)
+        {
+            glyphs[i] = (ushort)result.Codepoints[i];
+            clusters[i] = (int)result.Clusters[i];
+            xs[i] = result.Points[i].X;
+            ys[i] = result.Points[i].Y;
+        }
+
+        var width = result.Width;
+        if (span.Face.GlyphCount == 0)
+        {
+            // No font at all: give every glyph a box-wide advance so the missing text still takes visible room.
+            for (var i = 0; i < count; i++)
+            {
+                xs[i] = i * size * 0.6f;
+            }
+
+            width = count * size * 0.6f;
+        }
+
+        return new GlyphRun(span.Face.FamilyName, span.Face, glyphs, clusters, xs, ys, width,
+            span.RightToLeft ? TextDirection.RightToLeft : TextDirection.LeftToRight, span.Start, span.Length, language);
+    }
+
+    /// <summary>
+    /// Two-level bidi ordering: in a left-to-right line each group of right-to-left runs is reversed; in a
+    /// right-to-left line the whole line is reversed and groups of left-to-right runs turned back.
+    /// </summary>
+    static List<GlyphRun> VisualOrder(List<GlyphRun> logical, TextDirection paragraph)
+    {
+        var ordered = new List<GlyphRun>(logical);
+        if (paragraph == TextDirection.RightToLeft)
+        {
+            ordered.Reverse();
+        }
+
+        var flip = paragraph == TextDirection.RightToLeft ? TextDirection.LeftToRight : TextDirection.RightToLeft;
+        var i = 0;
+        while (i < ordered.Count)
+        {
+            if (ordered[i].Direction != flip)
+            {
+                i++;
+                continue;
+            }
+
+            var end = i;
+            while (end < ordered.Count && ordered[end].Direction == flip)
+            {
+                end++;
+            }
+
+            ordered.Reverse(i, end - i);
+            i = end;
+        }
+
+        return ordered;
+    }
+
+    static TextDirection ParagraphDirection(string text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (IsRightToLeft(rune.Value))
+            {
+                return TextDirection.RightToLeft;
+            }
+
+            if (Rune.IsLetter(rune))
+            {
+                return TextDirection.LeftToRight;
+            }
+        }
+
+        return TextDirection.LeftToRight;
+    }
+
+    static bool IsRightToLeft(int c) =>
+        c is >= 0x0590 and <= 0x08FF or >= 0xFB1D and <= 0xFDFF or >= 0xFE70 and <= 0xFEFF or >= 0x10800 and <= 0x10FFF
+            or >= 0x1E800 and <= 0x1EFFF;
+
+    static bool IsNeutral(int c)
+    {
+        if (c > 0xFFFF)
+        {
+            return false;
+        }
+
+        var ch = (char)c;
+        return char.IsWhiteSpace(ch) || char.IsPunctuation(ch) || char.IsSymbol(ch);
+    }
+
+    /// <summary>
+    /// The language hint that picks the right faces for text that carries none: Chinese needs "zh-CN" (a bare Han
+    /// character would otherwise get a Japanese face), kana mean Japanese, Hangul means Korean.
+    /// </summary>
+    public static string? GuessLanguage(string text)
+    {
+        var han = false;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            var c = rune.Value;
+            if (c is >= 0x3040 and <= 0x30FF or >= 0x31F0 and <= 0x31FF)
+            {
+                return "ja";
+            }
+
+            if (c is >= 0xAC00 and <= 0xD7AF or >= 0x1100 and <= 0x11FF or >= 0x3130 and <= 0x318F)
+            {
+                return "ko";
+            }
+
+            if (c is >= 0x4E00 and <= 0x9FFF or >= 0x3400 and <= 0x4DBF)
+            {
+                han = true;
+            }
+        }
+
+        return han ? "zh-CN" : null;
+    }
+}

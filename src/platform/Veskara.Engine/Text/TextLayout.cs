@@ -1,0 +1,165 @@
+using System.Globalization;
+
+namespace Veskara.Engine.Text;
+
+/// <summary>A whole text broken into shaped lines for one style.</summary>
+public sealed class TextLayout
+{
+    TextLayout(IReadOnlyList<ShapedLine> lines, TextStyle style)
+    {
+        Lines = lines;
+        Style = style;
+        Width = lines.Count == 0 ? 0 : lines.Max(l => l.Width);
+        Height = lines.Sum(LineHeight);
+    }
+
+    public IReadOnlyList<ShapedLine> Lines { get; }
+
+    public TextStyle Style { get; }
+
+    /// <summary>Width of the widest line in pixels.</summary>
+    public float Width { get; }
+
+    public float Height { get; }
+
+    public float LineHeight(ShapedLine line) => line.Height * Style.LineSpacing;
+
+    /// <summary>
+    /// Shapes the text, breaking it at "\n" and, when <see cref="TextStyle.MaxWidth"/> is set, at spaces or between
+    /// characters of scripts written without spaces; a word wider than the line is broken between clusters.
+    /// </summary>
+    public static TextLayout Create(string text, TextStyle style, FontLibrary? fonts = null)
+    {
+        fonts ??= FontLibrary.Shared;
+        var lines = new List<ShapedLine>();
+        foreach (var paragraph in text.Replace("\r\n", "\n").Split('\n'))
+        {
+            if (style.MaxWidth <= 0)
+            {
+                lines.Add(fonts.ShapeLine(paragraph, style));
+                continue;
+            }
+
+            Wrap(paragraph, style, fonts, lines);
+        }
+
+        return new TextLayout(lines, style);
+    }
+
+    static void Wrap(string paragraph, TextStyle style, FontLibrary fonts, List<ShapedLine> lines)
+    {
+        var tokens = BreakTokens(paragraph);
+        var lineStart = 0;
+        var lineEnd = 0;
+        ShapedLine? fitted = null;
+        var t = 0;
+        while (t < tokens.Count)
+        {
+            var candidateEnd = tokens[t].Start + tokens[t].Length;
+            var candidate = fonts.ShapeLine(paragraph[lineStart..candidateEnd].TrimEnd(), style);
+            if (candidate.Width <= style.MaxWidth || fitted == null)
+            {
+                if (candidate.Width > style.MaxWidth)
+                {
+                    // A single token wider than the line: cut it between clusters.
+                    var cut = CutToWidth(paragraph, lineStart, candidateEnd, style, fonts);
+                    lines.Add(fonts.ShapeLine(paragraph[lineStart..cut], style));
+                    lineStart = cut;
+                    fitted = null;
+                    if (cut >= candidateEnd)
+                    {
+                        t++;
+                    }
+                    else
+                    {
+                        tokens[t] = (cut, candidateEnd - cut);
+                    }
+
+                    continue;
+                }
+
+                fitted = candidate;
+                lineEnd = candidateEnd;
+                t++;
+                continue;
+            }
+
+            lines.Add(fitted);
+            lineStart = lineEnd;
+            fitted = null;
+        }
+
+        if (fitted != null)
+        {
+            lines.Add(fitted);
+        }
+        else if (tokens.Count == 0)
+        {
+            lines.Add(fonts.ShapeLine("", style));
+        }
+    }
+
+    static int CutToWidth(string text, int start, int end, TextStyle style, FontLibrary fonts)
+    {
+        var boundaries = StringInfo.ParseCombiningCharacters(text[start..end]).Select(i => start + i).Append(end).ToList();
+        var best = boundaries.Count > 1 ? boundaries[1] : end;
+        for (var i = 2; i < boundaries.Count; i++)
+        {
+            if (fonts.ShapeLine(text[start..boundaries[i]], style).Width > style.MaxWidth)
+            {
+                break;
+            }
+
+            best = boundaries[i];
+        }
+
+        return best;
+    }
+
+    /// <summary>Break opportunities: after each run of spaces, and around every character of a spaceless script.</summary>
+    static List<(int Start, int Length)> BreakTokens(string text)
+    {
+        var tokens = new List<(int Start, int Length)>();
+        var start = 0;
+        var i = 0;
+        while (i < text.Length)
+        {
+            var c = text[i];
+            if (IsSpaceless(c))
+            {
+                if (i > start)
+                {
+                    tokens.Add((start, i - start));
+                }
+
+                tokens.Add((i, 1));
+                i++;
+                start = i;
+                continue;
+            }
+
+            if (c == ' ')
+            {
+                while (i < text.Length && text[i] == ' ')
+                {
+                    i++;
+                }
+
+                tokens.Add((start, i - start));
+                start = i;
+                continue;
+            }
+
+            i++;
+        }
+
+        if (start < text.Length)
+        {
+            tokens.Add((start, text.Length - start));
+        }
+
+        return tokens;
+    }
+
+    static bool IsSpaceless(char c) => c is >= '\u3000' and <= '\u9FFF' or >= '\uAC00' and <= '\uD7AF' or >= '\uF900' and <= '\uFAFF';
+}

@@ -1,0 +1,165 @@
+using Veskara.Engine.Text;
+
+namespace Veskara.Engine.Tests.Media;
+
+public class TextShapingTests
+{
+    static readonly FontLibrary Fonts = FontLibrary.Shared;
+
+    public static TheoryData<string, string> Names => NativeNames.Data();
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void EveryNativeNameShapesWithoutMissingGlyphs(string english, string native)
+    {
+        var line = Fonts.ShapeLine(native, new TextStyle(32));
+
+        Assert.NotEmpty(line.Runs);
+        Assert.All(line.Runs, run => Assert.False(run.HasMissingGlyph, $"{english}: .notdef in {run.FontFamily}"));
+        Assert.True(line.Width > 10, $"{english} has no width");
+        // Every character of the string belongs to exactly one run.
+        Assert.Equal(native.Length, line.Runs.Sum(r => r.Length));
+        Assert.All(line.Runs, run => Assert.All(run.Clusters, c => Assert.InRange(c, run.Start, run.Start + run.Length - 1)));
+    }
+
+    public static TheoryData<string, string, string> ScriptFaces => new()
+    {
+        { "Russian", "Русский", "Noto Sans" },
+        { "Vietnamese", "Tiếng việt", "Noto Sans" },
+        { "Hindi", "हिन्दी", "Devanagari" },
+        { "Bengali", "বাংলা", "Bengali" },
+        { "Thai", "ภาษาไทย", "Thai" },
+        { "Burmese", "ဗမာစာ", "Myanmar" },
+        { "Khmer", "ភាសាខ្មែរ", "Khmer" },
+        { "Chinese", "中文", "CJK SC" },
+        { "Korean", "한국어", "CJK KR" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ScriptFaces))]
+    public void EachScriptGetsAFaceMadeForIt(string english, string native, string familyPart)
+    {
+        var line = Fonts.ShapeLine(native, new TextStyle(32));
+
+        Assert.All(line.Runs, run => Assert.Contains(familyPart, run.FontFamily));
+        Assert.True(line.Runs.Count == 1, $"{english} split into {line.Runs.Count} runs");
+    }
+
+    [Theory]
+    [InlineData("العربية")]
+    [InlineData("فارسی")]
+    public void ArabicScriptRunsRightToLeftAndJoins(string native)
+    {
+        var line = Fonts.ShapeLine(native, new TextStyle(32));
+
+        Assert.Equal(TextDirection.RightToLeft, line.Direction);
+        var run = Assert.Single(line.Runs);
+        Assert.Equal(TextDirection.RightToLeft, run.Direction);
+        // Visual order of a right-to-left run: the first glyph drawn on the left is the last character.
+        Assert.Equal(native.Length - 1, run.Clusters[0]);
+        Assert.Equal(0, run.Clusters[^1]);
+
+        // Joined letters take contextual forms, so the glyphs differ from the letters shaped one by one.
+        var isolated = native.Select(c => Fonts.ShapeLine(c.ToString(), new TextStyle(32)).Runs[0].GlyphIds[0]).Reverse();
+        Assert.NotEqual(isolated.ToArray(), run.GlyphIds.ToArray());
+    }
+
+    [Fact]
+    public void DevanagariFormsConjunctsAndReordersTheVowelSign()
+    {
+        // हिन्दी: the short i sign is typed after ह but drawn before it; न्द forms a conjunct.
+        var run = Assert.Single(Fonts.ShapeLine("हिन्दी", new TextStyle(32)).Runs);
+
+        Assert.True(run.GlyphIds.Count < "हिन्दी".Length, "no conjunct was formed");
+        Assert.Equal(0, run.Clusters[0]);
+    }
+
+    [Fact]
+    public void HanTextTakesTheChineseFaceUnlessTheLanguageSaysJapanese()
+    {
+        var guessed = Fonts.ShapeLine("日本語", new TextStyle(32));
+        var japanese = Fonts.ShapeLine("日本語", new TextStyle(32) { Language = "ja" });
+
+        Assert.Contains("CJK SC", guessed.Runs[0].FontFamily);
+        Assert.Contains("CJK JP", japanese.Runs[0].FontFamily);
+        Assert.Equal("zh-CN", FontLibrary.GuessLanguage("中文"));
+        Assert.Equal("ja", FontLibrary.GuessLanguage("ひらがな日本"));
+        Assert.Equal("ko", FontLibrary.GuessLanguage("한국어 [韓國語]"));
+    }
+
+    [Fact]
+    public void MixedLineKeepsLatinLeftOfArabicInALeftToRightParagraph()
+    {
+        var line = Fonts.ShapeLine("Arabic العربية", new TextStyle(24));
+
+        Assert.Equal(TextDirection.LeftToRight, line.Direction);
+        Assert.Equal(TextDirection.LeftToRight, line.Runs[0].Direction);
+        Assert.Equal(TextDirection.RightToLeft, line.Runs[^1].Direction);
+        Assert.True(line.Runs[^1].OffsetX >= line.Runs[0].Width - 0.01f);
+    }
+
+    [Fact]
+    public void UnknownCharacterDegradesToABoxWithoutThrowing()
+    {
+        var warnings = new List<string>();
+        var previous = FontLibrary.Warn;
+        FontLibrary.Warn = warnings.Add;
+        try
+        {
+            // A private-use character no installed font carries.
+            var line = Fonts.ShapeLine("a\uE0FFb", new TextStyle(24));
+            Assert.Contains(line.Runs, r => r.HasMissingGlyph);
+            Fonts.ShapeLine("\uE0FF", new TextStyle(24));
+        }
+        finally
+        {
+            FontLibrary.Warn = previous;
+        }
+
+        Assert.Single(warnings, w => w.Contains("U+E0FF"));
+    }
+
+    [Fact]
+    public void RequestedCharactersReportHowManyHaveAFont()
+    {
+        Assert.Equal(4, Fonts.RequestCharacters("ក中ह\uE0FEb"));
+    }
+
+    [Fact]
+    public void WrappingBreaksAtSpacesAndBetweenHanCharacters()
+    {
+        var style = new TextStyle(20) { MaxWidth = 120 };
+
+        var words = TextLayout.Create("one two three four five six seven", style);
+        var han = TextLayout.Create("中文中文中文中文中文中文中文中文", style);
+        var lines = TextLayout.Create("top\n\nbottom", new TextStyle(20));
+
+        Assert.True(words.Lines.Count > 1);
+        Assert.All(words.Lines, l => Assert.True(l.Width <= 120, l.Text));
+        Assert.DoesNotContain(words.Lines, l => l.Text.StartsWith(' ') || l.Text.EndsWith(' '));
+        Assert.Equal("one two three four five six seven", string.Join(" ", words.Lines.Select(l => l.Text)));
+        Assert.True(han.Lines.Count > 1);
+        Assert.All(han.Lines, l => Assert.True(l.Width <= 120));
+        Assert.Equal(3, lines.Lines.Count);
+    }
+
+    [Fact]
+    public void RenderedTextIsCachedAndHasCoverage()
+    {
+        var rasterizer = new TextRasterizer(capacity: 2);
+        var style = new TextStyle(28);
+
+        var first = rasterizer.Render("ភាសាខ្មែរ", style);
+        Assert.Same(first, rasterizer.Render("ភាសាខ្មែរ", style));
+        rasterizer.Render("a", style);
+        rasterizer.Render("b", style);
+
+        Assert.Equal(2, rasterizer.CachedCount);
+        Assert.NotSame(first, rasterizer.Render("ភាសាខ្មែរ", style));
+        Assert.True(first.Width > 40 && first.Height > 28);
+        var covered = Enumerable.Range(0, first.Width * first.Height).Count(i => first.Rgba[i * 4 + 3] > 128);
+        Assert.True(covered > 50, $"only {covered} covered pixels");
+        Assert.All(Enumerable.Range(0, first.Width * first.Height).Where(i => first.Rgba[i * 4 + 3] > 0),
+            i => Assert.Equal(255, first.Rgba[i * 4]));
+    }
+}
