@@ -1,0 +1,78 @@
+namespace Veskara.Engine.Graphics;
+
+/// <summary>Draws a sprite at its object's transform, tinted by <see cref="Color"/>; higher sorting orders draw on top.</summary>
+public sealed class SpriteRenderer : Component
+{
+    static readonly List<SpriteRenderer> enabledRenderers = new();
+    static long nextSequence;
+    internal long sequence;
+
+    public Sprite? Sprite { get; set; }
+
+    /// <summary>Tint multiplied into the sprite's pixels; its alpha fades the sprite.</summary>
+    public Color Color { get; set; } = Color.White;
+
+    public int SortingOrder { get; set; }
+
+    public bool FlipX { get; set; }
+
+    public bool FlipY { get; set; }
+
+    /// <summary>The sprite's extent in world space (an axis-aligned box around the transformed corners).</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            if (Sprite == null)
+            {
+                return new Bounds(Transform.Position, Vector3.Zero);
+            }
+
+            var local = Sprite.Bounds;
+            var min = local.Min;
+            var max = local.Max;
+            var corners = new[]
+            {
+                Transform.TransformPoint(new Vector3(min.X, min.Y, 0)),
+                Transform.TransformPoint(new Vector3(max.X, min.Y, 0)),
+                Transform.TransformPoint(new Vector3(min.X, max.Y, 0)),
+                Transform.TransformPoint(new Vector3(max.X, max.Y, 0)),
+            };
+            var bounds = new Bounds(corners[0], Vector3.Zero);
+            foreach (var corner in corners)
+            {
+                bounds.Encapsulate(corner);
+            }
+
+            return bounds;
+        }
+    }
+
+    /// <summary>Visible renderers of one engine in drawing order: sorting order, then farther (higher z) first, then the order they were enabled.</summary>
+    internal static List<SpriteRenderer> InDrawOrder(Engine engine)
+    {
+        lock (enabledRenderers)
+        {
+            return enabledRenderers
+                .Where(r => r.GameObject.Engine == engine && r.IsActiveAndEnabled && r.Sprite != null && r.Color.A > 0)
+                .OrderBy(r => r.SortingOrder).ThenByDescending(r => r.Transform.Position.Z).ThenBy(r => r.sequence).ToList();
+        }
+    }
+
+    protected internal override void OnEnable()
+    {
+        lock (enabledRenderers)
+        {
+            sequence = ++nextSequence;
+            enabledRenderers.Add(this);
+        }
+    }
+
+    protected internal override void OnDisable()
+    {
+        lock (enabledRenderers)
+        {
+            enabledRenderers.Remove(this);
+        }
+    }
+}

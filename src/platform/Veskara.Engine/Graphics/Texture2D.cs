@@ -1,0 +1,173 @@
+using System.Runtime.InteropServices;
+
+namespace Veskara.Engine.Graphics;
+
+/// <summary>How a texture is sampled when drawn larger or smaller than its pixels.</summary>
+public enum FilterMode
+{
+    Point,
+    Bilinear,
+    Trilinear,
+}
+
+/// <summary>What a texture shows outside 0..1: the edge pixels (clamp) or the texture again (repeat).</summary>
+public enum TextureWrapMode
+{
+    Clamp,
+    Repeat,
+}
+
+/// <summary>
+/// An image in memory with a copy on the graphics card. Pixel (0, 0) is the bottom-left one and the pixel arrays
+/// run row by row from the bottom row up, like world space. Changes reach the card after <see cref="Apply"/>, when
+/// the window next draws the texture (there is no card without a window).
+/// </summary>
+public sealed class Texture2D
+{
+    Color32[] pixels;
+
+    public Texture2D(int width, int height)
+    {
+        if (width <= 0 || height <= 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(width), $"texture size {width}x{height}");
+        }
+
+        Width = width;
+        Height = height;
+        pixels = new Color32[width * height];
+    }
+
+    /// <summary>Asset name, or the resource path it was loaded from.</summary>
+    public string Name { get; set; } = "";
+
+    public int Width { get; private set; }
+
+    public int Height { get; private set; }
+
+    public FilterMode FilterMode { get; set; } = FilterMode.Bilinear;
+
+    public TextureWrapMode WrapMode { get; set; } = TextureWrapMode.Clamp;
+
+    /// <summary>Counts <see cref="Apply"/> calls; the window uploads when its copy is older.</summary>
+    public int Version { get; private set; } = 1;
+
+    /// <summary>The window's card-side copy of this texture (owned and typed by the window host).</summary>
+    internal object? GpuCopy { get; set; }
+
+    /// <summary>The pixels themselves, bottom row first: the fast path for code that paints every frame.</summary>
+    public Span<Color32> PixelData => pixels;
+
+    /// <summary>The pixels as RGBA bytes (red first), bottom row first.</summary>
+    public Span<byte> RawBytes => MemoryMarshal.AsBytes(pixels.AsSpan());
+
+    public Color[] GetPixels()
+    {
+        var result = new Color[pixels.Length];
+        for (var i = 0; i < pixels.Length; i++)
+        {
+            result[i] = pixels[i];
+        }
+
+        return result;
+    }
+
+    public void SetPixels(ReadOnlySpan<Color> colors)
+    {
+        CheckLength(colors.Length);
+        for (var i = 0; i < pixels.Length; i++)
+        {
+            pixels[i] = colors[i];
+        }
+    }
+
+    public void SetPixels(Color[] colors) => SetPixels((ReadOnlySpan<Color>)colors);
+
+    public Color32[] GetPixels32() => (Color32[])pixels.Clone();
+
+    public void SetPixels32(ReadOnlySpan<Color32> colors)
+    {
+        CheckLength(colors.Length);
+        colors.CopyTo(pixels);
+    }
+
+    public void SetPixels32(Color32[] colors) => SetPixels32((ReadOnlySpan<Color32>)colors);
+
+    /// <summary>The pixel at (x, y) from the bottom-left; coordinates outside are clamped to the edge.</summary>
+    public Color GetPixel(int x, int y) => pixels[Index(x, y)];
+
+    public void SetPixel(int x, int y, Color color)
+    {
+        if (x >= 0 && y >= 0 && x < Width && y < Height)
+        {
+            pixels[y * Width + x] = color;
+        }
+    }
+
+    /// <summary>Fills every pixel with one colour.</summary>
+    public void Fill(Color32 color) => pixels.AsSpan().Fill(color);
+
+    /// <summary>Marks the pixels changed so the window uploads them before it next draws this texture.</summary>
+    public void Apply() => Version++;
+
+    /// <summary>Encodes the pixels as a PNG file (top row first, as PNG stores it).</summary>
+    public byte[] EncodeToPng() => PngCodec.Encode(Width, Height, FlipRows(RawBytes, Width, Height));
+
+    /// <summary>Replaces size and pixels by a decoded image; false (texture unchanged) when the bytes are no image.</summary>
+    public bool LoadImage(ReadOnlySpan<byte> fileBytes)
+    {
+        var decoded = PngCodec.Decode(fileBytes);
+        if (decoded == null)
+        {
+            return false;
+        }
+
+        var (width, height, rgba) = decoded.Value;
+        Width = width;
+        Height = height;
+        pixels = new Color32[width * height];
+        FlipRows(rgba, width, height).CopyTo(RawBytes);
+        Apply();
+        return true;
+    }
+
+    /// <summary>A texture from PNG bytes, or null when they are not an image.</summary>
+    public static Texture2D? FromPng(ReadOnlySpan<byte> fileBytes, string name = "")
+    {
+        var texture = new Texture2D(1, 1) { Name = name };
+        return texture.LoadImage(fileBytes) ? texture : null;
+    }
+
+    /// <summary>A texture from RGBA bytes whose first row is the top one (the layout of image files and of Skia).</summary>
+    public static Texture2D FromTopDownRgba(int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        var texture = new Texture2D(width, height);
+        FlipRows(rgba, width, height).CopyTo(texture.RawBytes);
+        return texture;
+    }
+
+    /// <summary>The pixels as RGBA bytes with the top row first.</summary>
+    public byte[] ToTopDownRgba() => FlipRows(RawBytes, Width, Height);
+
+    internal static byte[] FlipRows(ReadOnlySpan<byte> rgba, int width, int height)
+    {
+        var stride = width * 4;
+        var flipped = new byte[stride * height];
+        for (var y = 0; y < height; y++)
+        {
+            rgba.Slice(y * stride, stride).CopyTo(flipped.AsSpan((height - 1 - y) * stride, stride));
+        }
+
+        return flipped;
+    }
+
+    int Index(int x, int y) => Math.Clamp(y, 0, Height - 1) * Width + Math.Clamp(x, 0, Width - 1);
+
+    void CheckLength(int length)
+    {
+        if (length != pixels.Length)
+        {
+            throw new ArgumentException($"{Width}x{Height} texture needs {pixels.Length} pixels, got {length}");
+        }
+    }
+}

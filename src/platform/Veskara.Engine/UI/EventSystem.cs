@@ -1,0 +1,226 @@
+using System.Runtime.CompilerServices;
+
+namespace Veskara.Engine.UI;
+
+/// <summary>
+/// Routes the pointer to the UI, once per frame before Update: press, release, click, drag and wheel go to the
+/// topmost raycast target under the pointer and up its parents to the first handler. Keeps the selected element (the
+/// control last pressed) until another press or <see cref="SetSelectedGameObject"/>.
+/// </summary>
+public sealed class EventSystem
+{
+    static readonly ConditionalWeakTable<Engine, EventSystem> systems = new();
+
+    readonly Engine engine;
+    PointerEventData? press;
+    Vector2 lastPosition;
+    bool wasDown;
+
+    EventSystem(Engine engine)
+    {
+        this.engine = engine;
+        engine.AddFrameHook(FramePhase.EarlyUpdate, Process, order: -100);
+    }
+
+    /// <summary>Pixels the pointer must move after a press before it counts as a drag.</summary>
+    public float DragThreshold { get; set; } = 10f;
+
+    /// <summary>The event system of the current engine (made on first use).</summary>
+    public static EventSystem Current => Ensure(Engine.Current);
+
+    /// <summary>The wheel movement the window saw this frame; the window host sets it before the frame runs.</summary>
+    public Vector2 PendingScroll { get; set; }
+
+    public GameObject? CurrentSelectedGameObject { get; private set; }
+
+    /// <summary>Whether the pointer is over a raycast target of any canvas now.</summary>
+    public bool IsPointerOverGameObject() => RaycastTop(engine.Input.MousePosition) != null;
+
+    public void SetSelectedGameObject(GameObject? selected) => CurrentSelectedGameObject = selected;
+
+    public static EventSystem Ensure(Engine engine)
+    {
+        lock (systems)
+        {
+            if (!systems.TryGetValue(engine, out var system))
+            {
+                system = new EventSystem(engine);
+                systems.Add(engine, system);
+            }
+
+            return system;
+        }
+    }
+
+    /// <summary>The topmost raycast target under a screen point, or null.</summary>
+    public GameObject? RaycastTop(Vector2 screen)
+    {
+        var elements = UITree.Collect(engine);
+        for (var i = elements.Count - 1; i >= 0; i--)
+        {
+            var e = elements[i];
+            if (!e.Graphic.RaycastTarget || !e.BlocksRaycasts)
+            {
+                continue;
+            }
+
+            if (e.Clip is { } clip && !clip.Contains(screen))
+            {
+                continue;
+            }
+
+            if (e.Graphic.RectTransform.ContainsWorldPoint(screen))
+            {
+                return e.Graphic.GameObject;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The first object from this one up its parents with an enabled component implementing T.</summary>
+    public static GameObject? HandlerFor<T>(GameObject? start) where T : class
+    {
+        for (var t = start?.Transform; t != null; t = t.Parent)
+        {
+            foreach (var c in t.GameObject.GetComponents<T>())
+            {
+                if (c is Component { IsActiveAndEnabled: true })
+                {
+                    return t.GameObject;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    static bool Send<T>(GameObject? target, Action<T> call) where T : class
+    {
+        if (target == null)
+        {
+            return false;
+        }
+
+        var sent = false;
+        foreach (var handler in target.GetComponents<T>())
+        {
+            if (handler is Component { IsActiveAndEnabled: true })
+            {
+                call(handler);
+                sent = true;
+            }
+        }
+
+        return sent;
+    }
+
+    void Process()
+    {
+        var input = engine.Input;
+        var position = input.MousePosition;
+        var down = input.GetMouseButton(0) || input.GetMouseButtonDown(0);
+        var pressed = input.GetMouseButtonDown(0);
+        var released = input.GetMouseButtonUp(0);
+        var delta = wasDown ? position - lastPosition : Vector2.Zero;
+
+        if (pressed)
+        {
+            Press(position);
+        }
+
+        if (press != null && !pressed)
+        {
+            press.Position = position;
+            press.Delta = delta;
+            Move();
+        }
+
+        if (released && press != null)
+        {
+            Release(position);
+        }
+
+        var scroll = PendingScroll;
+        PendingScroll = Vector2.Zero;
+        if (scroll != Vector2.Zero)
+        {
+            var data = new PointerEventData { Position = position, ScrollDelta = scroll, PointerCurrentRaycast = RaycastTop(position) };
+            Send<IScrollHandler>(HandlerFor<IScrollHandler>(data.PointerCurrentRaycast), h => h.OnScroll(data));
+        }
+
+        wasDown = down && !released;
+        lastPosition = position;
+    }
+
+    void Press(Vector2 position)
+    {
+        var hit = RaycastTop(position);
+        press = new PointerEventData
+        {
+            Position = position,
+            PressPosition = position,
+            PointerCurrentRaycast = hit,
+            EligibleForClick = true,
+        };
+
+        var selectable = HandlerFor<Selectable>(hit);
+        if (selectable != CurrentSelectedGameObject)
+        {
+            CurrentSelectedGameObject = selectable;
+        }
+
+        var downTarget = HandlerFor<IPointerDownHandler>(hit);
+        Send<IPointerDownHandler>(downTarget, h => h.OnPointerDown(press));
+        press.PointerPress = downTarget ?? HandlerFor<IPointerClickHandler>(hit);
+        press.PointerDrag = HandlerFor<IDragHandler>(hit);
+    }
+
+    void Move()
+    {
+        var data = press!;
+        if (data.PointerDrag == null)
+        {
+            return;
+        }
+
+        if (!data.Dragging)
+        {
+            if (Vector2.Distance(data.Position, data.PressPosition) < DragThreshold)
+            {
+                return;
+            }
+
+            data.Dragging = true;
+            Send<IBeginDragHandler>(data.PointerDrag, h => h.OnBeginDrag(data));
+            if (data.PointerPress != data.PointerDrag)
+            {
+                // The press turned into a drag of something else (a list scrolled under a button): no click.
+                Send<IPointerUpHandler>(data.PointerPress, h => h.OnPointerUp(data));
+                data.EligibleForClick = false;
+                data.PointerPress = null;
+            }
+        }
+
+        Send<IDragHandler>(data.PointerDrag, h => h.OnDrag(data));
+    }
+
+    void Release(Vector2 position)
+    {
+        var data = press!;
+        press = null;
+        data.Position = position;
+        data.PointerCurrentRaycast = RaycastTop(position);
+        Send<IPointerUpHandler>(data.PointerPress, h => h.OnPointerUp(data));
+        var clickTarget = HandlerFor<IPointerClickHandler>(data.PointerCurrentRaycast);
+        if (data.EligibleForClick && data.PointerPress != null && clickTarget == data.PointerPress)
+        {
+            Send<IPointerClickHandler>(clickTarget, h => h.OnPointerClick(data));
+        }
+
+        if (data.Dragging)
+        {
+            Send<IEndDragHandler>(data.PointerDrag, h => h.OnEndDrag(data));
+        }
+    }
+}

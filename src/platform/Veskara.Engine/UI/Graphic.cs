@@ -1,0 +1,258 @@
+using Veskara.Engine.Graphics;
+using Veskara.Engine.Text;
+
+namespace Veskara.Engine.UI;
+
+/// <summary>One textured quad of the UI in screen pixels, ready for the window to draw.</summary>
+public readonly record struct UIQuad(
+    Texture2D? Texture,
+    TextImage? TextImage,
+    Rect Source,
+    Vector2 BottomLeft,
+    Vector2 TopLeft,
+    Vector2 TopRight,
+    Vector2 BottomRight,
+    Color Color,
+    Rect? Clip)
+{
+    /// <summary>Pixel width of the image the source rectangle refers to.</summary>
+    public int ImageWidth => Texture?.Width ?? TextImage?.Width ?? 1;
+
+    public int ImageHeight => Texture?.Height ?? TextImage?.Height ?? 1;
+}
+
+/// <summary>A drawn UI element: colour, pointer hits, and the quads it adds to the frame.</summary>
+public abstract class Graphic : Component
+{
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Whether the pointer stops at this element (and reaches its handlers).</summary>
+    public bool RaycastTarget { get; set; } = true;
+
+    public RectTransform RectTransform => (RectTransform)Transform;
+
+    /// <summary>The control whose press and disabled tints this graphic shows.</summary>
+    internal Selectable? TintSource { get; set; }
+
+    /// <summary>Adds this element's quads; the colour passed in already carries the canvas groups' alpha.</summary>
+    internal abstract void Populate(List<UIQuad> quads, Color color, Rect? clip, float canvasScale);
+
+    /// <summary>A quad over a local rectangle, mapped to screen space by the element's transform.</summary>
+    protected UIQuad Quad(Rect local, Texture2D? texture, TextImage? textImage, Rect source, Color color, Rect? clip)
+    {
+        Vector2 P(float x, float y)
+        {
+            var w = Transform.TransformPoint(new Vector3(x, y, 0));
+            return new Vector2(w.X, w.Y);
+        }
+
+        return new UIQuad(texture, textImage, source, P(local.XMin, local.YMin), P(local.XMin, local.YMax),
+            P(local.XMax, local.YMax), P(local.XMax, local.YMin), color, clip);
+    }
+}
+
+/// <summary>How an image fills its rectangle.</summary>
+public enum ImageType
+{
+    Simple,
+
+    /// <summary>Only <see cref="Image.FillAmount"/> of the image shows, from the fill origin (bars and gauges).</summary>
+    Filled,
+}
+
+public enum FillMethod
+{
+    Horizontal,
+    Vertical,
+}
+
+/// <summary>A sprite or a whole texture stretched over the rectangle, or a flat colour when it has neither.</summary>
+public sealed class Image : Graphic
+{
+    public Sprite? Sprite { get; set; }
+
+    /// <summary>Drawn whole when no sprite is set.</summary>
+    public Texture2D? Texture { get; set; }
+
+    public ImageType Type { get; set; } = ImageType.Simple;
+
+    public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
+
+    /// <summary>0 fills from the left (or bottom), 1 from the right (or top).</summary>
+    public int FillOrigin { get; set; }
+
+    public float FillAmount { get; set; } = 1f;
+
+    /// <summary>Fits the picture inside the rectangle with its own proportions, centred.</summary>
+    public bool PreserveAspect { get; set; }
+
+    /// <summary>Makes the rectangle the size of the sprite's pixels.</summary>
+    public void SetNativeSize()
+    {
+        var size = Sprite != null ? new Vector2(Sprite.Rect.Width, Sprite.Rect.Height)
+            : Texture != null ? new Vector2(Texture.Width, Texture.Height) : RectTransform.Size;
+        RectTransform.SetSizeWithCurrentAnchors(0, size.X);
+        RectTransform.SetSizeWithCurrentAnchors(1, size.Y);
+    }
+
+    internal override void Populate(List<UIQuad> quads, Color color, Rect? clip, float canvasScale)
+    {
+        var texture = Sprite?.Texture ?? Texture;
+        var source = Sprite?.Rect ?? (texture != null ? new Rect(0, 0, texture.Width, texture.Height) : new Rect(0, 0, 1, 1));
+        var local = RectTransform.Rect;
+        if (PreserveAspect && source.Width > 0 && source.Height > 0 && local.Width > 0 && local.Height > 0)
+        {
+            var scale = MathF.Min(local.Width / source.Width, local.Height / source.Height);
+            var w = source.Width * scale;
+            var h = source.Height * scale;
+            local = new Rect(local.X + (local.Width - w) / 2, local.Y + (local.Height - h) / 2, w, h);
+        }
+
+        if (Type == ImageType.Filled)
+        {
+            var amount = Math.Clamp(FillAmount, 0f, 1f);
+            if (amount <= 0)
+            {
+                return;
+            }
+
+            if (FillMethod == FillMethod.Horizontal)
+            {
+                var w = local.Width * amount;
+                var sw = source.Width * amount;
+                local = FillOrigin == 0 ? new Rect(local.X, local.Y, w, local.Height) : new Rect(local.XMax - w, local.Y, w, local.Height);
+                source = FillOrigin == 0 ? new Rect(source.X, source.Y, sw, source.Height) : new Rect(source.XMax - sw, source.Y, sw, source.Height);
+            }
+            else
+            {
+                var h = local.Height * amount;
+                var sh = source.Height * amount;
+                local = FillOrigin == 0 ? new Rect(local.X, local.Y, local.Width, h) : new Rect(local.X, local.YMax - h, local.Width, h);
+                source = FillOrigin == 0 ? new Rect(source.X, source.Y, source.Width, sh) : new Rect(source.X, source.YMax - sh, source.Width, sh);
+            }
+        }
+
+        quads.Add(Quad(local, texture, null, source, color, clip));
+    }
+}
+
+/// <summary>Where text sits in its rectangle.</summary>
+public enum TextAnchor
+{
+    UpperLeft,
+    UpperCenter,
+    UpperRight,
+    MiddleLeft,
+    MiddleCenter,
+    MiddleRight,
+    LowerLeft,
+    LowerCenter,
+    LowerRight,
+}
+
+/// <summary>
+/// A string shaped for every script and drawn crisp at the screen's pixel size. Wraps to the rectangle's width when
+/// <see cref="Wrap"/> is on; with <see cref="BestFit"/> the size shrinks (down to the minimum) until it fits.
+/// </summary>
+public sealed class Text : Graphic
+{
+    string value = "";
+
+    public string Value
+    {
+        get => value;
+        set => this.value = value ?? "";
+    }
+
+    /// <summary>Size in layout units (canvas pixels at the reference resolution).</summary>
+    public float FontSize { get; set; } = 32;
+
+    public bool Bold { get; set; }
+
+    public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
+
+    public bool Wrap { get; set; } = true;
+
+    public bool BestFit { get; set; }
+
+    public float MinFontSize { get; set; } = 10;
+
+    /// <summary>BCP 47 language hint ("zh-CN", "ja"...); null guesses it from the text.</summary>
+    public string? Language { get; set; }
+
+    public float LineSpacing { get; set; } = 1f;
+
+    /// <summary>The font size actually used by the last layout (smaller than the size under best fit).</summary>
+    public float ResolvedFontSize { get; private set; }
+
+    /// <summary>Size of the laid-out text in layout units, for fitting the rectangle to it.</summary>
+    public Vector2 PreferredSize
+    {
+        get
+        {
+            var layout = TextLayout.Create(value, Style(FontSize, 1f, Wrap ? RectTransform.Size.X : 0));
+            return new Vector2(layout.Width, layout.Height);
+        }
+    }
+
+    TextStyle Style(float size, float scale, float width) => new(size * scale)
+    {
+        Bold = Bold,
+        Language = Language,
+        MaxWidth = Wrap && width > 0 ? width * scale : 0,
+        LineSpacing = LineSpacing,
+        Alignment = Alignment switch
+        {
+            TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => TextHorizontalAlignment.Left,
+            TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => TextHorizontalAlignment.Right,
+            _ => TextHorizontalAlignment.Center,
+        },
+    };
+
+    internal override void Populate(List<UIQuad> quads, Color color, Rect? clip, float canvasScale)
+    {
+        if (value.Length == 0)
+        {
+            return;
+        }
+
+        // Rendered at the final pixel size so that scaled canvases keep sharp glyphs.
+        var scale = Math.Max(Transform.LossyScale.X, 1e-3f);
+        var rect = RectTransform.Rect;
+        var size = FontSize;
+        var style = Style(size, scale, rect.Width);
+        if (BestFit)
+        {
+            while (size > MinFontSize)
+            {
+                var layout = TextLayout.Create(value, style);
+                if (layout.Height <= rect.Height * scale && layout.Width <= rect.Width * scale + 0.5f)
+                {
+                    break;
+                }
+
+                size = Math.Max(MinFontSize, size - Math.Max(1, size * 0.08f));
+                style = Style(size, scale, rect.Width);
+            }
+        }
+
+        ResolvedFontSize = size;
+        var image = TextRasterizer.Shared.Render(value, style);
+        var w = image.Width / scale;
+        var h = image.Height / scale;
+        var pad = TextRasterizer.Padding / scale;
+        var x = Alignment switch
+        {
+            TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => rect.XMin - pad,
+            TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => rect.XMax - w + pad,
+            _ => rect.XMin + (rect.Width - w) / 2,
+        };
+        var y = Alignment switch
+        {
+            TextAnchor.UpperLeft or TextAnchor.UpperCenter or TextAnchor.UpperRight => rect.YMax - h + pad,
+            TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => rect.YMin - pad,
+            _ => rect.YMin + (rect.Height - h) / 2,
+        };
+        quads.Add(Quad(new Rect(x, y, w, h), null, image, new Rect(0, 0, image.Width, image.Height), color, clip));
+    }
+}
