@@ -34,28 +34,26 @@ public sealed class Camera : Component
 
     public int PixelHeight => TargetTexture?.Height ?? GameObject.Engine.ScreenSize.Y;
 
-    /// <summary>The camera tagged "MainCamera", else the first enabled camera; null when there is none.</summary>
+    /// <summary>The current engine's camera tagged "MainCamera", else its first enabled camera; null when there is none.</summary>
     public static Camera? Main
     {
         get
         {
+            var engine = Engine.TryCurrent;
             lock (enabledCameras)
             {
-                return enabledCameras.FirstOrDefault(c => c.GameObject.Tag == "MainCamera" && c.IsActiveAndEnabled)
-                    ?? enabledCameras.FirstOrDefault(c => c.IsActiveAndEnabled);
+                return enabledCameras.FirstOrDefault(c => c.GameObject.Engine == engine && c.GameObject.Tag == "MainCamera" && c.IsActiveAndEnabled)
+                    ?? enabledCameras.FirstOrDefault(c => c.GameObject.Engine == engine && c.IsActiveAndEnabled);
             }
         }
     }
 
-    /// <summary>Enabled cameras on active objects, by depth.</summary>
-    public static IReadOnlyList<Camera> AllCameras
+    /// <summary>Enabled cameras of an engine on active objects, by depth.</summary>
+    public static IReadOnlyList<Camera> AllCameras(Engine engine)
     {
-        get
+        lock (enabledCameras)
         {
-            lock (enabledCameras)
-            {
-                return enabledCameras.Where(c => c.IsActiveAndEnabled).OrderBy(c => c.Depth).ToList();
-            }
+            return enabledCameras.Where(c => c.GameObject.Engine == engine && c.IsActiveAndEnabled).OrderBy(c => c.Depth).ToList();
         }
     }
 

@@ -66,7 +66,7 @@ public sealed class Canvas : Component
     public RectTransform RectTransform => (RectTransform)Transform;
 
     /// <summary>A canvas inside another canvas's rectangle lays out as part of it.</summary>
-    public bool IsRoot => Transform.Parent is not RectTransform;
+    public bool IsRoot => Transform.Parent is not Veskara.Engine.UI.RectTransform;
 
     /// <summary>Enabled root canvases of one engine, bottom first.</summary>
     internal static List<Canvas> InDrawOrder(Engine engine)
@@ -81,7 +81,7 @@ public sealed class Canvas : Component
     /// <summary>Follows the screen size: position at the screen centre, scale, and size in layout units.</summary>
     public void Refresh(bool force = false)
     {
-        if (GameObject == null || !IsRoot || Transform is not RectTransform rect)
+        if (GameObject == null || !IsRoot || Transform is not Veskara.Engine.UI.RectTransform rect)
         {
             return;
         }
@@ -144,7 +144,7 @@ public sealed class Canvas : Component
 
     protected internal override void Awake()
     {
-        if (Transform is not RectTransform)
+        if (Transform is not Veskara.Engine.UI.RectTransform)
         {
             throw new InvalidOperationException($"Canvas on \"{Name}\" needs an object made with a RectTransform (UIFactory.CreateObject)");
         }

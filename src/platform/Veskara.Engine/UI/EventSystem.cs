@@ -20,6 +20,8 @@ public sealed class EventSystem
     {
         this.engine = engine;
         engine.AddFrameHook(FramePhase.EarlyUpdate, Process, order: -100);
+        // Layout follows the window and the frame's changes before anything is drawn.
+        engine.AddFrameHook(FramePhase.PreRender, () => Canvas.UpdateLayout(engine), order: -100);
     }
 
     /// <summary>Pixels the pointer must move after a press before it counts as a drag.</summary>

@@ -9,7 +9,7 @@ public sealed class ScrollSnap : Component, IBeginDragHandler, IEndDragHandler
 {
     int currentPanel;
     int? target;
-    bool started;
+    bool hasStarted;
     Vector2 dragStart;
 
     public ScrollRect? ScrollRect { get; set; }
@@ -66,7 +66,7 @@ public sealed class ScrollSnap : Component, IBeginDragHandler, IEndDragHandler
 
     protected internal override void Start()
     {
-        started = true;
+        hasStarted = true;
         LayoutPanels();
         var start = Math.Clamp(StartingPanel, 0, Math.Max(0, PanelCount - 1));
         target = null;
@@ -136,7 +136,7 @@ public sealed class ScrollSnap : Component, IBeginDragHandler, IEndDragHandler
 
     protected internal override void LateUpdate()
     {
-        if (!started || target is not { } index || Content == null)
+        if (!hasStarted || target is not { } index || Content == null)
         {
             return;
         }
