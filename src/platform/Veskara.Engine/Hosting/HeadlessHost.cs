@@ -25,6 +25,9 @@ public sealed class HeadlessOptions
     public IRenderer? Renderer { get; init; }
 
     public IApplicationServices? ApplicationServices { get; init; }
+
+    /// <summary>The starting language (fixed, so tests do not depend on the machine's).</summary>
+    public string Language { get; init; } = "English";
 }
 
 /// <summary>A backend without window, GPU or sound: a stepping clock and scripted input.</summary>
@@ -106,6 +109,7 @@ public sealed class HeadlessHost : IDisposable
             ResourcesRoot = options.ResourcesRoot,
             RethrowExceptions = options.RethrowExceptions,
             ApplicationServices = options.ApplicationServices,
+            Language = options.Language,
         });
         Engine.Log.AddListener(e =>
         {

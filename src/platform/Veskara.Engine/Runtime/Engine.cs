@@ -51,6 +51,9 @@ public sealed class EngineOptions
     public string? ResourcesRoot { get; init; }
     public string? DataFolder { get; init; }
 
+    /// <summary>The starting language; null picks the system's when a table exists for it, else English.</summary>
+    public string? Language { get; init; }
+
     /// <summary>Rethrow exceptions of hooks and routines after logging them (tests), instead of carrying on (the game).</summary>
     public bool RethrowExceptions { get; init; }
 }
@@ -85,6 +88,7 @@ public sealed class Engine
         App = options.ApplicationServices ?? new DefaultApplicationServices(this, options.DataFolder);
         SaveStore = options.SaveStore ?? FileSaveStore.InDataFolder(App.DataFolder);
         ScreenSize = backend.ScreenSize;
+        Localization = new LocalizationService(this, options.Language);
         MakeCurrent();
     }
 
@@ -121,6 +125,9 @@ public sealed class Engine
     internal Lifecycle Lifecycle { get; }
     internal RoutineScheduler Routines { get; }
     public TweenRunner Tweens { get; }
+    public PhysicsWorld Physics { get; } = new();
+    public AnimatorSystem Animators { get; } = new();
+    public LocalizationService Localization { get; }
 
     public Vector2Int ScreenSize { get; private set; }
 
@@ -187,6 +194,7 @@ public sealed class Engine
             Lifecycle.UpdateList.ForEach(CallUpdate);
             Routines.ResumeAfterUpdate();
             Tweens.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
+            Animators.Update(Clock.DeltaTime, this);
             Lifecycle.LateUpdateList.ForEach(CallLateUpdate);
             RunHooks(FramePhase.PostLateUpdate);
             Routines.ResumeEndOfFrame();
