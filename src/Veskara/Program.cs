@@ -1,10 +1,46 @@
+using System.Globalization;
+using Veskara.Engine;
+using Veskara.Platform;
+
 namespace Veskara;
 
 public static class Program
 {
+    /// <summary>
+    /// Starts the game in a window; "--headless [--frames N]" runs it without one for N frames (CI smoke),
+    /// "--push-message JSON" hands it the push message that opened it.
+    /// </summary>
     public static int Main(string[] args)
     {
-        Console.WriteLine("Veskara");
+        var headless = args.Contains("--headless");
+        var frames = 300;
+        string? push = null;
+        for (var i = 0; i < args.Length - 1; i++)
+        {
+            if (args[i] == "--frames" && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0)
+                frames = n;
+            if (args[i] == "--push-message")
+                push = args[i + 1];
+        }
+        var (settings, dataFolder) = GameBootstrap.LoadSettings();
+        return headless ? RunHeadless(settings, dataFolder, frames, push) : RunWindow(settings, dataFolder, push);
+    }
+
+    private static int RunHeadless(GameSettings settings, string dataFolder, int frames, string? push)
+    {
+        using var host = new HeadlessHost(new HeadlessOptions { DataFolder = dataFolder, RethrowExceptions = false, Seed = Environment.TickCount });
+        host.Engine.Log.AddListener(e => Console.Error.WriteLine($"[{e.Level}] {e.Message}"));
+        GameBootstrap.Install(host.Engine, settings, dataFolder, null, null, push);
+        GameBootstrap.StartGame();
+        for (var i = 0; i < frames && !host.Engine.QuitRequested; i++)
+            host.RunFrame();
         return 0;
+    }
+
+    private static int RunWindow(GameSettings settings, string dataFolder, string? push)
+    {
+        // The window host arrives with the engine's media layer; until then the game runs headless.
+        Console.Error.WriteLine("No window host in this build; running headless.");
+        return RunHeadless(settings, dataFolder, 300, push);
     }
 }

@@ -1,3 +1,4 @@
+using Veskara.Engine;
 using Veskara.Services;
 
 namespace Veskara.Core;
@@ -12,10 +13,10 @@ public enum AppLogLevel { Info, Warning, Error }
 public static class AppLog
 {
     /// <summary>The engine log; the game wires it to the engine at start-up. Must accept lines from any thread.</summary>
-    public static Action<AppLogLevel, string> EngineLog { get; set; } = ConsoleLog;
+    public static Action<AppLogLevel, string> EngineLog { get; set; } = ToEngine;
 
     /// <summary>The engine's exception log.</summary>
-    public static Action<Exception> EngineExceptionLog { get; set; } = e => ConsoleLog(AppLogLevel.Error, e.ToString());
+    public static Action<Exception> EngineExceptionLog { get; set; } = Veskara.Engine.EngineLog.Exception;
 
     public static void Info(string text) => Write(AppLogLevel.Info, text);
 
@@ -35,11 +36,6 @@ public static class AppLog
         try { CrashReportManager.Log(text); } catch { }
     }
 
-    private static readonly object ConsoleLock = new();
-
-    private static void ConsoleLog(AppLogLevel level, string text)
-    {
-        lock (ConsoleLock)
-            Console.Error.WriteLine(level switch { AppLogLevel.Warning => "[warn] ", AppLogLevel.Error => "[error] ", _ => "[info] " } + text);
-    }
+    private static void ToEngine(AppLogLevel level, string text)
+        => Veskara.Engine.EngineLog.Write(level switch { AppLogLevel.Warning => LogLevel.Warning, AppLogLevel.Error => LogLevel.Error, _ => LogLevel.Info }, text);
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Veskara.Engine;
 using Veskara.Platform;
 
 namespace Veskara.Core;
@@ -12,11 +13,16 @@ public sealed partial class RemoteConfigManager
     public static readonly TimeSpan CACHE_EXPIRATION = TimeSpan.FromHours(4);
 
     private readonly Func<IRemoteConfigService?> service;
+    private readonly Action<Action> post;
     private IReadOnlyDictionary<string, string> values = new Dictionary<string, string>();
 
-    public RemoteConfigManager() : this(() => PlatformServices.Current?.RemoteConfig) { }
+    public RemoteConfigManager() : this(() => PlatformServices.Current?.RemoteConfig, MainThreadDispatcher.Enqueue) { }
 
-    internal RemoteConfigManager(Func<IRemoteConfigService?> service) => this.service = service;
+    internal RemoteConfigManager(Func<IRemoteConfigService?> service, Action<Action>? post = null)
+    {
+        this.service = service;
+        this.post = post ?? MainThreadDispatcher.Enqueue;
+    }
 
     /// <summary>Hands the service an empty table of defaults: nothing remote is assumed before a fetch.</summary>
     public void SetDefaults() => service()?.SetDefaults(new Dictionary<string, object>());
@@ -27,7 +33,7 @@ public sealed partial class RemoteConfigManager
         AppLog.Info("Fetching data...");
         var remote = service();
         var fetch = remote == null ? Task.FromException(new InvalidOperationException("no remote configuration service")) : SafeStart(remote);
-        return fetch.ContinueWith(task => MainThread.Post(() => OnFetchCompleted(task)), TaskScheduler.Default);
+        return fetch.ContinueWith(task => post(() => OnFetchCompleted(task)), TaskScheduler.Default);
     }
 
     private static Task SafeStart(IRemoteConfigService remote)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Veskara.Engine;
 
 namespace Veskara.Core;
 
@@ -29,17 +30,19 @@ public static partial class UsageManager
     internal const string NEEDLE_UNLOCK_MARKER = "n4zt8wp1c";
     internal const string CITY_UNLOCK_MARKER = "c5hy3jd0ls";
 
-    private static IProgressStore store = new MemoryProgressStore();
+    private static ISaveStore? storeOverride;
 
-    /// <summary>The save store; the game sets the engine's at start-up, tests a fresh one.</summary>
-    public static IProgressStore Store
+    /// <summary>The save store: the current engine's unless one is set (tests set a fresh one; null goes back).</summary>
+    public static ISaveStore? Store
     {
-        get => store;
-        set => store = value ?? throw new ArgumentNullException(nameof(value));
+        get => storeOverride ?? Veskara.Engine.Engine.TryCurrent?.SaveStore;
+        set => storeOverride = value;
     }
 
+    private static ISaveStore store => storeOverride ?? Veskara.Engine.Engine.Current.SaveStore;
+
     /// <summary>The side effects of the setters; the application object installs its own at creation.</summary>
-    public static IUsageEffects? Effects { get; set; }
+    public static IUsageEffects? Effects { get; set; } = new GameManagerUsageEffects();
 
     /// <summary>Called with the new balance after every change of <see cref="Money"/>; screens add and remove their handler.</summary>
     public static Action<int>? MoneyChangedListener;
@@ -98,7 +101,7 @@ public static partial class UsageManager
 
     private static string Id(int id) => id.ToString(CultureInfo.InvariantCulture);
 
-    private static bool IsUnlocked(string prefix, string marker, int id) => store.GetString(prefix + Id(id), null) == marker + Id(id);
+    private static bool IsUnlocked(string prefix, string marker, int id) => store.GetString(prefix + Id(id), "") == marker + Id(id);
 
     /// <summary>Relocking writes an empty text; entries are never deleted.</summary>
     private static void SetUnlocked(string prefix, string marker, int id, bool on) => store.SetString(prefix + Id(id), on ? marker + Id(id) : "");
@@ -110,7 +113,7 @@ public static partial class UsageManager
     /// value that does not parse as a finite number, is skipped; a comma counts as the decimal point, so texts written
     /// by earlier builds under a comma culture read back.
     /// </summary>
-    public static Dictionary<string, float> GetTattoosBestMatchings() => ParseBestMatchings(store.GetString("tattooBestMatchings", "") ?? "");
+    public static Dictionary<string, float> GetTattoosBestMatchings() => ParseBestMatchings(store.GetString("tattooBestMatchings", ""));
 
     internal static Dictionary<string, float> ParseBestMatchings(string text)
     {
@@ -144,7 +147,7 @@ public static partial class UsageManager
     // ---------------------------------------------------------------- extra tattoos
 
     public static HashSet<string> GetExtraTattoosUnlocked()
-        => (store.GetString("unlockedExtraTattoos", "") ?? "").Split(';', StringSplitOptions.RemoveEmptyEntries).ToHashSet();
+        => store.GetString("unlockedExtraTattoos", "").Split(';', StringSplitOptions.RemoveEmptyEntries).ToHashSet();
 
     public static void SetExtraTattooUnlocked(string name, bool on)
     {
@@ -193,7 +196,7 @@ public static partial class UsageManager
     /// <summary>Name of the chosen language; defaults to the localisation facility's current language.</summary>
     public static string SelectedLanguageName
     {
-        get => store.GetString("selectedLanguageName", null) ?? Effects?.CurrentLanguageName ?? "";
+        get => store.HasKey("selectedLanguageName") ? store.GetString("selectedLanguageName", "") : Effects?.CurrentLanguageName ?? "";
         set => store.SetString("selectedLanguageName", value);
     }
 
@@ -225,7 +228,7 @@ public static partial class UsageManager
     public static int AdsConsentStatus { get => store.GetInt("adsConsentStatus", -1); set => store.SetInt("adsConsentStatus", value); }
 
     public static int NextTattooPointsMult { get => store.GetInt("nextTattooPointsMult", 1); set => store.SetInt("nextTattooPointsMult", value); }
-    public static string LastPlayedTattooName { get => store.GetString("lastPlayerTattooName", "") ?? ""; set => store.SetString("lastPlayerTattooName", value); }
+    public static string LastPlayedTattooName { get => store.GetString("lastPlayerTattooName", ""); set => store.SetString("lastPlayerTattooName", value); }
     public static Difficulty Difficulty { get => (Difficulty)store.GetInt("difficulty", (int)Difficulty.HARD); set => store.SetInt("difficulty", (int)value); }
     public static bool DifficultyDialogShowed { get => store.GetBool("difficultyDialogShowed", false); set => store.SetBool("difficultyDialogShowed", value); }
 }

@@ -18,6 +18,10 @@ public static partial class Utils
     /// </summary>
     public static string EscapeUrl(string text) => Uri.EscapeDataString(text).Replace("+", "%20");
 
+    /// <summary>Opens a mail to <paramref name="address"/>; the address goes in as it stands.</summary>
+    public static void SendEmail(string address, string subject, string body)
+        => GameManager.Instance?.OpenPage(MailLink(address, subject, body), null);
+
     internal static string MailLink(string address, string subject, string body)
         => "mailto:" + address + "?subject=" + EscapeUrl(subject) + "&body=" + EscapeUrl(body);
 

@@ -19,22 +19,14 @@ public sealed class PlatformServices
     public required IShareSheet ShareSheet { get; init; }
     public required IUrlOpener UrlOpener { get; init; }
 
-    /// <summary>
-    /// The data folder: the settings' own choice, else $XDG_DATA_HOME/veskara, else ~/.local/share/veskara.
-    /// The environment variable VESKARA_DATA_DIR wins over both (handy for tests and several profiles).
-    /// </summary>
+    /// <summary>The data folder: the settings' own choice, else the engine's (VESKARA_DATA_DIR, XDG, ~/.local/share).</summary>
     public static string DefaultDataFolder(GameSettings? settings = null)
     {
-        var fromEnvironment = Environment.GetEnvironmentVariable("VESKARA_DATA_DIR");
-        if (!string.IsNullOrWhiteSpace(fromEnvironment))
-            return Path.GetFullPath(fromEnvironment);
-        if (settings != null && !string.IsNullOrWhiteSpace(settings.DataFolder))
-            return Path.GetFullPath(settings.DataFolder);
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var root = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)
-            ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(root, "veskara");
+        if (Environment.GetEnvironmentVariable(Veskara.Engine.AppPaths.DataDirVariable) is { Length: > 0 })
+            return Veskara.Engine.AppPaths.DefaultDataFolder();
+        return settings != null && !string.IsNullOrWhiteSpace(settings.DataFolder)
+            ? Path.GetFullPath(settings.DataFolder)
+            : Veskara.Engine.AppPaths.DefaultDataFolder();
     }
 
     /// <summary>The desktop services over <paramref name="dataFolder"/>.</summary>

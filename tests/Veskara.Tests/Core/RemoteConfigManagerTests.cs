@@ -7,7 +7,7 @@ public class RemoteConfigManagerTests
 {
     private static RemoteConfigManager With(params (string Key, string Value)[] values)
     {
-        var manager = new RemoteConfigManager(() => null);
+        var manager = new RemoteConfigManager(() => null, a => a());
         manager.SetValues(values.ToDictionary(v => v.Key, v => v.Value));
         return manager;
     }
@@ -74,7 +74,7 @@ public class RemoteConfigManagerTests
     [Fact]
     public void BeforeTheFirstFetchEverythingIsAbsent()
     {
-        var manager = new RemoteConfigManager(() => null);
+        var manager = new RemoteConfigManager(() => null, a => a());
         Assert.Null(manager.GetCityCost(0));
         Assert.Empty(manager.GetCityTattoosHard(0));
         Assert.Equal("", manager.GetString("anything"));

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Veskara.Core;
+using Veskara.Engine;
 
 namespace Veskara.Tests.Core;
 
@@ -24,7 +25,7 @@ public sealed class UsageManagerCollection;
 [Collection("UsageManager")]
 public sealed class UsageManagerTests : IDisposable
 {
-    private readonly MemoryProgressStore store = new();
+    private readonly MemorySaveStore store = new();
     private readonly RecordingEffects effects = new();
     private readonly IUsageEffects? previousEffects = UsageManager.Effects;
 
@@ -37,7 +38,7 @@ public sealed class UsageManagerTests : IDisposable
 
     public void Dispose()
     {
-        UsageManager.Store = new MemoryProgressStore();
+        UsageManager.Store = null;
         UsageManager.Effects = previousEffects;
         UsageManager.MoneyChangedListener = null;
     }
@@ -99,8 +100,8 @@ public sealed class UsageManagerTests : IDisposable
         Assert.True(UsageManager.IsCityUnlocked(3));
 
         // An entry copied by hand to another id's key stays locked, and so does a machine entry under a needle key.
-        store.SetString("machine_4", store.GetString("machine_3", null)!);
-        store.SetString("needle_3", store.GetString("machine_3", null)!);
+        store.SetString("machine_4", store.GetString("machine_3"));
+        store.SetString("needle_3", store.GetString("machine_3"));
         Assert.False(UsageManager.IsMachineUnlocked(4));
         Assert.False(UsageManager.IsNeedleUnlocked(3));
 
@@ -108,7 +109,7 @@ public sealed class UsageManagerTests : IDisposable
         UsageManager.SetMachineUnlocked(3, false);
         UsageManager.SetNeedleUnlocked(1, true);
         UsageManager.SetCityUnlocked(3, false);
-        Assert.Equal("", store.GetString("machine_3", null));
+        Assert.Equal("", store.GetString("machine_3"));
         Assert.False(UsageManager.IsMachineUnlocked(3));
         Assert.True(UsageManager.IsNeedleUnlocked(1));
         Assert.Equal(["CheckAllMachinesUnlocked", "CheckAllCitiesUnlocked"], effects.Calls);
@@ -154,7 +155,7 @@ public sealed class UsageManagerTests : IDisposable
             UsageManager.SetTattoosBestMatchings(new Dictionary<string, float> { ["t116"] = 0.93f, ["g030"] = 1f });
             UsageManager.UpdateTattooBestMatching("t116", 0.4f);
             UsageManager.UpdateTattooBestMatching("t35l1", 0.4f);
-            Assert.Equal("t116=0.93;g030=1;t35l1=0.4", store.GetString("tattooBestMatchings", null));
+            Assert.Equal("t116=0.93;g030=1;t35l1=0.4", store.GetString("tattooBestMatchings"));
             var map = UsageManager.GetTattoosBestMatchings();
             Assert.Equal(0.93f, map["t116"]);
             Assert.Equal(0.4f, map["t35l1"]);
@@ -174,7 +175,7 @@ public sealed class UsageManagerTests : IDisposable
         UsageManager.SetExtraTattooUnlocked("g002", true);
         Assert.Equal(new HashSet<string> { "t21l3", "g002" }, UsageManager.GetExtraTattoosUnlocked());
         UsageManager.SetExtraTattoosUnlocked([]);
-        Assert.Equal("", store.GetString("unlockedExtraTattoos", null));
+        Assert.Equal("", store.GetString("unlockedExtraTattoos"));
     }
 
     [Fact]

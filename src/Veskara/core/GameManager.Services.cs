@@ -1,0 +1,133 @@
+using System.Collections;
+using System.Globalization;
+using Veskara.Engine;
+using Veskara.Platform;
+
+namespace Veskara.Core;
+
+public sealed partial class GameManager
+{
+    public static readonly int[] RATE_TATTOOS_DONE = [3, 50, 200, 400];
+    public const int REFERENCE_SCREEN_HEIGHT = 1080;
+    public const string CONTACT_SUBJECT = "[Morvelin Studio] ";
+
+    private static GameSettings Settings => PlatformServices.Current?.Settings ?? new GameSettings();
+
+    public static string IOS_APPLE_ID => Settings.IosAppleId;
+    public static string FB_PAGE_ID => Settings.FacebookPageId;
+    public static string INSTAGRAM_USER => Settings.InstagramUser;
+    public static string YOUTUBE_CHANNEL => Settings.YoutubeChannel;
+    public static string CONTACT_EMAIL => Settings.ContactEmail;
+    public static string PRIVACY_POLICY_ADDRESS => Settings.PrivacyPolicyAddress;
+    public static string ADS_CONSENT_DETAILS_ADDRESS => Settings.PrivacyPolicyAddress;
+
+    // ---------------------------------------------------------------- coin text
+
+    public string MoneyString(int amount, bool abbreviate, MoneyPrefix prefix) => MoneyText.Format(amount, abbreviate, prefix, GameText.Translate);
+
+    public string MoneyString(bool abbreviate, MoneyPrefix prefix) => MoneyString(UsageManager.Money, abbreviate, prefix);
+
+    public static int getScaledFontSize(int size) => getScaledFontSize(size, REFERENCE_SCREEN_HEIGHT);
+
+    public static int getScaledFontSize(int size, int referenceHeight) => (int)((float)Screen.Height / referenceHeight * size);
+
+    // ---------------------------------------------------------------- store links
+
+    public string getAndroidAppLink() => Settings.AndroidStoreAddress.TrimEnd('/') + "/store/apps/details?id=" + getApplicationStoreId();
+
+    public string getIOSAppLink() => Settings.IosStoreAddress.TrimEnd('/') + "/app/id" + IOS_APPLE_ID;
+
+    public string getAppLink() => getAndroidAppLink();
+
+    public string getApplicationStoreId() => Settings.PackageIdentifier;
+
+    // ---------------------------------------------------------------- pages
+
+    /// <summary>Opens the address; the continuation runs once, when the player first comes back to the game.</summary>
+    public void OpenPage(string address, Action? continuation)
+    {
+        AppLog.Info("OpenPage, url=" + address);
+        AddResumeOnce(continuation);
+        Application.OpenUrl(address);
+    }
+
+    /// <summary>
+    /// Opens the app address and, when the game was not sent to the background within a second (no app took the
+    /// link), the web address instead. A routine for the caller to run on its own screen.
+    /// </summary>
+    public IEnumerator OpenPage(string appAddress, string webAddress, Action? continuation)
+    {
+        AppLog.Info("OpenPage, appUrl=" + appAddress + ", url=" + webAddress);
+        var appOpened = false;
+        Action<object, bool> fallback = (_, paused) =>
+        {
+            if (paused)
+                appOpened = true;
+        };
+        AddPauseHandler(fallback);
+        AddResumeOnce(continuation);
+        Application.OpenUrl(appAddress);
+        yield return new WaitForSeconds(1f);
+        RemovePauseHandler(fallback);
+        if (!appOpened)
+            Application.OpenUrl(webAddress);
+    }
+
+    private void AddResumeOnce(Action? continuation)
+    {
+        Action<object, bool>? handler = null;
+        handler = (_, paused) =>
+        {
+            if (paused)
+                return;
+            continuation?.Invoke();
+            RemovePauseHandler(handler);
+        };
+        AddPauseHandler(handler);
+    }
+
+    // ---------------------------------------------------------------- sharing
+
+    public string BuildShareText() => GameText.Translate("share_text") + "\nAndroid: " + getAndroidAppLink() + "\nIOS: " + getIOSAppLink();
+
+    /// <summary>The share sheet with the product name as title and subject; the callback gets true only when shared.</summary>
+    public void Share(string text, byte[]? picturePng, Action<bool>? callback)
+    {
+        GameText.SetToken("app_link_android", getAndroidAppLink());
+        GameText.SetToken("app_link_ios", getIOSAppLink());
+        var product = Application.ProductName;
+        var sheet = PlatformServices.Current?.ShareSheet;
+        void OnResult(Veskara.Platform.ShareResult result)
+        {
+            AppLog.Info("share result=" + result);
+            callback?.Invoke(result == Veskara.Platform.ShareResult.Shared);
+        }
+        if (sheet == null)
+        {
+            OnResult(Veskara.Platform.ShareResult.NotShared);
+            return;
+        }
+        sheet.Share(new ShareRequest(product, product, text, picturePng, product + ".png"), OnResult);
+    }
+
+    public void ShareResult(byte[]? picturePng, Action<bool>? callback)
+    {
+        AppLog.Info("ShareResult");
+        Share(BuildShareText(), picturePng, callback);
+    }
+
+    // ---------------------------------------------------------------- analytics and purchases
+
+    public void LogEvent(string name, double value) => PlatformServices.Current?.Analytics.LogEvent(name, "value", value);
+
+    public void LogEvent(string name, string value) => PlatformServices.Current?.Analytics.LogEvent(name, "value", value);
+
+    /// <summary>After the store added the coins: the money sound and a refresh of the active screen.</summary>
+    public void OnItemPurchased(string productId)
+    {
+        AppLog.Info("Item " + productId + " purchased");
+        BaseScreenBehaviour.PlayMoneySound();
+        FindManager<BaseScreenBehaviour>()?.OnUINeedsUpdating();
+    }
+
+}

@@ -1,0 +1,16 @@
+using Veskara.Engine;
+
+namespace Veskara.Platform;
+
+/// <summary>The application layer of the desktop build: identity from the settings, pages through the safe opener.</summary>
+public sealed class DesktopApplicationServices(Veskara.Engine.Engine engine, PlatformServices services)
+    : DefaultApplicationServices(engine, services.DataFolder)
+{
+    public override string Version => services.Settings.Version;
+
+    public override string ProductName => services.Settings.ProductName;
+
+    public override string Identifier => services.Settings.PackageIdentifier;
+
+    public override void OpenUrl(string url) => services.UrlOpener.Open(url);
+}

@@ -1,0 +1,43 @@
+using Veskara.Core;
+using Veskara.Engine;
+
+namespace Veskara.Platform;
+
+/// <summary>
+/// Puts the game on an engine: the desktop services, the log sinks, the application object's template and the scene
+/// table. Shared by the window and the headless start.
+/// </summary>
+public static class GameBootstrap
+{
+    /// <summary>The settings beside the executable with the data folder's on top, and that data folder.</summary>
+    public static (GameSettings Settings, string DataFolder) LoadSettings()
+    {
+        var warnings = new List<string>();
+        var settings = GameSettings.Load(AppContext.BaseDirectory, s => PlatformServices.DefaultDataFolder(s), warnings.Add);
+        foreach (var warning in warnings)
+            EngineLog.Warning(warning);
+        return (settings, PlatformServices.DefaultDataFolder(settings));
+    }
+
+    /// <summary>Wires the services into the engine and the core, and registers the template and the scenes.</summary>
+    public static PlatformServices Install(Veskara.Engine.Engine engine, GameSettings settings, string dataFolder,
+        Action<string>? setClipboardText, Action<GameObject>? addCamera, string? openingPushMessage)
+    {
+        var services = PlatformServices.CreateDesktop(settings, dataFolder, text => AppLog.Info(text), setClipboardText);
+        PlatformServices.Current = services;
+        engine.App = new DesktopApplicationServices(engine, services);
+        if (openingPushMessage != null && services.Push is PushMessaging push)
+            push.QueueOpeningMessage(openingPushMessage);
+        SceneTable.RegisterGameManagerTemplate(engine);
+        SceneTable.RegisterPlaceholders(engine, addCamera);
+        return services;
+    }
+
+    /// <summary>Creates the application object (its creation steps run now) and opens the menu.</summary>
+    public static GameManager StartGame()
+    {
+        var game = GameManager.Instance ?? throw new InvalidOperationException("The application object could not be created");
+        SceneManager.LoadScene(SceneTable.Names[SceneType.MENU]);
+        return game;
+    }
+}

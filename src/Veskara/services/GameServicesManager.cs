@@ -1,0 +1,47 @@
+using Veskara.Core;
+
+namespace Veskara.Services;
+
+/// <summary>The cloud saved game's contract: one callback per request with (record, error).</summary>
+public abstract class BaseSaveGameManager
+{
+    public const string OperationInProgressMessage = "Same operation is already in progress!";
+    public const string SaveName = "VeskaraSave";
+
+    public abstract void LoadFromCloud(Action<SaveDataBundle?, string?>? callback);
+
+    public abstract void SaveToCloud(Action<SaveDataBundle?, string?>? callback);
+}
+
+/// <summary>
+/// Game services. Placeholder until the desktop game-services stand-in exists: never signed in, so there is no cloud
+/// save, and achievement checks submit nothing.
+/// </summary>
+public class GameServicesManager
+{
+    public readonly BaseSaveGameManager saveGameManager = new SignedOutSaveGameManager();
+
+    public virtual bool IsLoggedIn() => false;
+
+    public virtual void LogIn(Action<bool> callback)
+    {
+        AppLog.Info("Social login");
+        AppLog.Info("Social login result: False");
+        callback(false);
+    }
+
+    public virtual void CheckMoneyEarned(int moneyEarned) { }
+
+    public virtual void CheckCompletedInRow(int completedInRow) { }
+
+    public virtual void CheckAllCitiesUnlocked() { }
+
+    public virtual void CheckAllMachinesUnlocked() { }
+
+    private sealed class SignedOutSaveGameManager : BaseSaveGameManager
+    {
+        public override void LoadFromCloud(Action<SaveDataBundle?, string?>? callback) => callback?.Invoke(null, "Not signed in");
+
+        public override void SaveToCloud(Action<SaveDataBundle?, string?>? callback) => callback?.Invoke(null, "Not signed in");
+    }
+}

@@ -1,0 +1,43 @@
+using Veskara.Core;
+using Veskara.Engine;
+using Veskara.Platform;
+
+namespace Veskara.Tests.Core;
+
+/// <summary>A headless engine with the game's template, scene table and desktop services over a scratch data folder.</summary>
+internal sealed class GameHost : IDisposable
+{
+    public readonly HeadlessHost Host;
+    public readonly string DataFolder = Path.Combine(Path.GetTempPath(), "veskara-test-" + Guid.NewGuid().ToString("N"));
+    public readonly PlatformServices Services;
+    private readonly PlatformServices? previousServices = PlatformServices.Current;
+    private readonly IUsageEffects? previousEffects = UsageManager.Effects;
+
+    public GameHost(bool cloudEnabled = true, bool registerScenes = true, bool registerTemplate = true)
+    {
+        Singleton<GameManager>.Forget();
+        UsageManager.Store = null;
+        UsageManager.MoneyChangedListener = null;
+        UsageManager.Effects = new GameManagerUsageEffects();
+        Host = new HeadlessHost(new HeadlessOptions { Seed = 1 });
+        var settings = new GameSettings { CloudServicesEnabled = cloudEnabled };
+        Services = PlatformServices.CreateDesktop(settings, DataFolder, text => AppLog.Info(text), null);
+        PlatformServices.Current = Services;
+        Host.Engine.App = new DesktopApplicationServices(Host.Engine, Services);
+        if (registerTemplate)
+            SceneTable.RegisterGameManagerTemplate(Host.Engine);
+        if (registerScenes)
+            SceneTable.RegisterPlaceholders(Host.Engine);
+    }
+
+    public IEnumerable<string> Lines => Host.LogLines.Select(l => l.Message);
+
+    public void Dispose()
+    {
+        Singleton<GameManager>.Forget();
+        Host.Dispose();
+        PlatformServices.Current = previousServices;
+        UsageManager.Effects = previousEffects;
+        try { Directory.Delete(DataFolder, true); } catch (IOException) { }
+    }
+}

@@ -1,0 +1,317 @@
+using Veskara.Core;
+using Veskara.Engine;
+using Veskara.Platform;
+
+namespace Veskara.Tests.Core;
+
+/// <summary>A screen manager whose back-key answer the test chooses.</summary>
+public sealed class ScriptedScreen : BaseScreenBehaviour, IMenuScreen
+{
+    public bool consumeBack;
+    public int backCalls;
+    public readonly List<string> calls = new();
+
+    public override bool OnBackPressed()
+    {
+        backCalls++;
+        return consumeBack;
+    }
+
+    public void ShowShopTab() => calls.Add("ShowShopTab");
+
+    public void ShowAutoloadBackupDialog(SaveDataBundle record) => calls.Add("ShowAutoloadBackupDialog");
+
+    public override void OnUINeedsUpdating() => calls.Add("OnUINeedsUpdating");
+}
+
+[Collection("UsageManager")]
+public sealed class GameManagerTests
+{
+    [Fact]
+    public void FirstAccessCreatesThePersistentObjectFromItsTemplateWithItsCreationDone()
+    {
+        using var game = new GameHost();
+        var manager = GameManager.Instance;
+        Assert.NotNull(manager);
+        Assert.Equal(GameManager.TEMPLATE_NAME, manager.GameObject.Name);
+        Assert.NotNull(manager.remoteConfigManager);
+        Assert.NotNull(manager.gameServicesManager);
+        Assert.False(Input.MultiTouchEnabled);
+        Assert.Equal(60, Application.TargetFrameRate);
+        Assert.False(game.Host.Engine.SaveStore.WarnOnMissingKey);
+        Assert.Same(manager, GameManager.Instance);
+
+        game.Host.LoadScene("MenuScene");
+        game.Host.LoadScene("CityScene");
+        Assert.Same(manager, GameManager.Instance);
+        Assert.True(manager.GameObject.IsAlive());
+    }
+
+    [Fact]
+    public void AnInstanceInTheSceneIsAdoptedWithoutALine()
+    {
+        using var game = new GameHost(registerTemplate: false);
+        game.Host.Engine.Scenes.Register("Adopt", _ => new GameObject("Scene GameManager").AddComponent<GameManager>());
+        game.Host.LoadScene("Adopt");
+        game.Host.ClearLog();
+        var adopted = GameManager.Instance;
+        Assert.NotNull(adopted);
+        Assert.Equal("Scene GameManager", adopted.GameObject.Name);
+        Assert.DoesNotContain(game.Host.LogLines, l => l.Level != LogLevel.Info || l.Message.Contains("Singleton"));
+    }
+
+    [Fact]
+    public void ExtraInstancesAreDestroyedAtOnceWithOneWarning()
+    {
+        using var game = new GameHost(registerTemplate: false);
+        GameManager? second = null;
+        game.Host.Engine.Scenes.Register("Two", _ =>
+        {
+            new GameObject("First").AddComponent<GameManager>();
+            second = new GameObject("Second").AddComponent<GameManager>();
+        });
+        game.Host.LoadScene("Two");
+        game.Host.ClearLog();
+        var kept = GameManager.Instance!;
+        Assert.Equal("First", kept.GameObject.Name);
+        Assert.True(second!.GameObject.IsDestroyed);
+        var warning = Assert.Single(game.Host.LogLines, l => l.Level != LogLevel.Info);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Equal("There is more than one instance of Singleton of type \"Veskara.Core.GameManager\". Keeping the first. Destroying the others.", warning.Message);
+    }
+
+    [Fact]
+    public void ATemplateWithoutTheComponentGetsOneAddedAndAMissingTemplateGivesNothing()
+    {
+        using var game = new GameHost(registerTemplate: false);
+        Assert.Null(GameManager.Instance);
+        Assert.Null(GameManager.Instance);
+        Assert.Equal(2, game.Host.LogLines.Count(l => l.Level == LogLevel.Error && l.Message.Contains("\"Managers/GameManager\"")));
+
+        game.Host.Engine.Templates.Register(GameManager.TEMPLATE_NAME, () => new GameObject("bare"));
+        game.Host.ClearLog();
+        var made = GameManager.Instance!;
+        Assert.Equal(GameManager.TEMPLATE_NAME, made.GameObject.Name);
+        Assert.Single(game.Host.LogLines, l => l.Level == LogLevel.Warning && l.Message.Contains("no component of type \"Veskara.Core.GameManager\""));
+        game.Host.ClearLog();
+        Assert.Same(made, GameManager.Instance);
+        Assert.DoesNotContain(game.Host.LogLines, l => l.Level != LogLevel.Info);
+
+        EngineObject.Destroy(made.GameObject);
+        var again = GameManager.Instance!;
+        Assert.NotSame(made, again);
+    }
+
+    [Fact]
+    public void APauseHandlerThatRemovesItselfStillLetsTheOthersRunThenIsGone()
+    {
+        using var game = new GameHost();
+        var manager = GameManager.Instance!;
+        var calls = new List<string>();
+        Action<object, bool>? first = null;
+        first = (_, paused) =>
+        {
+            calls.Add("first " + paused);
+            manager.RemovePauseHandler(first);
+        };
+        manager.AddPauseHandler(first);
+        manager.AddPauseHandler((_, paused) => calls.Add("second " + paused));
+        game.Host.Pause();
+        game.Host.RunFrame();
+        game.Host.Resume();
+        game.Host.RunFrame();
+        Assert.Equal(["first True", "second True", "second False"], calls);
+    }
+
+    [Fact]
+    public void PauseHandlersAddedAndRemovedFromManyThreadsAreNeverLost()
+    {
+        using var game = new GameHost();
+        var manager = GameManager.Instance!;
+        var count = 0;
+        var handlers = Enumerable.Range(0, 400).Select(_ => (Action<object, bool>)((_, _) => Interlocked.Increment(ref count))).ToArray();
+        Parallel.ForEach(handlers, h => manager.AddPauseHandler(h));
+        Parallel.ForEach(handlers.Take(100), h => manager.RemovePauseHandler(h));
+        game.Host.Pause();
+        game.Host.RunFrame();
+        Assert.Equal(300, count);
+    }
+
+    [Fact]
+    public void OpenPageRunsItsContinuationOnceAtTheFirstReturn()
+    {
+        using var game = new GameHost();
+        var manager = GameManager.Instance!;
+        var runs = 0;
+        manager.OpenPage("about:blank", () => runs++);
+        game.Host.Pause();
+        game.Host.RunFrame();
+        Assert.Equal(0, runs);
+        game.Host.Resume();
+        game.Host.RunFrame();
+        game.Host.Pause();
+        game.Host.RunFrame();
+        game.Host.Resume();
+        game.Host.RunFrame();
+        Assert.Equal(1, runs);
+        Assert.Contains("OpenPage, url=about:blank", game.Lines);
+        Assert.Contains(game.Lines, l => l.StartsWith("OpenPage refused"));
+    }
+
+    [Theory]
+    [InlineData(SceneType.MENU, false, true, null)]
+    [InlineData(SceneType.MENU, true, false, null)]
+    [InlineData(SceneType.CITIES, false, false, "MenuScene")]
+    [InlineData(SceneType.CITIES, true, false, null)]
+    [InlineData(SceneType.SETTINGS, false, false, "MenuScene")]
+    [InlineData(SceneType.DRAW, false, false, null)]
+    [InlineData(SceneType.SHOP, false, false, null)]
+    [InlineData(SceneType.GALLERY, false, false, null)]
+    [InlineData(SceneType.TOOL, false, false, null)]
+    [InlineData(SceneType.CLIENT, false, false, null)]
+    public void BackKeyGoesToTheScreenThenToTheSceneDefault(SceneType type, bool consume, bool quits, string? loads)
+    {
+        using var game = new GameHost();
+        var manager = GameManager.Instance!;
+        var name = manager.sceneNames[type];
+        ScriptedScreen? screen = null;
+        game.Host.Engine.Scenes.Register(name, _ =>
+        {
+            var camera = new GameObject("Main Camera");
+            camera.AddComponent<BackKeyRouter>().sceneType = type;
+            screen = new GameObject("Screen").AddComponent<ScriptedScreen>();
+            screen.consumeBack = consume;
+        });
+        game.Host.LoadScene(name);
+        game.Host.RunFrame();
+        game.Host.PressBack();
+        game.Host.RunFrame();
+        Assert.Equal(1, screen!.backCalls);
+        Assert.Equal(quits, game.Host.Engine.QuitRequested);
+        Assert.Equal(loads ?? name, game.Host.Engine.Scenes.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void BackKeyWithoutAManagerStillQuitsTheMenuAndLeavesTheCityMap()
+    {
+        using var game = new GameHost();
+        var manager = GameManager.Instance!;
+        game.Host.Engine.Scenes.Register("CityScene", _ => new GameObject("Main Camera").AddComponent<BackKeyRouter>().sceneType = SceneType.CITIES);
+        game.Host.LoadScene("CityScene");
+        manager.onBackPressed(SceneType.CITIES);
+        Assert.Equal("MenuScene", game.Host.Engine.Scenes.ActiveScene.Name);
+        Assert.False(game.Host.Engine.QuitRequested);
+        game.Host.Engine.Scenes.Register("MenuScene", _ => new GameObject("Main Camera"));
+        game.Host.LoadScene("MenuScene");
+        manager.onBackPressed(SceneType.MENU);
+        Assert.True(game.Host.Engine.QuitRequested);
+    }
+
+    [Fact]
+    public void TheRegisteredManagerTypeDecidesWhichScreenGetsTheKey()
+    {
+        using var game = new GameHost();
+        var manager = GameManager.Instance!;
+        ScriptedScreen? menu = null;
+        game.Host.Engine.Scenes.Register("MenuScene", _ =>
+        {
+            new GameObject("Home").AddComponent<PlaceholderScreen>();
+            menu = new GameObject("Menu").AddComponent<ScriptedScreen>();
+            menu.consumeBack = true;
+        });
+        GameManager.SetSceneManagerType(SceneType.MENU, typeof(ScriptedScreen));
+        try
+        {
+            game.Host.LoadScene("MenuScene");
+            manager.onBackPressed(SceneType.MENU);
+            Assert.Equal(1, menu!.backCalls);
+            Assert.False(game.Host.Engine.QuitRequested);
+
+            manager.LoadShopScene(SceneType.MENU);
+            Assert.Equal(["ShowShopTab"], menu.calls);
+            Assert.Equal("MenuScene", game.Host.Engine.Scenes.ActiveScene.Name);
+            Assert.Equal(SceneType.MENU, manager.GetAndClearShopBackSceneType());
+        }
+        finally
+        {
+            GameManager.SetSceneManagerType(SceneType.MENU, typeof(BaseScreenBehaviour));
+        }
+    }
+
+    [Fact]
+    public void BackRecordsAreReadOnceThenMenu()
+    {
+        using var game = new GameHost();
+        var manager = GameManager.Instance!;
+        manager.LoadShopScene(SceneType.CITIES);
+        Assert.Equal("ShopScene", game.Host.Engine.Scenes.ActiveScene.Name);
+        Assert.Equal(SceneType.CITIES, manager.GetAndClearShopBackSceneType());
+        Assert.Equal(SceneType.MENU, manager.GetAndClearShopBackSceneType());
+        manager.SetToolBackSceneType(SceneType.CLIENT);
+        manager.LoadToolScene();
+        Assert.Equal("ToolScene", game.Host.Engine.Scenes.ActiveScene.Name);
+        Assert.Equal(SceneType.CLIENT, manager.GetAndClearToolBackSceneType());
+        manager.LoadGalleryScene(SceneType.CITIES);
+        Assert.Equal(SceneType.CITIES, manager.GetAndClearGalleryBackSceneType());
+        Assert.Null(manager.FindManager<PlaceholderScreen>(SceneType.MENU));
+        Assert.NotNull(manager.FindManager<PlaceholderScreen>(SceneType.GALLERY));
+    }
+
+    [Theory]
+    [InlineData("3", 3)]
+    [InlineData(" 7 ", 7)]
+    [InlineData("0", 1)]
+    [InlineData("-2", 1)]
+    [InlineData("abc", 1)]
+    [InlineData("2.5", 1)]
+    [InlineData("99999999999", 1)]
+    public void PushRewardMultiplierIsStoredOnlyWhenAPositiveWholeNumber(string value, int expected)
+    {
+        using var game = new GameHost();
+        var manager = GameManager.Instance!;
+        manager.OnMessageReceived(null, new PushMessageEventArgs(new PushMessage(new Dictionary<string, string> { ["nextRewardMult"] = value }, true)));
+        Assert.Equal(expected, UsageManager.NextTattooPointsMult);
+        Assert.Contains("Push message received", game.Lines);
+    }
+
+    [Fact]
+    public void PushMessagesFromTheInboxReachTheGameAndBadFilesAreSetAside()
+    {
+        using var game = new GameHost();
+        GameManager.Instance!.GetType();
+        game.Host.RunUntil(() => game.Lines.Contains("Fetching completed=True"), 60);
+        var inbox = Path.Combine(game.DataFolder, PushMessaging.INBOX_FOLDER);
+        Directory.CreateDirectory(inbox);
+        File.WriteAllText(Path.Combine(inbox, "a.json"), "{\"data\":{\"nextRewardMult\":\"4\"},\"opened\":false}");
+        File.WriteAllText(Path.Combine(inbox, "b.json"), "{\"data\":{\"nextRewardMult\":4}}");
+        File.WriteAllText(Path.Combine(inbox, "c.json"), "not json");
+        game.Host.RunFrames(3);
+        Assert.Equal(4, UsageManager.NextTattooPointsMult);
+        Assert.Empty(Directory.GetFiles(inbox));
+        Assert.Equal(["b.json", "c.json"], Directory.GetFiles(Path.Combine(inbox, PushMessaging.REJECTED_FOLDER)).Select(Path.GetFileName).Order());
+        Assert.Equal(2, game.Lines.Count(l => l.StartsWith("Push message ignored")));
+        Assert.Single(game.Lines, l => l == "Push message received");
+    }
+
+    [Fact]
+    public void WithoutCloudServicesNothingIsFetchedAndNoPushArrives()
+    {
+        using var game = new GameHost(cloudEnabled: false);
+        GameManager.Instance!.GetType();
+        game.Host.RunUntil(() => game.Lines.Any(l => l.StartsWith("Could not resolve")), 60);
+        game.Host.RunFrames(5);
+        Assert.Contains("Could not resolve all cloud dependencies: UnavailableDisabled", game.Lines);
+        Assert.DoesNotContain("Fetching data...", game.Lines);
+    }
+
+    [Fact]
+    public void StartClearsTheAutoloadRequestAndSignsIn()
+    {
+        using var game = new GameHost();
+        UsageManager.SaveDone = true;
+        GameManager.Instance!.GetType();
+        game.Host.RunFrame();
+        Assert.Equal(0, UsageManager.AutoloadNeeded);
+        Assert.Contains("login success=False", game.Lines);
+    }
+}
