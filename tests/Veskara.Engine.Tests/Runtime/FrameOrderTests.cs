@@ -203,3 +203,28 @@ public sealed class FrameOrderTests : IDisposable
         Assert.Equal(mainThread, ranOn);
     }
 }
+
+[Collection("engine")]
+public sealed class EngineContextTests
+{
+    [Fact]
+    public void Each_thread_reaches_the_engine_it_made_and_work_it_starts_follows()
+    {
+        using var mine = new HeadlessHost();
+        Engine? other = null;
+        Engine? seenByChild = null;
+        var t = new Thread(() =>
+        {
+            using var theirs = new HeadlessHost();
+            other = Engine.Current;
+            var child = new Thread(() => seenByChild = Engine.Current);
+            child.Start();
+            child.Join();
+        });
+        t.Start();
+        t.Join();
+        Assert.Same(mine.Engine, Engine.Current);
+        Assert.NotSame(mine.Engine, other);
+        Assert.Same(other, seenByChild);
+    }
+}

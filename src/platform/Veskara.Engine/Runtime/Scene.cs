@@ -154,9 +154,13 @@ public sealed class SceneRegistry
     private void LoadNow(string name)
     {
         Scene old = ActiveScene;
-        foreach (GameObject root in old.roots.ToArray())
+        // Destruction hooks may make new objects in the old scene; those go too (a few rounds at most).
+        for (int round = 0; round < 8 && old.roots.Count > 0; round++)
         {
-            engine.Lifecycle.DestroyObject(root);
+            foreach (GameObject root in old.roots.ToArray())
+            {
+                engine.Lifecycle.DestroyObject(root);
+            }
         }
         old.roots.Clear();
         old.IsLoaded = false;
