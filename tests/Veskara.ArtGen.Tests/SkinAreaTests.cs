@@ -9,7 +9,7 @@ public class SkinAreaTests
 {
     private static (int W, int H, int[] Canvas, SKPoint[] Outline, SKPoint[] InCanvas) Load()
     {
-        using var doc = JsonDocument.Parse(ShippedResources.Read("Gfx/Client/skin_area", ".json"));
+        using var doc = JsonDocument.Parse(ShippedResources.Read("Gfx/Client/skin_area_outline", ".json"));
         var root = doc.RootElement;
         var size = root.GetProperty("size").EnumerateArray().Select(e => e.GetInt32()).ToArray();
         var canvas = root.GetProperty("canvas").EnumerateArray().Select(e => e.GetInt32()).ToArray();

@@ -43,9 +43,31 @@ internal static class Generator
         });
         designs.Wait();
 
+        RemoveDropped(resourcesDir, jobs);
         File.WriteAllText(Path.Combine(resourcesDir, StampFile), $"{jobs.Length} files\n");
         log.WriteLine($"artgen: {jobs.Length} files ({written} changed) in {total.ElapsedMilliseconds} ms; " +
                       string.Join(", ", times.OrderBy(kv => kv.Key).Select(kv => $"{kv.Key} {kv.Value} ms cpu")));
+    }
+
+    /// <summary>
+    /// Deletes the files an earlier run wrote that no set makes any more (a renamed asset would otherwise linger and
+    /// be copied beside the game). Only files listed in the previous manifest are touched, never the designs' own.
+    /// </summary>
+    private static void RemoveDropped(string resourcesDir, AssetJob[] jobs)
+    {
+        var manifest = Path.Combine(resourcesDir, ".artgen-manifest");
+        var now = jobs.Select(j => j.RelativePath).Order(StringComparer.Ordinal).ToArray();
+        if (File.Exists(manifest))
+        {
+            var keep = now.ToHashSet(StringComparer.Ordinal);
+            foreach (var old in File.ReadAllLines(manifest))
+            {
+                if (old.Length == 0 || keep.Contains(old) || old.Contains("..", StringComparison.Ordinal)) continue;
+                var file = Path.Combine(resourcesDir, old);
+                if (File.Exists(file)) File.Delete(file);
+            }
+        }
+        File.WriteAllLines(manifest, now);
     }
 
     /// <summary>The tattoo designs come from their own set; it is found by name so either side can land first.</summary>

@@ -13,5 +13,7 @@ internal static class AssetSets
         ("flags", Sets.FlagSet.Plan),
         ("client-backgrounds", Sets.ClientBgSet.Plan),
         ("clients", Sets.ClientSet.Plan),
+        ("icons", Sets.IconSet.Plan),
+        ("ui", Sets.UiSet.Plan),
     ];
 }

@@ -10,7 +10,7 @@ namespace Veskara.ArtGen.Sets;
 /// "client_face_red_texture", laid over the head's face rectangle), a jointed figure per body
 /// ("Gfx/Client/Male/", "Gfx/Client/Female/", "Gfx/Client/Police/": head, torso, upper_arm, lower_arm, upper_leg,
 /// lower_leg, plus "full", the figure assembled standing) with its rig ("Gfx/Client/client_rig.json"), and the skin
-/// the client offers for the tattoo ("Gfx/Client/skin_area" with its outline "skin_area.json").
+/// the client offers for the tattoo ("Gfx/Client/skin_area" with its outline "skin_area_outline.json").
 /// </summary>
 internal static class ClientSet
 {
@@ -67,7 +67,7 @@ internal static class ClientSet
         }
         plan.Text("Gfx/Client/client_rig.json", RigJson);
         plan.Png("Gfx/Client/skin_area", SkinArea.Size, SkinArea.Size, SkinArea.Draw);
-        plan.Text("Gfx/Client/skin_area.json", SkinArea.Json);
+        plan.Text("Gfx/Client/skin_area_outline.json", SkinArea.Json);
     }
 
     // ---- faces ---------------------------------------------------------------------------------------------

@@ -8,7 +8,7 @@ namespace Veskara.ArtGen.Sets;
 /// <summary>
 /// The skin the client offers in the draw scene ("Gfx/Client/skin_area"): a broad patch of shoulder and upper arm
 /// that fills the drawing canvas, whose 512 x 512 pixels sit at <see cref="Canvas"/> inside the picture. Its outline
-/// ("Gfx/Client/skin_area.json") is the polygon the drawing collider is built from, so ink lands only on skin.
+/// ("Gfx/Client/skin_area_outline.json") is the polygon the drawing collider is built from, so ink lands only on skin.
 /// </summary>
 internal static class SkinArea
 {
