@@ -15,5 +15,6 @@ internal static class AssetSets
         ("clients", Sets.ClientSet.Plan),
         ("icons", Sets.IconSet.Plan),
         ("ui", Sets.UiSet.Plan),
+        ("ui-pictures", Sets.UiPicturesSet.Plan),
     ];
 }
