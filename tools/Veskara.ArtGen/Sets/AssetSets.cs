@@ -16,5 +16,7 @@ internal static class AssetSets
         ("icons", Sets.IconSet.Plan),
         ("ui", Sets.UiSet.Plan),
         ("ui-pictures", Sets.UiPicturesSet.Plan),
+        ("sounds", Sets.SoundSet.Plan),
+        ("music", Sets.MusicSet.Plan),
     ];
 }
