@@ -38,6 +38,16 @@ public class GameServicesManager
 
     public virtual void CheckAllMachinesUnlocked() { }
 
+    public virtual void CheckMatching(float matching) { }
+
+    public virtual void CheckDrawTime(float drawTime) { }
+
+    public virtual void CheckPain(float maxPain) { }
+
+    public virtual void CheckOutsideDrawing(bool drewOutside) { }
+
+    public virtual void CheckDrawingsCompleted(int completed) { }
+
     private sealed class SignedOutSaveGameManager : BaseSaveGameManager
     {
         public override void LoadFromCloud(Action<SaveDataBundle?, string?>? callback) => callback?.Invoke(null, "Not signed in");

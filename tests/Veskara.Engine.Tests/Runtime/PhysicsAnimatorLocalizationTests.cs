@@ -195,4 +195,22 @@ public sealed class LocalizationTests : IDisposable
         Localization.CurrentLanguage = "Broken";
         Assert.Equal("common_coins", Localization.Translate("common_coins"));
     }
+
+    [Fact]
+    public void A_language_folder_adds_one_table_per_part_of_the_game()
+    {
+        var german = Path.Combine(root, "Localization", "German");
+        Directory.CreateDirectory(german);
+        File.WriteAllText(Path.Combine(german, "b_play.json"), "{\"result_next\":\"Nächster Kunde\",\"common_coins\":\"Münzen\"}");
+        File.WriteAllText(Path.Combine(german, "a_core.json"), "{\"common_coins\":\"Geld\"}");
+        var polish = Directory.CreateDirectory(Path.Combine(root, "Localization", "Polish")).FullName;
+        File.WriteAllText(Path.Combine(polish, "play.json"), "{\"result_next\":\"Następny klient\"}");
+        Assert.Contains("German", host.Engine.Localization.AvailableLanguages);
+        Localization.CurrentLanguage = "German";
+        Assert.Equal("Münzen", Localization.Translate("common_coins"));
+        Assert.Equal("Nächster Kunde", Localization.Translate("result_next"));
+        Localization.CurrentLanguage = "Polish";
+        Assert.Equal("Monety", Localization.Translate("common_coins"));
+        Assert.Equal("Następny klient", Localization.Translate("result_next"));
+    }
 }

@@ -54,6 +54,7 @@ public sealed class LocalizationService
             if (Directory.Exists(dir))
             {
                 foreach (string f in Directory.GetFiles(dir, "*.json")) names.Add(Path.GetFileNameWithoutExtension(f));
+                foreach (string d in Directory.GetDirectories(dir)) names.Add(Path.GetFileName(d));
             }
             return names.ToList();
         }
@@ -138,20 +139,38 @@ public sealed class LocalizationService
         return t;
     }
 
+    /// <summary>
+    /// The language's table: Localization/&lt;Language&gt;.json, then every Localization/&lt;Language&gt;/*.json in name
+    /// order (one file per part of the game), later files adding to and overriding earlier ones.
+    /// </summary>
     private Dictionary<string, string>? Load(string language)
     {
-        string? json = engine.Resources.LoadText(ResourceFolder + "/" + language);
-        if (json is null) return null;
-        try
+        Dictionary<string, string>? table = null;
+        void Merge(string? json, string source)
         {
-            var parsed = JsonSerializer.Deserialize<Dictionary<string, string>>(json);
-            return parsed is null ? null : new Dictionary<string, string>(parsed, StringComparer.Ordinal);
+            if (json is null) return;
+            try
+            {
+                var parsed = JsonSerializer.Deserialize<Dictionary<string, string>>(json);
+                if (parsed is null) return;
+                table ??= new Dictionary<string, string>(StringComparer.Ordinal);
+                foreach (var (key, text) in parsed) table[key] = text;
+            }
+            catch (JsonException e)
+            {
+                EngineLog.Error($"Translation table of {language} cannot be read ({source}): {e.Message}");
+            }
         }
-        catch (JsonException e)
+
+        Merge(engine.Resources.LoadText(ResourceFolder + "/" + language), language + ".json");
+        string dir = Path.Combine(engine.Resources.Root, ResourceFolder, language);
+        if (Directory.Exists(dir))
         {
-            EngineLog.Error($"Translation table of {language} cannot be read: {e.Message}");
-            return null;
+            var files = Directory.GetFiles(dir, "*.json");
+            Array.Sort(files, StringComparer.Ordinal);
+            foreach (string f in files) Merge(File.ReadAllText(f), language + "/" + Path.GetFileName(f));
         }
+        return table;
     }
 
     /// <summary>The system's language when a table exists for it, else English.</summary>

@@ -1,0 +1,93 @@
+using System.Diagnostics;
+using System.Globalization;
+using Veskara.Core;
+using Veskara.Engine;
+using Veskara.Engine.Graphics;
+
+namespace Veskara.Screens;
+
+/// <summary>The finished pictures: one PNG per won tattoo in "Pictures" under the data folder, the 20 newest kept.</summary>
+public static class PicturesManager
+{
+    public const int MAX_PICTURES = 20;
+    public const string PICTURE_NAME_PREFIX = "tattoo_";
+    public const string PICTURE_NAME_EXTENSION = ".png";
+    public const string PICTURES_FOLDER = "Pictures";
+
+    /// <summary>The data folder the pictures live under; the running engine's unless a caller sets its own.</summary>
+    public static Func<string> DataFolder { get; set; } = () => Application.DataFolder;
+
+    /// <summary>The clock that names the files; local time, like the player's own.</summary>
+    public static Func<DateTime> Now { get; set; } = () => DateTime.Now;
+
+    public static string GetPicturesDirectory()
+    {
+        var path = Path.Combine(DataFolder(), PICTURES_FOLDER);
+        Directory.CreateDirectory(path);
+        return path;
+    }
+
+    public static string MakePictureFileName(int wallId) =>
+        PICTURE_NAME_PREFIX + Now().ToString("yyyy-MM-dd'T'HH.mm.ss", CultureInfo.InvariantCulture) + "_" +
+        wallId.ToString(CultureInfo.InvariantCulture) + PICTURE_NAME_EXTENSION;
+
+    /// <summary>Writes the picture and drops the oldest beyond <see cref="MAX_PICTURES"/>. A failing disk costs this
+    /// one picture only: the client scene must go on.</summary>
+    public static void SavePicture(Texture2D texture, int wallId)
+    {
+        var watch = Stopwatch.StartNew();
+        try
+        {
+            var path = Path.Combine(GetPicturesDirectory(), MakePictureFileName(wallId));
+            var bytes = texture.EncodeToPng();
+            AppLog.Info("savePicture encoded time=" + watch.ElapsedMilliseconds);
+            File.WriteAllBytes(path, bytes);
+            AppLog.Info("savePicture saved time=" + watch.ElapsedMilliseconds);
+            DeleteOldPictures();
+            AppLog.Info("savePicture old deleted=" + watch.ElapsedMilliseconds);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            AppLog.Error("savePicture failed: " + e.Message);
+        }
+    }
+
+    /// <summary>Every picture file, newest first (the names sort by their save time).</summary>
+    public static List<string> GetRecentPictures()
+    {
+        var files = Directory.GetFiles(GetPicturesDirectory(), PICTURE_NAME_PREFIX + "*" + PICTURE_NAME_EXTENSION).ToList();
+        files.Sort((a, b) => string.CompareOrdinal(b, a));
+        return files;
+    }
+
+    public static int GetPictureWallId(string path)
+    {
+        var name = Path.GetFileName(path);
+        if (!name.StartsWith(PICTURE_NAME_PREFIX, StringComparison.Ordinal) || !name.EndsWith(PICTURE_NAME_EXTENSION, StringComparison.Ordinal))
+            return -1;
+        var pieces = name[..^PICTURE_NAME_EXTENSION.Length].Split('_');
+        return int.TryParse(pieces[^1], NumberStyles.None, CultureInfo.InvariantCulture, out var id) ? id : -1;
+    }
+
+    public static Texture2D? LoadPicture(string path)
+    {
+        if (!File.Exists(path)) return null;
+        try
+        {
+            var texture = new Texture2D(2, 2);
+            return texture.LoadImage(File.ReadAllBytes(path)) ? texture : null;
+        }
+        catch (IOException e)
+        {
+            AppLog.Warning("loadPicture failed: " + e.Message);
+            return null;
+        }
+    }
+
+    public static void DeleteOldPictures()
+    {
+        var pictures = GetRecentPictures();
+        for (int i = MAX_PICTURES; i < pictures.Count; i++)
+            File.Delete(pictures[i]);
+    }
+}
