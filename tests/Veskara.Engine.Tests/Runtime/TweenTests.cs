@@ -154,6 +154,22 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(new Vector3(100, 50, 0), t.LocalPosition);
     }
 
+    [Fact]
+    public void Settings_keep_the_sequence_type_and_a_kill_from_the_completion_callback_kills_once()
+    {
+        var e = new GameObject("e").Transform;
+        int kills = 0;
+        Sequence s = Tweens.Sequence().SetId("blink").SetLoops(2, LoopType.Yoyo)
+            .Append(e.TweenLocalMoveX(1f, 0.2f).SetEase(Ease.Linear));
+        s.OnComplete(() => s.Kill()).OnKill(() => kills++);
+        host.RunFrames(3);
+        Assert.Equal(0.5f, e.LocalPosition.X, 3);
+        host.RunFrames(2);
+        Assert.Equal(0f, e.LocalPosition.X, 3);
+        Assert.Equal(1, kills);
+        Assert.False(Tweens.IsTweening("blink"));
+    }
+
     [Theory]
     [InlineData(Ease.Linear)]
     [InlineData(Ease.OutQuad)]

@@ -140,6 +140,14 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Loads a scene now (between frames).</summary>
     public void LoadScene(string name) => Engine.Scenes.LoadScene(name);
 
+    /// <summary>Registers a scene built by the given code and loads it now: a test scene in one line.</summary>
+    public Scene LoadScene(string name, Action<Scene> build)
+    {
+        Engine.Scenes.Register(name, build);
+        Engine.Scenes.LoadScene(name);
+        return Engine.Scenes.ActiveScene;
+    }
+
     public void RunFrame() => Engine.RunFrame();
 
     public void RunFrames(int count)

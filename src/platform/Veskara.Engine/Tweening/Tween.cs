@@ -66,76 +66,35 @@ public abstract class Tween
     /// <summary>Delay plus every loop; infinity for endless loops.</summary>
     public float FullDuration => Loops < 0 ? float.PositiveInfinity : Delay + Duration * Loops;
 
-    public Tween SetId(object? id)
-    {
-        Id = id;
-        return this;
-    }
+    internal void SetIdCore(object? id) => Id = id;
 
-    public Tween SetTarget(object? target)
-    {
-        Target = target;
-        return this;
-    }
+    internal void SetTargetCore(object? target) => Target = target;
 
-    public Tween SetEase(Ease ease)
-    {
-        Ease = ease;
-        return this;
-    }
+    internal void SetEaseCore(Ease ease) => Ease = ease;
 
-    /// <summary>−1 for endless loops.</summary>
-    public Tween SetLoops(int loops, LoopType type = LoopType.Restart)
+    internal void SetLoopsCore(int loops, LoopType type)
     {
         Loops = loops == 0 ? 1 : loops;
         LoopType = type;
-        return this;
     }
 
-    public Tween SetDelay(float seconds)
+    internal void SetDelayCore(float seconds)
     {
         Delay = Math.Max(0f, seconds);
         parent?.Relayout();
-        return this;
     }
 
-    /// <summary>Play on unscaled time.</summary>
-    public Tween SetUpdate(bool ignoreTimeScale)
-    {
-        IgnoreTimeScale = ignoreTimeScale;
-        return this;
-    }
+    internal void SetUpdateCore(bool ignoreTimeScale) => IgnoreTimeScale = ignoreTimeScale;
 
-    public Tween OnComplete(Action action)
-    {
-        onComplete += action;
-        return this;
-    }
+    internal void AddOnComplete(Action a) => onComplete += a;
 
-    public Tween OnUpdate(Action action)
-    {
-        onUpdate += action;
-        return this;
-    }
+    internal void AddOnUpdate(Action a) => onUpdate += a;
 
-    public Tween OnKill(Action action)
-    {
-        onKill += action;
-        return this;
-    }
+    internal void AddOnKill(Action a) => onKill += a;
 
-    public Tween OnStart(Action action)
-    {
-        onStart += action;
-        return this;
-    }
+    internal void AddOnStart(Action a) => onStart += a;
 
-    /// <summary>Called at the end of every loop.</summary>
-    public Tween OnStepComplete(Action action)
-    {
-        onStepComplete += action;
-        return this;
-    }
+    internal void AddOnStepComplete(Action a) => onStepComplete += a;
 
     public void Play() => IsPlaying = true;
 
@@ -177,6 +136,7 @@ public abstract class Tween
 
     private void Die()
     {
+        if (!IsActive) return;
         IsActive = false;
         IsPlaying = false;
         onKill?.Invoke();
@@ -346,8 +306,8 @@ public sealed class ShakeTween : Tween
         this.snapping = snapping;
         this.fadeOut = fadeOut;
         Duration = Math.Max(0f, duration);
-        SetTarget(transform);
-        SetEase(Ease.Linear);
+        SetTargetCore(transform);
+        SetEaseCore(Ease.Linear);
     }
 
     private protected override void Startup()
@@ -398,7 +358,7 @@ public sealed class Sequence : Tween
 
     internal Sequence()
     {
-        SetEase(Ease.Linear);
+        SetEaseCore(Ease.Linear);
     }
 
     /// <summary>Adds a tween at the current end of the sequence.</summary>
@@ -442,7 +402,7 @@ public sealed class Sequence : Tween
         if (t.parent is not null) throw new InvalidOperationException("A tween can belong to one sequence only.");
         t.runner?.Detach(t);
         t.parent = this;
-        if (t.Loops < 0) t.SetLoops(1, t.LoopType);
+        if (t.Loops < 0) t.SetLoopsCore(1, t.LoopType);
         at = Math.Max(0f, at);
         items.Add((at, t));
         lastStart = at;
@@ -519,5 +479,80 @@ public sealed class Sequence : Tween
         }
         if (t.IsComplete && played >= t.FullDuration - t.Delay) return;
         t.Goto(played);
+    }
+}
+
+/// <summary>The fluent settings of tweens; each returns the tween itself with its own type, so chains keep going.</summary>
+public static class TweenSettings
+{
+    /// <summary>Anything that names the tween for <see cref="Tweens.Kill"/>, <see cref="Tweens.Play"/> and <see cref="Tweens.Pause"/>.</summary>
+    public static T SetId<T>(this T t, object? id) where T : Tween
+    {
+        t.SetIdCore(id);
+        return t;
+    }
+
+    /// <summary>The object the tween works on; a destroyed target ends it.</summary>
+    public static T SetTarget<T>(this T t, object? target) where T : Tween
+    {
+        t.SetTargetCore(target);
+        return t;
+    }
+
+    public static T SetEase<T>(this T t, Ease ease) where T : Tween
+    {
+        t.SetEaseCore(ease);
+        return t;
+    }
+
+    /// <summary>−1 for endless loops.</summary>
+    public static T SetLoops<T>(this T t, int loops, LoopType type = LoopType.Restart) where T : Tween
+    {
+        t.SetLoopsCore(loops, type);
+        return t;
+    }
+
+    public static T SetDelay<T>(this T t, float seconds) where T : Tween
+    {
+        t.SetDelayCore(seconds);
+        return t;
+    }
+
+    /// <summary>Play on unscaled time.</summary>
+    public static T SetUpdate<T>(this T t, bool ignoreTimeScale) where T : Tween
+    {
+        t.SetUpdateCore(ignoreTimeScale);
+        return t;
+    }
+
+    public static T OnComplete<T>(this T t, Action action) where T : Tween
+    {
+        t.AddOnComplete(action);
+        return t;
+    }
+
+    public static T OnUpdate<T>(this T t, Action action) where T : Tween
+    {
+        t.AddOnUpdate(action);
+        return t;
+    }
+
+    public static T OnKill<T>(this T t, Action action) where T : Tween
+    {
+        t.AddOnKill(action);
+        return t;
+    }
+
+    public static T OnStart<T>(this T t, Action action) where T : Tween
+    {
+        t.AddOnStart(action);
+        return t;
+    }
+
+    /// <summary>Called at the end of every loop.</summary>
+    public static T OnStepComplete<T>(this T t, Action action) where T : Tween
+    {
+        t.AddOnStepComplete(action);
+        return t;
     }
 }
