@@ -64,6 +64,21 @@ public sealed class ResourceStore
         }
     }
 
+    /// <summary>The file of a resource, preferring the given extensions (".png", ".wav") in order when several files share the name.</summary>
+    public string? ResolvePath(string path, params string[] preferredExtensions)
+    {
+        string? any = ResolvePath(path);
+        if (any is null || preferredExtensions.Length == 0) return any;
+        string dir = Path.GetDirectoryName(any)!;
+        string stem = Path.GetFileNameWithoutExtension(any);
+        foreach (string ext in preferredExtensions)
+        {
+            string candidate = Path.Combine(dir, stem + (ext.StartsWith('.') ? ext : "." + ext));
+            if (File.Exists(candidate)) return candidate;
+        }
+        return any;
+    }
+
     public bool Exists(string path) => ResolvePath(path) is not null;
 
     public byte[]? LoadBytes(string path)

@@ -1,0 +1,53 @@
+using Veskara.Engine;
+
+namespace Veskara.Engine.Tests.Runtime;
+
+[Collection("engine")]
+public sealed class ResourceTests : IDisposable
+{
+    private readonly string root = Path.Combine(Path.GetTempPath(), "veskara-res-" + Guid.NewGuid().ToString("N"));
+    private readonly string outside;
+
+    public ResourceTests()
+    {
+        Directory.CreateDirectory(Path.Combine(root, "Res", "Gfx", "Tattoos"));
+        File.WriteAllBytes(Path.Combine(root, "Res", "Gfx", "Tattoos", "g002.png"), [1, 2, 3]);
+        File.WriteAllText(Path.Combine(root, "Res", "Gfx", "Tattoos", "g002.json"), "{}");
+        File.WriteAllText(Path.Combine(root, "Res", "note.txt"), "\uFEFFhello");
+        outside = Path.Combine(root, "secret.txt");
+        File.WriteAllText(outside, "secret");
+    }
+
+    public void Dispose() => Directory.Delete(root, recursive: true);
+
+    [Fact]
+    public void Paths_without_extension_resolve_missing_ones_give_null_and_nothing_leaves_the_root()
+    {
+        var store = new ResourceStore(Path.Combine(root, "Res"));
+        Assert.Equal([1, 2, 3], store.LoadBytes("Gfx/Tattoos/g002.png"));
+        Assert.EndsWith("g002.png", store.ResolvePath("Gfx/Tattoos/g002", ".png"));
+        Assert.Equal("hello", store.LoadText("note"));
+        Assert.Null(store.LoadBytes("Gfx/Tattoos/g999"));
+        Assert.Null(store.LoadBytes("Gfx/Nothing/g002"));
+        Assert.Null(store.LoadText("../secret"));
+        Assert.Null(store.LoadText("Gfx/../../secret"));
+        Assert.Null(store.LoadText(outside));
+        Assert.Null(store.LoadText(""));
+        Assert.Null(store.Load<Template>("Gfx/Tattoos/g002"));
+    }
+
+    [Fact]
+    public void Typed_loaders_are_asked_once_per_path()
+    {
+        var store = new ResourceStore(Path.Combine(root, "Res"));
+        int calls = 0;
+        store.RegisterLoader<string[]>(p =>
+        {
+            calls++;
+            return store.Exists(p) ? [p] : null;
+        });
+        Assert.Same(store.Load<string[]>("note"), store.Load<string[]>("note"));
+        Assert.Null(store.Load<string[]>("missing"));
+        Assert.Equal(2, calls);
+    }
+}
