@@ -50,6 +50,22 @@ public abstract class EngineObject
     /// <summary>Builds a live copy of a template, optionally under a parent; creation hooks run before it returns.</summary>
     public static GameObject Instantiate(Template template, Transform? parent = null) => template.Instantiate(parent);
 
+    /// <summary>
+    /// A live copy of an object and its children (same name), under <paramref name="parent"/> with the original's local
+    /// values, or at the root in the original's world place. Fields are copied (references into the copied tree point to
+    /// the copies; collections are copied; event handlers are not); creation hooks run before it returns.
+    /// </summary>
+    public static GameObject Instantiate(GameObject original, Transform? parent = null) =>
+        Cloning.Clone(original.Engine, original, parent, keepWorld: true);
+
+    /// <summary>A live copy of the object that carries the component; returns the copy's matching component.</summary>
+    public static T Instantiate<T>(T original, Transform? parent = null) where T : Component
+    {
+        GameObject copy = Instantiate(original.GameObject, parent);
+        int index = original.GameObject.components.IndexOf(original);
+        return (T)copy.components[index];
+    }
+
     public override string ToString() => $"{Name} ({GetType().Name})";
 }
 
