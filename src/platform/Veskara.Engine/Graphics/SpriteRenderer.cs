@@ -1,7 +1,7 @@
 namespace Veskara.Engine.Graphics;
 
 /// <summary>Draws a sprite at its object's transform, tinted by <see cref="Color"/>; higher sorting orders draw on top.</summary>
-public sealed class SpriteRenderer : Component
+public sealed class SpriteRenderer : Component, IFadeable
 {
     static readonly List<SpriteRenderer> enabledRenderers = new();
     static long nextSequence;
@@ -11,6 +11,13 @@ public sealed class SpriteRenderer : Component
 
     /// <summary>Tint multiplied into the sprite's pixels; its alpha fades the sprite.</summary>
     public Color Color { get; set; } = Color.White;
+
+    /// <summary>The colour's alpha (what fade tweens drive).</summary>
+    public float Alpha
+    {
+        get => Color.A;
+        set => Color = Color.WithAlpha(value);
+    }
 
     public int SortingOrder { get; set; }
 

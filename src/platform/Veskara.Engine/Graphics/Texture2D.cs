@@ -138,6 +138,17 @@ public sealed class Texture2D
         return texture.LoadImage(fileBytes) ? texture : null;
     }
 
+    /// <summary>
+    /// The packaged picture at a resource path without extension ("Gfx/Tattoos/g002"), shared by every caller;
+    /// null when there is none or it is not an image.
+    /// </summary>
+    public static Texture2D? Load(string resourcePath)
+    {
+        var engine = Engine.Current;
+        MediaResources.Install(engine);
+        return engine.Resources.Load<Texture2D>(resourcePath);
+    }
+
     /// <summary>A texture from RGBA bytes whose first row is the top one (the layout of image files and of Skia).</summary>
     public static Texture2D FromTopDownRgba(int width, int height, ReadOnlySpan<byte> rgba)
     {

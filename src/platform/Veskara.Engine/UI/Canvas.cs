@@ -172,7 +172,7 @@ public sealed class Canvas : Component
 }
 
 /// <summary>Fades and switches off the interaction of a whole subtree of UI.</summary>
-public sealed class CanvasGroup : Component
+public sealed class CanvasGroup : Component, IFadeable
 {
     public float Alpha { get; set; } = 1f;
 

@@ -22,9 +22,16 @@ public readonly record struct UIQuad(
 }
 
 /// <summary>A drawn UI element: colour, pointer hits, and the quads it adds to the frame.</summary>
-public abstract class Graphic : Component
+public abstract class Graphic : Component, IFadeable
 {
     public Color Color { get; set; } = Color.White;
+
+    /// <summary>The colour's alpha (what fade tweens drive).</summary>
+    public float Alpha
+    {
+        get => Color.A;
+        set => Color = Color.WithAlpha(value);
+    }
 
     /// <summary>Whether the pointer stops at this element (and reaches its handlers).</summary>
     public bool RaycastTarget { get; set; } = true;

@@ -1,0 +1,37 @@
+using System.Runtime.CompilerServices;
+
+namespace Veskara.Engine.Graphics;
+
+/// <summary>
+/// Teaches an engine's resource store to load pictures: <c>Resources.Load&lt;Texture2D&gt;("Gfx/Walls/00")</c> reads
+/// the PNG at that path (extension left out), <c>Resources.Load&lt;Sprite&gt;</c> makes a whole-texture sprite of it.
+/// The window host installs this itself; <see cref="Texture2D.Load"/> does it on first use.
+/// </summary>
+public static class MediaResources
+{
+    static readonly ConditionalWeakTable<Engine, object> installed = new();
+
+    public static void Install(Engine engine)
+    {
+        lock (installed)
+        {
+            if (installed.TryGetValue(engine, out _))
+            {
+                return;
+            }
+
+            installed.Add(engine, new object());
+        }
+
+        engine.Resources.RegisterLoader<Texture2D>(path =>
+        {
+            var bytes = engine.Resources.LoadBytes(path);
+            return bytes == null ? null : Texture2D.FromPng(bytes, path);
+        });
+        engine.Resources.RegisterLoader<Sprite>(path =>
+        {
+            var texture = engine.Resources.Load<Texture2D>(path);
+            return texture == null ? null : Sprite.Create(texture);
+        });
+    }
+}

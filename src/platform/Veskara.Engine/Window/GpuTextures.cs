@@ -1,0 +1,151 @@
+using System.Runtime.InteropServices;
+using Veskara.Engine.Graphics;
+using Veskara.Engine.Text;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Veskara.Engine.Window;
+
+/// <summary>
+/// Card-side copies of textures and text images, uploaded when first drawn and again after each Apply. Copies
+/// whose texture was collected, and text images not drawn for a while, are freed.
+/// </summary>
+internal sealed class GpuTextures : IDisposable
+{
+    internal sealed class Copy
+    {
+        public RlTexture Texture;
+        public int Version;
+        public FilterMode Filter;
+        public TextureWrapMode Wrap;
+        public int LastUsedFrame;
+    }
+
+    const int TextIdleFrames = 300;
+    readonly List<(WeakReference<Texture2D> Owner, Copy Copy)> textures = new();
+    readonly Dictionary<TextImage, Copy> texts = new(ReferenceEqualityComparer.Instance);
+    int frame;
+
+    /// <summary>Uploads made so far (for the frame statistics).</summary>
+    public int Uploads { get; private set; }
+
+    public void BeginFrame()
+    {
+        frame++;
+        if (frame % 120 != 0)
+        {
+            return;
+        }
+
+        for (var i = textures.Count - 1; i >= 0; i--)
+        {
+            if (!textures[i].Owner.TryGetTarget(out _))
+            {
+                Raylib_cs.Raylib.UnloadTexture(textures[i].Copy.Texture);
+                textures.RemoveAt(i);
+            }
+        }
+
+        foreach (var (image, copy) in texts.Where(t => frame - t.Value.LastUsedFrame > TextIdleFrames).ToList())
+        {
+            Raylib_cs.Raylib.UnloadTexture(copy.Texture);
+            texts.Remove(image);
+        }
+    }
+
+    public RlTexture For(Texture2D texture)
+    {
+        var copy = texture.GpuCopy as Copy;
+        if (copy == null || copy.Texture.Width != texture.Width || copy.Texture.Height != texture.Height)
+        {
+            if (copy != null)
+            {
+                Raylib_cs.Raylib.UnloadTexture(copy.Texture);
+                textures.RemoveAll(t => t.Copy == copy);
+            }
+
+            copy = new Copy { Texture = Create(texture.Width, texture.Height, texture.RawBytes), Version = texture.Version, Filter = (FilterMode)(-1) };
+            texture.GpuCopy = copy;
+            textures.Add((new WeakReference<Texture2D>(texture), copy));
+            Uploads++;
+        }
+        else if (copy.Version != texture.Version)
+        {
+            Raylib_cs.Raylib.UpdateTexture(copy.Texture, (ReadOnlySpan<byte>)texture.RawBytes);
+            copy.Version = texture.Version;
+            Uploads++;
+        }
+
+        if (copy.Filter != texture.FilterMode || copy.Wrap != texture.WrapMode)
+        {
+            ApplySampling(ref copy.Texture, texture.FilterMode, texture.WrapMode);
+            copy.Filter = texture.FilterMode;
+            copy.Wrap = texture.WrapMode;
+        }
+
+        copy.LastUsedFrame = frame;
+        return copy.Texture;
+    }
+
+    public RlTexture For(TextImage image)
+    {
+        if (!texts.TryGetValue(image, out var copy))
+        {
+            copy = new Copy { Texture = Create(image.Width, image.Height, image.Rgba) };
+            ApplySampling(ref copy.Texture, FilterMode.Bilinear, TextureWrapMode.Clamp);
+            texts[image] = copy;
+            Uploads++;
+        }
+
+        copy.LastUsedFrame = frame;
+        return copy.Texture;
+    }
+
+    static unsafe RlTexture Create(int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        fixed (byte* data = rgba)
+        {
+            var image = new Raylib_cs.Image
+            {
+                Data = data,
+                Width = width,
+                Height = height,
+                Mipmaps = 1,
+                Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
+            };
+            return Raylib_cs.Raylib.LoadTextureFromImage(image);
+        }
+    }
+
+    static void ApplySampling(ref RlTexture texture, FilterMode filter, TextureWrapMode wrap)
+    {
+        if (filter == FilterMode.Trilinear && texture.Mipmaps <= 1)
+        {
+            Raylib_cs.Raylib.GenTextureMipmaps(ref texture);
+        }
+
+        Raylib_cs.Raylib.SetTextureFilter(texture, filter switch
+        {
+            FilterMode.Point => Raylib_cs.TextureFilter.Point,
+            FilterMode.Trilinear => Raylib_cs.TextureFilter.Trilinear,
+            _ => Raylib_cs.TextureFilter.Bilinear,
+        });
+        // Scaled bilinear drawing wants clamped edges, or the opposite edge bleeds in as a thin line.
+        Raylib_cs.Raylib.SetTextureWrap(texture, wrap == TextureWrapMode.Repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
+    }
+
+    public void Dispose()
+    {
+        foreach (var (_, copy) in textures)
+        {
+            Raylib_cs.Raylib.UnloadTexture(copy.Texture);
+        }
+
+        foreach (var copy in texts.Values)
+        {
+            Raylib_cs.Raylib.UnloadTexture(copy.Texture);
+        }
+
+        textures.Clear();
+        texts.Clear();
+    }
+}

@@ -1,0 +1,320 @@
+using Raylib_cs;
+using Veskara.Engine.Graphics;
+using Veskara.Engine.UI;
+using RlColor = Raylib_cs.Color;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Veskara.Engine.Window;
+
+/// <summary>
+/// The desktop window through raylib: real time, the mouse as the finger, Escape as the back key, focus loss as
+/// the application pause, and each frame the cameras' sprites and then the canvases. Needs an X display.
+/// </summary>
+public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
+{
+    readonly WindowOptions options;
+    readonly GpuTextures gpu = new();
+    readonly RealClock clock = new();
+    bool paused;
+    int frame;
+    string? pendingScreenshot;
+    Engine? engine;
+
+    public WindowBackend(WindowOptions options)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            // Without a display GLFW fails and raylib then crashes the process; refuse cleanly instead.
+            throw new InvalidOperationException("No display (DISPLAY is not set): run under xvfb-run or use the headless host");
+        }
+
+        this.options = options;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (options.Hidden)
+        {
+            flags |= ConfigFlags.HiddenWindow;
+        }
+
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        // Escape is the game's back key, not a way out of the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(options.TargetFps);
+        Raylib.SetWindowMinSize(180, 320);
+        pendingScreenshot = options.ScreenshotPath;
+    }
+
+    public IClock Clock => clock;
+
+    public Vector2Int ScreenSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    public float Dpi => 96f;
+
+    public IRenderer Renderer => this;
+
+    /// <summary>Frames drawn so far.</summary>
+    public int FrameCount => frame;
+
+    /// <summary>Path of the last screenshot written, or null.</summary>
+    public string? LastScreenshot { get; private set; }
+
+    /// <summary>Called after the screenshot of <see cref="WindowOptions.ScreenshotFrame"/> was written (or failed: null).</summary>
+    public Action<string?>? ScreenshotTaken { get; set; }
+
+    /// <summary>Saves the next drawn frame as a PNG.</summary>
+    public void RequestScreenshot(string path)
+    {
+        pendingScreenshot = path;
+        options.ScreenshotFrame = frame + 1;
+    }
+
+    /// <summary>The engine whose UI gets the wheel; set by the host once the engine exists.</summary>
+    public void Attach(Engine attached) => engine = attached;
+
+    public void OnTargetFrameRateChanged(int framesPerSecond) => Raylib.SetTargetFPS(framesPerSecond);
+
+    public void BeginFrame(RawInput input)
+    {
+        if (Raylib.WindowShouldClose())
+        {
+            input.QuitRequested = true;
+        }
+
+        var mouse = Raylib.GetMousePosition();
+        // raylib counts y down from the top; the engine counts it up from the bottom.
+        input.PointerPosition = new Vector2(mouse.X, Raylib.GetScreenHeight() - mouse.Y);
+        input.PrimaryDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        input.PrimaryPressed |= Raylib.IsMouseButtonPressed(MouseButton.Left);
+        input.PrimaryReleased |= Raylib.IsMouseButtonReleased(MouseButton.Left);
+        input.KeysDown.Clear();
+        foreach (var (key, code) in Keys)
+        {
+            if (Raylib.IsKeyDown(code))
+            {
+                input.KeysDown.Add(key);
+            }
+
+            if (Raylib.IsKeyPressed(code))
+            {
+                input.KeysPressed.Add(key);
+            }
+
+            if (Raylib.IsKeyReleased(code))
+            {
+                input.KeysReleased.Add(key);
+            }
+        }
+
+        var background = !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized();
+        if (background != paused)
+        {
+            paused = background;
+            input.PauseChange = background;
+        }
+
+        var wheel = Raylib.GetMouseWheelMoveV();
+        if (engine != null && (wheel.X != 0 || wheel.Y != 0))
+        {
+            var events = EventSystem.Ensure(engine);
+            events.PendingScroll += new Vector2(wheel.X, wheel.Y);
+        }
+    }
+
+    static readonly (Key Key, KeyboardKey Code)[] Keys =
+    [
+        (Key.Escape, KeyboardKey.Escape), (Key.Enter, KeyboardKey.Enter), (Key.Space, KeyboardKey.Space),
+        (Key.Backspace, KeyboardKey.Backspace), (Key.Tab, KeyboardKey.Tab), (Key.Left, KeyboardKey.Left),
+        (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
+        (Key.F1, KeyboardKey.F1), (Key.F2, KeyboardKey.F2), (Key.F3, KeyboardKey.F3), (Key.F4, KeyboardKey.F4),
+        (Key.F5, KeyboardKey.F5), (Key.F6, KeyboardKey.F6), (Key.F7, KeyboardKey.F7), (Key.F8, KeyboardKey.F8),
+        (Key.F9, KeyboardKey.F9), (Key.F10, KeyboardKey.F10), (Key.F11, KeyboardKey.F11), (Key.F12, KeyboardKey.F12),
+    ];
+
+    public void Render(Engine target)
+    {
+        frame++;
+        gpu.BeginFrame();
+        Raylib.BeginDrawing();
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        var cameras = Camera.AllCameras(target).Where(c => c.TargetTexture == null).ToList();
+        Raylib.ClearBackground(cameras.Count > 0 ? ToRl(cameras[0].BackgroundColor) : new RlColor(0, 0, 0, 255));
+        foreach (var camera in cameras)
+        {
+            DrawSprites(target, camera, width, height);
+        }
+
+        DrawUI(target, height);
+        if (pendingScreenshot != null && frame >= options.ScreenshotFrame)
+        {
+            var path = pendingScreenshot;
+            pendingScreenshot = null;
+            var saved = SaveScreenshot(path);
+            ScreenshotTaken?.Invoke(saved ? path : null);
+            if (options.QuitAfterScreenshot)
+            {
+                target.RequestQuit();
+            }
+        }
+
+        Raylib.EndDrawing();
+    }
+
+    void DrawSprites(Engine target, Camera camera, int width, int height)
+    {
+        var view = camera.WorldRect;
+        System.Numerics.Vector2 ToScreen(Vector3 world) =>
+            new((world.X - view.X) / view.Width * width, height - (world.Y - view.Y) / view.Height * height);
+
+        foreach (var renderer in SpriteRenderer.InDrawOrder(target))
+        {
+            var sprite = renderer.Sprite!;
+            var texture = gpu.For(sprite.Texture);
+            var quad = SpriteQuad.Of(renderer);
+            var u0 = sprite.Rect.XMin / sprite.Texture.Width;
+            var u1 = sprite.Rect.XMax / sprite.Texture.Width;
+            // Texture rows are stored bottom row first, so v grows upwards like world y.
+            var v0 = sprite.Rect.YMin / sprite.Texture.Height;
+            var v1 = sprite.Rect.YMax / sprite.Texture.Height;
+            Quad(texture.Id, ToRl(renderer.Color), ToScreen(quad.TopLeft), ToScreen(quad.BottomLeft), ToScreen(quad.BottomRight), ToScreen(quad.TopRight),
+                (u0, v1), (u0, v0), (u1, v0), (u1, v1));
+        }
+    }
+
+    void DrawUI(Engine target, int height)
+    {
+        Rect? activeClip = null;
+        foreach (var q in UITree.BuildQuads(target))
+        {
+            if (q.Clip != activeClip)
+            {
+                Rlgl.DrawRenderBatchActive();
+                if (activeClip != null)
+                {
+                    Raylib.EndScissorMode();
+                }
+
+                if (q.Clip is { } c)
+                {
+                    Raylib.BeginScissorMode((int)MathF.Floor(c.X), (int)MathF.Floor(height - c.YMax), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
+                }
+
+                activeClip = q.Clip;
+            }
+
+            System.Numerics.Vector2 P(Vector2 p) => new(p.X, height - p.Y);
+            uint id;
+            (float, float) tl, bl, br, tr;
+            if (q.TextImage != null)
+            {
+                id = gpu.For(q.TextImage).Id;
+                // Text images are stored top row first.
+                tl = (0, 0);
+                bl = (0, 1);
+                br = (1, 1);
+                tr = (1, 0);
+            }
+            else if (q.Texture != null)
+            {
+                id = gpu.For(q.Texture).Id;
+                var u0 = q.Source.XMin / q.Texture.Width;
+                var u1 = q.Source.XMax / q.Texture.Width;
+                var v0 = q.Source.YMin / q.Texture.Height;
+                var v1 = q.Source.YMax / q.Texture.Height;
+                tl = (u0, v1);
+                bl = (u0, v0);
+                br = (u1, v0);
+                tr = (u1, v1);
+            }
+            else
+            {
+                id = Rlgl.GetTextureIdDefault();
+                tl = (0, 0);
+                bl = (0, 1);
+                br = (1, 1);
+                tr = (1, 0);
+            }
+
+            Quad(id, ToRl(q.Color), P(q.TopLeft), P(q.BottomLeft), P(q.BottomRight), P(q.TopRight), tl, bl, br, tr);
+        }
+
+        if (activeClip != null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Raylib.EndScissorMode();
+        }
+    }
+
+    static void Quad(uint texture, RlColor color, System.Numerics.Vector2 tl, System.Numerics.Vector2 bl, System.Numerics.Vector2 br, System.Numerics.Vector2 tr,
+        (float U, float V) uvTl, (float U, float V) uvBl, (float U, float V) uvBr, (float U, float V) uvTr)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(uvTl.U, uvTl.V);
+        Rlgl.Vertex2f(tl.X, tl.Y);
+        Rlgl.TexCoord2f(uvBl.U, uvBl.V);
+        Rlgl.Vertex2f(bl.X, bl.Y);
+        Rlgl.TexCoord2f(uvBr.U, uvBr.V);
+        Rlgl.Vertex2f(br.X, br.Y);
+        Rlgl.TexCoord2f(uvTr.U, uvTr.V);
+        Rlgl.Vertex2f(tr.X, tr.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Reads the frame being drawn and writes it as a PNG; false (with a warning) when it cannot.</summary>
+    unsafe bool SaveScreenshot(string path)
+    {
+        try
+        {
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            try
+            {
+                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+                var bytes = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
+                // The screen has no transparency: keep every pixel opaque in the file.
+                for (var i = 3; i < bytes.Length; i += 4)
+                {
+                    bytes[i] = 255;
+                }
+
+                var directory = Path.GetDirectoryName(Path.GetFullPath(path));
+                if (!string.IsNullOrEmpty(directory))
+                {
+                    Directory.CreateDirectory(directory);
+                }
+
+                File.WriteAllBytes(path, PngCodec.Encode(image.Width, image.Height, bytes));
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+
+            LastScreenshot = path;
+            EngineLog.Info($"Window: screenshot {path}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            EngineLog.Warning($"Window: screenshot {path} failed: {e.Message}");
+            return false;
+        }
+    }
+
+    static RlColor ToRl(Color c)
+    {
+        Color32 b = c;
+        return new RlColor(b.R, b.G, b.B, b.A);
+    }
+
+    public void Dispose()
+    {
+        gpu.Dispose();
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,37 @@
+using Veskara.Engine.Audio;
+using Veskara.Engine.Graphics;
+
+namespace Veskara.Engine.Window;
+
+/// <summary>Runs a game in the desktop window: opens it, sets up pictures and sound, loops until quit, closes.</summary>
+public static class WindowHost
+{
+    /// <summary>
+    /// Opens the window (options from the command line and environment, see <see cref="WindowOptions"/>), builds the
+    /// engine, lets <paramref name="setup"/> register scenes and load the first one, and runs until the game quits.
+    /// Returns the process exit code.
+    /// </summary>
+    public static int Run(string[] args, Action<Engine, WindowBackend> setup, EngineOptions? engineOptions = null)
+    {
+        var options = WindowOptions.Parse(args);
+        using var backend = new WindowBackend(options);
+        var engine = new Engine(backend, engineOptions);
+        backend.Attach(engine);
+        MediaResources.Install(engine);
+        using var sound = new SoundPlayer(RaylibAudioOutput.Open(EngineLog.Warning), path => engine.Resources.LoadBytes(path), EngineLog.Warning);
+        SoundPlayer.Instance = sound;
+        engine.AddFrameHook(FramePhase.PostLateUpdate, sound.Update);
+        try
+        {
+            setup(engine, backend);
+            GameLoop.Run(engine);
+        }
+        finally
+        {
+            SoundPlayer.Instance = new SoundPlayer(new SilentAudioOutput(), _ => null);
+            engine.Release();
+        }
+
+        return 0;
+    }
+}

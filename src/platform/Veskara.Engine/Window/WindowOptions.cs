@@ -1,0 +1,102 @@
+using System.Globalization;
+
+namespace Veskara.Engine.Window;
+
+/// <summary>
+/// How the window starts. Command line wins over environment:
+/// --size 1080x1920 (VESKARA_WINDOW_SIZE), --screenshot out.png (VESKARA_SCREENSHOT),
+/// --screenshot-frame 30 (VESKARA_SCREENSHOT_FRAME), --quit-after-screenshot (VESKARA_QUIT_AFTER_SCREENSHOT=1),
+/// --hidden (VESKARA_WINDOW_HIDDEN=1).
+/// </summary>
+public sealed class WindowOptions
+{
+    public int Width { get; set; } = 540;
+
+    public int Height { get; set; } = 960;
+
+    public string Title { get; set; } = "Veskara";
+
+    public int TargetFps { get; set; } = 60;
+
+    /// <summary>Where to save a PNG of a frame, or null.</summary>
+    public string? ScreenshotPath { get; set; }
+
+    /// <summary>The frame (counted from 1) that is saved.</summary>
+    public int ScreenshotFrame { get; set; } = 30;
+
+    public bool QuitAfterScreenshot { get; set; }
+
+    /// <summary>Opens the window hidden (still needs an X display).</summary>
+    public bool Hidden { get; set; }
+
+    /// <summary>Reads the options from the command line and the environment; unknown arguments are left to the game.</summary>
+    public static WindowOptions Parse(IReadOnlyList<string> args, Func<string, string?>? environment = null)
+    {
+        environment ??= Environment.GetEnvironmentVariable;
+        var options = new WindowOptions();
+        ApplySize(options, environment("VESKARA_WINDOW_SIZE"));
+        options.ScreenshotPath = NullIfEmpty(environment("VESKARA_SCREENSHOT"));
+        if (int.TryParse(environment("VESKARA_SCREENSHOT_FRAME"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var frame) && frame > 0)
+        {
+            options.ScreenshotFrame = frame;
+        }
+
+        options.QuitAfterScreenshot = environment("VESKARA_QUIT_AFTER_SCREENSHOT") is "1" or "true";
+        options.Hidden = environment("VESKARA_WINDOW_HIDDEN") is "1" or "true";
+        for (var i = 0; i < args.Count; i++)
+        {
+            var next = i + 1 < args.Count ? args[i + 1] : null;
+            switch (args[i])
+            {
+                case "--size" when next != null:
+                    ApplySize(options, next);
+                    i++;
+                    break;
+                case "--screenshot" when next != null:
+                    options.ScreenshotPath = next;
+                    i++;
+                    break;
+                case "--screenshot-frame" when next != null:
+                    if (int.TryParse(next, NumberStyles.Integer, CultureInfo.InvariantCulture, out var f) && f > 0)
+                    {
+                        options.ScreenshotFrame = f;
+                    }
+
+                    i++;
+                    break;
+                case "--quit-after-screenshot":
+                    options.QuitAfterScreenshot = true;
+                    break;
+                case "--hidden":
+                    options.Hidden = true;
+                    break;
+            }
+        }
+
+        return options;
+    }
+
+    static void ApplySize(WindowOptions options, string? size)
+    {
+        if (string.IsNullOrWhiteSpace(size))
+        {
+            return;
+        }
+
+        var parts = size.Trim().ToLowerInvariant().Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var h)
+            && w is >= 16 and <= 8192 && h is >= 16 and <= 8192)
+        {
+            options.Width = w;
+            options.Height = h;
+        }
+        else
+        {
+            EngineLog.Warning($"Window: size \"{size}\" is not WIDTHxHEIGHT; keeping {options.Width}x{options.Height}");
+        }
+    }
+
+    static string? NullIfEmpty(string? s) => string.IsNullOrWhiteSpace(s) ? null : s;
+}
