@@ -1,0 +1,80 @@
+using Veskara.Engine.Graphics;
+using Veskara.Engine.UI;
+using Veskara.Engine.Window;
+
+namespace Veskara.Engine.Tests.Media;
+
+public class MediaSetupTests
+{
+    [Theory]
+    [InlineData(new string[0], null, 540, 960, null)]
+    [InlineData(new[] { "--size", "1080x1920", "--screenshot", "a.png" }, null, 1080, 1920, "a.png")]
+    [InlineData(new[] { "--size", "huge" }, "720x1280", 720, 1280, null)]
+    [InlineData(new string[0], "720X1280", 720, 1280, null)]
+    public void WindowOptionsComeFromArgumentsThenEnvironment(string[] args, string? envSize, int width, int height, string? screenshot)
+    {
+        var options = WindowOptions.Parse(args, name => name == "VESKARA_WINDOW_SIZE" ? envSize : null);
+
+        Assert.Equal((width, height), (options.Width, options.Height));
+        Assert.Equal(screenshot, options.ScreenshotPath);
+        Assert.Equal("Veskara", options.Title);
+    }
+
+    [Fact]
+    public void PackagedTexturesLoadByPathAndMissingOnesAreNull()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "veskara-media-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "Gfx", "Walls"));
+        var wall = new Texture2D(3, 2);
+        wall.Fill(new Color32(10, 20, 30, 255));
+        File.WriteAllBytes(Path.Combine(root, "Gfx", "Walls", "00.png"), wall.EncodeToPng());
+        File.WriteAllText(Path.Combine(root, "Gfx", "Walls", "01.png"), "broken");
+        try
+        {
+            using var host = new HeadlessHost(new HeadlessOptions { ResourcesRoot = root });
+
+            var loaded = Texture2D.Load("Gfx/Walls/00");
+            Assert.NotNull(loaded);
+            Assert.Equal((3, 2), (loaded!.Width, loaded.Height));
+            Assert.Same(loaded, Resources.Load<Texture2D>("Gfx/Walls/00"));
+            Assert.Same(loaded, Resources.Load<Sprite>("Gfx/Walls/00")!.Texture);
+            Assert.Null(Texture2D.Load("Gfx/Walls/01"));
+            Assert.Null(Texture2D.Load("Gfx/Walls/99"));
+            Assert.Null(Texture2D.Load("../etc/passwd"));
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
+    }
+
+    [Fact]
+    public void CanvasQuadsFollowHierarchyOrderAlphaAndMasks()
+    {
+        using var host = new HeadlessHost(new HeadlessOptions { ScreenWidth = 540, ScreenHeight = 960 });
+        var canvas = UIFactory.CreateCanvas("UI", new Vector2(540, 960));
+        var panel = UIFactory.CreateObject("Panel", canvas.Transform);
+        panel.Rect().SizeDelta = new Vector2(200, 100);
+        panel.AddComponent<Image>().Color = Color.Red;
+        panel.AddComponent<RectMask>();
+        panel.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        var label = UIFactory.CreateObject("Label", panel.Transform).AddComponent<Veskara.Engine.UI.Text>();
+        label.Value = "العربية";
+        var bar = UIFactory.CreateObject("Bar", canvas.Transform).AddComponent<Image>();
+        bar.Type = ImageType.Filled;
+        bar.FillAmount = 0.25f;
+        bar.Rect().SizeDelta = new Vector2(400, 20);
+
+        host.RunFrame();
+        var quads = UITree.BuildQuads(host.Engine);
+
+        Assert.Equal(3, quads.Count);
+        Assert.Equal(0.5f, quads[0].Color.A, 3);
+        Assert.NotNull(quads[1].TextImage);
+        Assert.Equal(new Rect(170, 430, 200, 100), quads[1].Clip);
+        Assert.Null(quads[2].Clip);
+        // A quarter of the bar from its left edge: x 70..170.
+        Assert.Equal(70, quads[2].BottomLeft.X, 3);
+        Assert.Equal(170, quads[2].BottomRight.X, 3);
+    }
+}
