@@ -164,6 +164,8 @@ public enum TextAnchor
 public sealed class Text : Graphic
 {
     string value = "";
+    (string, float, float, float, float, float, bool, bool, float, string?)? bestFitKey;
+    float bestFitSize;
 
     public string Value
     {
@@ -230,17 +232,31 @@ public sealed class Text : Graphic
         var style = Style(size, scale, rect.Width);
         if (BestFit)
         {
-            while (size > MinFontSize)
+            var key = (value, FontSize, MinFontSize, rect.Width, rect.Height, scale, Bold, Wrap, LineSpacing, Language);
+            if (bestFitKey is { } known && known.Equals(key))
             {
-                var layout = TextLayout.Create(value, style);
-                if (layout.Height <= rect.Height * scale && layout.Width <= rect.Width * scale + 0.5f)
+                size = bestFitSize;
+            }
+            else
+            {
+                while (size > MinFontSize)
                 {
-                    break;
+                    var layout = TextLayout.Create(value, style);
+                    if (layout.Height <= rect.Height * scale && layout.Width <= rect.Width * scale + 0.5f)
+                    {
+                        break;
+                    }
+
+                    size = Math.Max(MinFontSize, size - Math.Max(1, size * 0.08f));
+                    style = Style(size, scale, rect.Width);
                 }
 
-                size = Math.Max(MinFontSize, size - Math.Max(1, size * 0.08f));
-                style = Style(size, scale, rect.Width);
+                // Shaping to find the size is costly; a text that did not change keeps the size it found.
+                bestFitKey = key;
+                bestFitSize = size;
             }
+
+            style = Style(size, scale, rect.Width);
         }
 
         ResolvedFontSize = size;
