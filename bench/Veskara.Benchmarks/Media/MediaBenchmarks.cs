@@ -2,7 +2,6 @@ using BenchmarkDotNet.Attributes;
 using Raylib_cs;
 using Veskara.Engine;
 using Veskara.Engine.Text;
-using Veskara.Engine.Window;
 using Texture2D = Veskara.Engine.Graphics.Texture2D;
 
 namespace Veskara.Benchmarks.Media;
@@ -16,7 +15,7 @@ public class TextureUploadBenchmarks
 {
     Texture2D texture = null!;
     Color32[] pixels = null!;
-    GpuTextures? gpu;
+    Raylib_cs.Texture2D? gpu;
     int frame;
 
     [GlobalSetup]
@@ -33,8 +32,13 @@ public class TextureUploadBenchmarks
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(540, 960, "bench");
-        gpu = new GpuTextures();
-        gpu.For(texture);
+        unsafe
+        {
+            fixed (byte* data = texture.RawBytes)
+            {
+                gpu = Raylib.LoadTextureFromImage(new Image { Data = data, Width = 512, Height = 512, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+            }
+        }
     }
 
     [Benchmark(Description = "SetPixels32 + Apply + upload, 512x512")]
@@ -45,19 +49,19 @@ public class TextureUploadBenchmarks
         pixels.AsSpan().Fill(new Color32((byte)frame, 80, 160, 255));
         texture.SetPixels32(pixels);
         texture.Apply();
-        if (gpu != null)
+        if (gpu is { } card)
         {
-            // glTexSubImage2D copies the pixels before it returns, so this times the whole transfer.
-            gpu.For(texture);
+            // What the window does for a changed texture; glTexSubImage2D copies the pixels before it returns.
+            Raylib.UpdateTexture(card, (ReadOnlySpan<byte>)texture.RawBytes);
         }
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        if (gpu != null)
+        if (gpu is { } card)
         {
-            gpu.Dispose();
+            Raylib.UnloadTexture(card);
             Raylib.CloseWindow();
         }
     }
