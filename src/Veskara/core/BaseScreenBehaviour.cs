@@ -1,4 +1,6 @@
 using Veskara.Engine;
+using Veskara.Engine.Graphics;
+using Veskara.Engine.UI;
 
 namespace Veskara.Core;
 
@@ -59,4 +61,53 @@ public abstract class BaseScreenBehaviour : Component
     public static void PlayMoneySound() => GameSound.PlayEffect("money");
 
     public static void PlayCoinsSound() => GameSound.PlayEffect("coins");
+
+    /// <summary>
+    /// Places the target's anchor at a fraction of the visible height (0 the bottom edge, 0.5 the middle, 1 the top),
+    /// then clamps it: the lower clamp first, so an upper clamp below the lower one wins.
+    /// </summary>
+    public static void PlaceAtScreenHeight(RectTransform target, Canvas canvas, float fraction, float? lowerClamp = null, float? upperClamp = null)
+    {
+        var camera = Camera.Main;
+        if (camera == null)
+            return;
+        var bounds = VisibleWorldRect(camera);
+        var top = Utils.WorldToCanvasPoint(canvas, canvas.RectTransform, camera, new Vector3(bounds.XMax, bounds.YMax, 0f)).Y;
+        target.AnchoredPosition = new Vector2(target.AnchoredPosition.X, ScreenHeightY(fraction, top, lowerClamp, upperClamp));
+    }
+
+    internal static float ScreenHeightY(float fraction, float top, float? lowerClamp, float? upperClamp)
+    {
+        var y = (2f * fraction - 1f) * top;
+        if (lowerClamp != null)
+            y = MathF.Max(lowerClamp.Value, y);
+        if (upperClamp != null)
+            y = MathF.Min(y, upperClamp.Value);
+        return y;
+    }
+
+    /// <summary>The camera's visible world rectangle with its aspect clamped to between 3:7 and 3:5.</summary>
+    private static Rect VisibleWorldRect(Camera camera)
+    {
+        var height = 2f * camera.OrthographicSize;
+        var width = height * Screen.Width / Math.Max(1, Screen.Height);
+        var aspect = camera.Aspect;
+        if (aspect > 0.6f)
+            width = height * 0.6f;
+        else if (aspect < 3f / 7f)
+            height = width / (3f / 7f);
+        var centre = camera.Transform.Position;
+        return new Rect(centre.X - width / 2f, centre.Y - height / 2f, width, height);
+    }
+
+    /// <summary>Scales the target up by the factor and back over the duration; nothing without a target.</summary>
+    public static void PulseScale(GameObject? target, float factor, float duration)
+    {
+        if (target == null)
+            return;
+        var scale = target.Transform.LocalScale;
+        Tweens.Sequence()
+            .Append(target.Transform.TweenScale(scale * factor, duration / 2f))
+            .Append(target.Transform.TweenScale(scale, duration / 2f));
+    }
 }

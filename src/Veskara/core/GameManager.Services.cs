@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Veskara.Engine;
+using Veskara.Engine.Graphics;
 using Veskara.Platform;
 
 namespace Veskara.Core;
@@ -91,7 +92,9 @@ public sealed partial class GameManager
     public string BuildShareText() => GameText.Translate("share_text") + "\nAndroid: " + getAndroidAppLink() + "\nIOS: " + getIOSAppLink();
 
     /// <summary>The share sheet with the product name as title and subject; the callback gets true only when shared.</summary>
-    public void Share(string text, byte[]? picturePng, Action<bool>? callback)
+    public void Share(string text, Texture2D? picture, Action<bool>? callback) => SharePng(text, picture?.EncodeToPng(), callback);
+
+    internal void SharePng(string text, byte[]? picturePng, Action<bool>? callback)
     {
         GameText.SetToken("app_link_android", getAndroidAppLink());
         GameText.SetToken("app_link_ios", getIOSAppLink());
@@ -110,10 +113,10 @@ public sealed partial class GameManager
         sheet.Share(new ShareRequest(product, product, text, picturePng, product + ".png"), OnResult);
     }
 
-    public void ShareResult(byte[]? picturePng, Action<bool>? callback)
+    public void ShareResult(Texture2D? picture, Action<bool>? callback)
     {
         AppLog.Info("ShareResult");
-        Share(BuildShareText(), picturePng, callback);
+        Share(BuildShareText(), picture, callback);
     }
 
     // ---------------------------------------------------------------- analytics and purchases

@@ -30,6 +30,19 @@ internal sealed class GameHost : IDisposable
             SceneTable.RegisterPlaceholders(Host.Engine);
     }
 
+    /// <summary>Runs frames until the condition holds; the cloud check ends on a worker thread, so real time may pass.</summary>
+    public void WaitFor(Func<bool> condition, int timeoutMs = 10000)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (watch.ElapsedMilliseconds > timeoutMs)
+                throw new TimeoutException("condition not reached");
+            Host.RunFrame();
+            Thread.Sleep(1);
+        }
+    }
+
     public IEnumerable<string> Lines => Host.LogLines.Select(l => l.Message);
 
     public void Dispose()

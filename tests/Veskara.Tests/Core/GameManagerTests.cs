@@ -279,7 +279,7 @@ public sealed class GameManagerTests
     {
         using var game = new GameHost();
         GameManager.Instance!.GetType();
-        game.Host.RunUntil(() => game.Lines.Contains("Fetching completed=True"), 60);
+        game.WaitFor(() => game.Lines.Contains("Fetching completed=True"));
         var inbox = Path.Combine(game.DataFolder, PushMessaging.INBOX_FOLDER);
         Directory.CreateDirectory(inbox);
         File.WriteAllText(Path.Combine(inbox, "a.json"), "{\"data\":{\"nextRewardMult\":\"4\"},\"opened\":false}");
@@ -298,7 +298,7 @@ public sealed class GameManagerTests
     {
         using var game = new GameHost(cloudEnabled: false);
         GameManager.Instance!.GetType();
-        game.Host.RunUntil(() => game.Lines.Any(l => l.StartsWith("Could not resolve")), 60);
+        game.WaitFor(() => game.Lines.Any(l => l.StartsWith("Could not resolve")));
         game.Host.RunFrames(5);
         Assert.Contains("Could not resolve all cloud dependencies: UnavailableDisabled", game.Lines);
         Assert.DoesNotContain("Fetching data...", game.Lines);
@@ -313,5 +313,115 @@ public sealed class GameManagerTests
         game.Host.RunFrame();
         Assert.Equal(0, UsageManager.AutoloadNeeded);
         Assert.Contains("login success=False", game.Lines);
+    }
+}
+
+[Collection("UsageManager")]
+public sealed class GameManagerContentTests
+{
+    [Fact]
+    public void CreationBuildsTheCataloguesOnce()
+    {
+        using var game = new GameHost();
+        var manager = GameManager.Instance!;
+        Assert.Equal(9, manager.billingProducts.Count);
+        Assert.Equal(10, manager.tattooMachines.Count);
+        Assert.Single(manager.needles);
+        Assert.Equal(10, manager.cities.Count);
+        Assert.Equal(23, manager.walls.Count);
+        Assert.Equal("Detroit", manager.GetCity(1)!.name);
+        Assert.Null(manager.GetCity(42));
+        Assert.Equal("05", manager.GetWall(5)!.name);
+        Assert.Null(manager.GetWall(23));
+        Assert.Contains(manager.GetRandomWall(), manager.walls.Values);
+    }
+
+    private static PushMessageEventArgs Push(string name, bool opened)
+        => new(new PushMessage(new Dictionary<string, string> { ["unlockedTattoo"] = name }, opened));
+
+    [Fact]
+    public void ATappedPushTattooUnlocksAndOpensTheClientSceneAtTheNextFrame()
+    {
+        using var game = new GameHost();
+        var manager = GameManager.Instance!;
+        game.Host.LoadScene("MenuScene");
+        UsageManager.AdsConsentStatus = 1;
+        UsageManager.Money = 0;
+        manager.OnMessageReceived(null, Push("  t116 ", true));
+        Assert.Contains("t116", UsageManager.GetExtraTattoosUnlocked());
+        Assert.Equal("MenuScene", game.Host.Engine.Scenes.ActiveScene.Name);
+        game.Host.RunFrame();
+        Assert.Equal("ClientScene", game.Host.Engine.Scenes.ActiveScene.Name);
+        Assert.Equal("t116", manager.DrawTattoo!.name);
+        Assert.Equal(ClientSceneMode.START, manager.ClientMode);
+        Assert.Equal(0, UsageManager.Money);
+        game.Host.RunFrame();
+        Assert.Equal("ClientScene", game.Host.Engine.Scenes.ActiveScene.Name);
+    }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, -1)]
+    public void AnUntappedPushTattooOrOneBeforeConsentIsOnlyUnlocked(bool opened, int consent)
+    {
+        using var game = new GameHost();
+        var manager = GameManager.Instance!;
+        game.Host.LoadScene("MenuScene");
+        UsageManager.AdsConsentStatus = consent;
+        manager.OnMessageReceived(null, Push("g030", opened));
+        manager.OnMessageReceived(null, Push("nope", true));
+        game.Host.RunFrames(2);
+        Assert.Equal(["g030"], UsageManager.GetExtraTattoosUnlocked());
+        Assert.Equal("MenuScene", game.Host.Engine.Scenes.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void LoadDrawSceneKeepsTheTattooAsTheLastPlayedOne()
+    {
+        using var game = new GameHost();
+        var manager = GameManager.Instance!;
+        var tattoo = manager.tattooManager.FindTattooByName("g002")!;
+        manager.LoadDrawScene(tattoo);
+        Assert.Equal("g002", UsageManager.LastPlayedTattooName);
+        Assert.Equal("TattooScene", game.Host.Engine.Scenes.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void SelectedRecordsFallBackToTheFirstWithoutRewritingTheId()
+    {
+        using var game = new GameHost();
+        var manager = GameManager.Instance!;
+        UsageManager.SelectedMachine = manager.tattooMachines[3];
+        Assert.Same(manager.tattooMachines[3], UsageManager.SelectedMachine);
+        game.Host.Engine.SaveStore.SetInt("selectedMachine", 77);
+        Assert.Same(manager.tattooMachines[0], UsageManager.SelectedMachine);
+        Assert.Equal(77, game.Host.Engine.SaveStore.GetInt("selectedMachine"));
+        Assert.Same(manager.cities[0], UsageManager.SelectedCity);
+    }
+
+    [Fact]
+    public void ShareWithoutAPictureReportsNotShared()
+    {
+        using var game = new GameHost();
+        var manager = GameManager.Instance!;
+        bool? result = null;
+        manager.Share("text", null, shared => result = shared);
+        Assert.False(result);
+        Assert.Contains("share result=NotShared", game.Lines);
+        Assert.StartsWith("https://play.google.com/store/apps/details?id=", manager.getAndroidAppLink());
+        Assert.StartsWith("https://apps.apple.com/app/id", manager.getIOSAppLink());
+    }
+
+    [Fact]
+    public void OnItemPurchasedRefreshesTheActiveScreen()
+    {
+        using var game = new GameHost();
+        var manager = GameManager.Instance!;
+        ScriptedScreen? screen = null;
+        game.Host.Engine.Scenes.Register("Shop", _ => screen = new GameObject("S").AddComponent<ScriptedScreen>());
+        game.Host.LoadScene("Shop");
+        manager.OnItemPurchased("morvelin_coins_1");
+        Assert.Equal(["OnUINeedsUpdating"], screen!.calls);
+        Assert.Contains("Item morvelin_coins_1 purchased", game.Lines);
     }
 }

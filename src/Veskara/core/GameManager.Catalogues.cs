@@ -1,0 +1,76 @@
+using Veskara.Content;
+using Veskara.Engine;
+
+namespace Veskara.Core;
+
+public sealed partial class GameManager
+{
+    /// <summary>Coin packs by store product id; empty until the creation step fills it.</summary>
+    public OrderedDictionary<string, BillingProduct> billingProducts = new();
+    public TattooManager tattooManager = null!;
+    public List<TattooMachine> tattooMachines = null!;
+    public List<Needle> needles = null!;
+    public List<City> cities = null!;
+    public OrderedDictionary<int, Wall> walls = null!;
+
+    /// <summary>The tattoo of the current client, for the client and draw scenes.</summary>
+    public Tattoo? DrawTattoo { get; private set; }
+
+    /// <summary>A tattoo queued by a tapped push message; the next frame opens the client scene with it.</summary>
+    private Tattoo? pendingPushTattoo;
+
+    partial void BuildCatalogues()
+    {
+        billingProducts = BuiltInCatalogues.CreateBillingProducts();
+        tattooManager = new TattooManager();
+        tattooMachines = BuiltInCatalogues.CreateTattooMachines();
+        needles = BuiltInCatalogues.CreateNeedles();
+        cities = BuiltInCatalogues.CreateCities();
+        walls = BuiltInCatalogues.CreateWalls();
+    }
+
+    public City? GetCity(int id) => cities.FirstOrDefault(city => city.id == id);
+
+    public Wall? GetWall(int id) => walls.GetValueOrDefault(id);
+
+    /// <summary>One wall drawn uniformly, in the map's order.</summary>
+    public Wall GetRandomWall()
+    {
+        var list = walls.Values.ToList();
+        return list[GameRandom.Range(0, list.Count)];
+    }
+
+    /// <summary>Draws the tattoo; its name is kept as the last played one before the scene starts.</summary>
+    public void LoadDrawScene(Tattoo tattoo)
+    {
+        DrawTattoo = tattoo;
+        UsageManager.LastPlayedTattooName = tattoo.name;
+        Load(SceneType.DRAW);
+    }
+
+    public void LoadClientStartScene(Tattoo tattoo)
+    {
+        DrawTattoo = tattoo;
+        ClientMode = ClientSceneMode.START;
+        Load(SceneType.CLIENT);
+    }
+
+    partial void OpenPendingPushTattoo()
+    {
+        if (pendingPushTattoo == null)
+            return;
+        LoadClientStartScene(pendingPushTattoo);
+        pendingPushTattoo = null;
+    }
+
+    /// <summary>A pushed tattoo is unlocked; it opens only from a tapped notification once consent was answered.</summary>
+    partial void UnlockPushTattoo(string name, bool openedGame)
+    {
+        var tattoo = tattooManager.FindTattooByName(name);
+        if (tattoo == null)
+            return;
+        UsageManager.SetExtraTattooUnlocked(name, true);
+        if (openedGame && UsageManager.AdsConsentStatus != -1)
+            pendingPushTattoo = tattoo;
+    }
+}
