@@ -1,0 +1,187 @@
+using System.Security.Cryptography;
+using SkiaSharp;
+using Veskara.ArtGen.Designs;
+using Veskara.Content;
+
+namespace Veskara.ArtGen.Tests.Designs;
+
+public sealed class DesignSetTests(DesignSetFixture set) : IClassFixture<DesignSetFixture>
+{
+    private const int Size = DesignSet.Size;
+
+    /// <summary>Every ink must cover at least this share of its design's pixels to be worth a colour toggle.</summary>
+    private const double MinInkShare = 0.02;
+
+    [Fact]
+    public void EveryRowHasADesignAndAContourAndNothingElseIsWritten()
+    {
+        var names = TattooTable.Rows.Select(r => r.Name).ToHashSet();
+        Assert.Equal(265, names.Count);
+        var designs = Directory.GetFiles(Path.Combine(set.Dir, "Gfx", "Tattoos")).Select(f => Path.GetFileName(f)).ToHashSet();
+        var contours = Directory.GetFiles(Path.Combine(set.Dir, "Gfx", "TattooContours")).Select(f => Path.GetFileName(f)).ToHashSet();
+        Assert.Equal(names.Select(n => n + ".png").ToHashSet(), designs);
+        Assert.Equal(names.Select(n => "contour_" + n + ".png").ToHashSet(), contours);
+        Assert.Equal(265, set.DesignPixels.Count);
+    }
+
+    [Fact]
+    public void DesignsHoldOnlyTheirRowsInksEachWithARealShare()
+    {
+        Parallel.ForEach(TattooTable.Rows, row =>
+        {
+            var inks = row.Colors.Select(DesignPalette.Of).ToArray();
+            var counts = new int[inks.Length];
+            int opaque = 0;
+            var px = set.DesignPixels[row.Name];
+            for (int o = 0; o < px.Length; o += 4)
+            {
+                if (px[o + 3] == 0)
+                {
+                    Assert.True(px[o] == 0 && px[o + 1] == 0 && px[o + 2] == 0, $"{row.Name}: transparent pixel with colour");
+                    continue;
+                }
+                int ink = Array.IndexOf(inks, new SKColor(px[o], px[o + 1], px[o + 2], px[o + 3]));
+                Assert.True(ink >= 0, $"{row.Name}: pixel {o / 4} is ({px[o]},{px[o + 1]},{px[o + 2]},{px[o + 3]}), not one of its inks");
+                counts[ink]++;
+                opaque++;
+            }
+            for (int i = 0; i < inks.Length; i++)
+                Assert.True(counts[i] >= MinInkShare * opaque, $"{row.Name}: {row.Colors[i]} covers {counts[i]} of {opaque} pixels");
+        });
+    }
+
+    [Fact]
+    public void ContoursLieExactlyOnTheDesignsColourEdges()
+    {
+        Parallel.ForEach(TattooTable.Rows, row =>
+        {
+            var design = set.DesignPixels[row.Name];
+            var contour = set.ContourPixels[row.Name];
+            int lines = 0;
+            for (int y = 0; y < Size; y++)
+                for (int x = 0; x < Size; x++)
+                {
+                    int o = (y * Size + x) * 4;
+                    bool drawn = contour[o + 3] != 0;
+                    if (drawn)
+                    {
+                        Assert.Equal(DesignSet.ContourColor, new SKColor(contour[o], contour[o + 1], contour[o + 2], contour[o + 3]));
+                        lines++;
+                    }
+                    else
+                        Assert.True(contour[o] == 0 && contour[o + 1] == 0 && contour[o + 2] == 0, $"{row.Name}: transparent contour pixel with colour");
+                    Assert.True(drawn == OnEdge(design, x, y), $"{row.Name}: contour at ({x},{y}) is {drawn} but the edge test says otherwise");
+                }
+            Assert.True(lines > 500, $"{row.Name}: contour has only {lines} pixels");
+        });
+    }
+
+    private static bool OnEdge(byte[] design, int x, int y)
+    {
+        uint self = BitConverter.ToUInt32(design, (y * Size + x) * 4);
+        for (int ny = Math.Max(0, y - 1); ny <= Math.Min(Size - 1, y + 1); ny++)
+            for (int nx = Math.Max(0, x - 1); nx <= Math.Min(Size - 1, x + 1); nx++)
+                if (BitConverter.ToUInt32(design, (ny * Size + nx) * 4) != self) return true;
+        return false;
+    }
+
+    [Fact]
+    public void DesignsAreCentredAndFillMostOfTheCanvas()
+    {
+        foreach (var row in TattooTable.Rows)
+        {
+            var px = set.DesignPixels[row.Name];
+            int minX = Size, minY = Size, maxX = -1, maxY = -1;
+            for (int i = 0; i < Size * Size; i++)
+            {
+                if (px[i * 4 + 3] == 0) continue;
+                int x = i % Size, y = i / Size;
+                minX = Math.Min(minX, x); maxX = Math.Max(maxX, x);
+                minY = Math.Min(minY, y); maxY = Math.Max(maxY, y);
+            }
+            int extent = Math.Max(maxX - minX + 1, maxY - minY + 1);
+            Assert.InRange(extent, (int)(0.6 * Size), (int)(0.88 * Size));
+            Assert.InRange((minX + maxX) / 2.0, Size / 2.0 - 3, Size / 2.0 + 3);
+            Assert.InRange((minY + maxY) / 2.0, Size / 2.0 - 3, Size / 2.0 + 3);
+        }
+    }
+
+    [Fact]
+    public void NoRegionIsThinnerThanTheSmallestPenCanFollow()
+    {
+        // Removing slivers again changes at most a few stray pixels where regions meet at a point: every stroke,
+        // gap and dot is at least 7 px across.
+        var failures = new System.Collections.Concurrent.ConcurrentBag<string>();
+        Parallel.ForEach(TattooTable.Rows, row =>
+        {
+            var indices = Indices(set.DesignPixels[row.Name]);
+            var cleaned = (byte[])indices.Clone();
+            Cleanup.RemoveSlivers(cleaned, Size);
+            int changed = indices.Zip(cleaned).Count(p => p.First != p.Second);
+            if (changed > 64) failures.Add($"{row.Name}: {changed} sliver pixels");
+        });
+        Assert.Empty(failures);
+    }
+
+    private static byte[] Indices(byte[] rgba)
+    {
+        var map = new Dictionary<uint, byte>();
+        var result = new byte[Size * Size];
+        for (int i = 0; i < result.Length; i++)
+        {
+            uint key = BitConverter.ToUInt32(rgba, i * 4);
+            if (!map.TryGetValue(key, out byte v)) map[key] = v = (byte)map.Count;
+            result[i] = v;
+        }
+        return result;
+    }
+
+    [Fact]
+    public void NoTwoDesignsAreAlike()
+    {
+        var hashes = set.DesignPixels.ToDictionary(p => Convert.ToHexString(SHA256.HashData(p.Value)), p => p.Key);
+        Assert.Equal(265, hashes.Count);
+    }
+
+    [Theory]
+    [InlineData("g002")]
+    [InlineData("t19l1")]
+    [InlineData("t30l3")]
+    [InlineData("g031")]
+    public void RenderingAgainGivesTheSameBytes(string name)
+    {
+        var again = DesignSet.Render(name);
+        Assert.Equal(File.ReadAllBytes(DesignSet.DesignPath(set.Dir, name)), DesignSet.EncodeDesign(again));
+        Assert.Equal(File.ReadAllBytes(DesignSet.ContourPath(set.Dir, name)), DesignSet.EncodeContour(again));
+    }
+
+    [Fact]
+    public void GeneratingIntoTheSameFolderLeavesUnchangedFilesAlone()
+    {
+        var path = DesignSet.DesignPath(set.Dir, "g002");
+        var stamp = new DateTime(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        File.SetLastWriteTimeUtc(path, stamp);
+        DesignSet.Generate(set.Dir);
+        Assert.Equal(stamp, File.GetLastWriteTimeUtc(path));
+    }
+}
+
+public sealed class DesignPaletteTests
+{
+    [Theory]
+    [InlineData(PaletteColor.BLACK, 0, 0, 0)]
+    [InlineData(PaletteColor.WHITE, 255, 255, 255)]
+    [InlineData(PaletteColor.BLUE, 0, 0, 255)]
+    [InlineData(PaletteColor.GREEN, 0, 255, 0)]
+    [InlineData(PaletteColor.RED, 255, 0, 0)]
+    [InlineData(PaletteColor.CYAN, 0, 255, 255)]
+    [InlineData(PaletteColor.YELLOW, 255, 235, 4)]
+    [InlineData(PaletteColor.GREY, 128, 128, 128)]
+    [InlineData(PaletteColor.MAGENTA, 255, 0, 255)]
+    [InlineData(PaletteColor.PINK, 255, 179, 255)]
+    [InlineData(PaletteColor.BROWN, 153, 128, 26)]
+    [InlineData(PaletteColor.ORANGE, 255, 153, 0)]
+    [InlineData(PaletteColor.DARK_GREEN, 0, 140, 0)]
+    public void InksAreThePenColoursRoundedToEightBits(PaletteColor color, byte r, byte g, byte b) =>
+        Assert.Equal(new SKColor(r, g, b, 255), DesignPalette.Of(color));
+}
