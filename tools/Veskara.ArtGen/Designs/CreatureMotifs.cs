@@ -41,32 +41,41 @@ internal static class CreatureMotifs
     public static void Koi(Ink k)
     {
         var r = k.Rng;
-        using var tail = G.SmoothClosed(0.55f, 0.35f, 1.05f, 0.1f, 0.85f, 0.55f, 1.05f, 1f, 0.5f, 0.7f);
+        using var tail = G.SmoothClosed(0.62f, 0f, 1.0f, -0.6f, 1.08f, -0.2f, 0.9f, 0f, 1.08f, 0.2f, 1.0f, 0.6f);
         k.Shape(tail, Role.B);
-        using var finTop = G.Poly(-0.1f, -0.28f, 0.35f, -0.55f, 0.3f, -0.12f);
-        k.Shape(finTop, Role.B);
-        using var finLow = G.Poly(-0.3f, 0.25f, -0.2f, 0.6f, 0.05f, 0.3f);
-        k.Shape(finLow, Role.B);
-        using var body = G.SmoothClosed(-0.95f, -0.15f, -0.5f, -0.45f, 0.2f, -0.25f, 0.65f, 0.45f, 0.3f, 0.35f, -0.5f, 0.2f);
+        using var dorsal = G.SmoothClosed(-0.3f, -0.38f, 0.05f, -0.72f, 0.4f, -0.5f, 0.35f, -0.25f);
+        k.Shape(dorsal, Role.B);
+        using var body = G.SmoothClosed(-1.0f, 0.02f, -0.75f, -0.36f, -0.2f, -0.45f, 0.4f, -0.28f, 0.72f, 0f, 0.4f, 0.28f, -0.2f, 0.42f, -0.75f, 0.34f);
         k.Shape(body, Role.A);
-        // Scales, more of them on the longer designs.
-        int rows = 2 + (int)(k.Detail * 2);
+        // Koi patches: spots of the accent ink clipped to the body.
+        int patches = 1 + r.Int(2) + (int)(k.Detail * 2);
+        for (int i = 0; i < patches; i++)
+        {
+            using var spot = G.Circle(-0.3f + i * 0.3f, (i % 2 == 0 ? -0.2f : 0.15f), 0.2f);
+            using var clipped = G.Intersect(spot, body);
+            k.Shape(clipped, Role.C, 0.6f);
+        }
+        int rows = 1 + (int)(k.Detail * 3);
         for (int i = 0; i < rows; i++)
         {
-            float x = -0.3f + i * 0.6f / rows;
-            using var scale = G.Arc(x, -0.05f + i * 0.12f, 0.14f, 0.14f, -60, 120);
+            float x = -0.1f + i * 0.18f;
+            using var scale = G.Arc(x, 0.1f, 0.14f, 0.16f, -70, 140);
             k.Stroke(scale, Role.Detail, k.DetailW);
         }
-        using var gill = G.Arc(-0.55f, -0.05f, 0.2f, 0.28f, -60, 120);
+        using var gill = G.Arc(-0.75f, 0f, 0.22f, 0.3f, -60, 120);
         k.Stroke(gill, Role.Detail, k.DetailW);
-        k.Dot(-0.75f, -0.15f, 10, Role.Detail);
+        k.Dot(-0.75f, -0.1f, 10, Role.Detail);
+        using var fin = G.Leaf(-0.4f, 0.3f, -0.05f, 0.72f, 0.14f);
+        k.Shape(fin, Role.B, 0.8f);
+        using var whisker = G.Smooth(-0.98f, 0.1f, -1.1f, 0.3f, -1.0f, 0.5f);
+        k.Stroke(whisker, Role.Line, k.DetailW);
         if (r.Chance(0.6f))
         {
             k.Behind = true;
             for (int i = 0; i < 3; i++)
             {
-                using var bubble = G.Circle(-0.95f - i * 0.1f, -0.5f - i * 0.28f, 0.08f + i * 0.03f);
-                k.Tube(bubble, Role.C, 10);
+                using var bubble = G.Circle(-1.05f + i * 0.12f, -0.55f - i * 0.3f, 0.09f + i * 0.03f);
+                k.Tube(bubble, k.Band, 10);
             }
             k.Behind = false;
         }

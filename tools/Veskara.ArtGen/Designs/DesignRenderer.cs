@@ -159,8 +159,8 @@ internal static class DesignRenderer
                 var frameRoles = (SKColor?[])roles.Clone();
                 var extraInk = DesignPalette.Of(frames[f]);
                 frameRoles[(int)Role.A] = frameRoles[(int)Role.B] = frameRoles[(int)Role.C] = extraInk;
-                // From the third extra on, a solid ring of the ink alone: it always shows.
-                if (f >= 2) frameRoles[(int)Role.Line] = extraInk;
+                // From the fourth extra on, a solid ring of the ink alone: it always shows.
+                if (f >= 3) frameRoles[(int)Role.Line] = extraInk;
                 var frameInk = new Ink(front, back, cover, matrix, frameRoles, new DesignRng(plan.Seed ^ 0xBAC4), plan.Detail, LineWidth(plan));
                 Ornaments.Extra(frameInk, f);
             }

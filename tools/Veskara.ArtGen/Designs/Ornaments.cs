@@ -15,7 +15,7 @@ internal static class Ornaments
         float d = plan.Detail;
         bool behind = r.Chance(0.1f + 0.6f * d);
         int behindKind = r.Int(5);
-        bool banner = plan.Motif.Banner && r.Chance(0.08f + 0.35f * d);
+        bool banner = plan.Motif.Banner && r.Chance(0.05f + 0.25f * d);
         bool sparkles = r.Chance(0.15f + 0.35f * d);
         int sparkleCount = r.Int(2, 4);
         float bannerY = r.Range(0.62f, 0.8f);
@@ -31,39 +31,48 @@ internal static class Ornaments
                 case 1: DotRing(k, r.Int(12, 20), r.Range(1.2f, 1.35f)); break;
                 case 2: RingFrame(k, r.Range(1.22f, 1.35f)); break;
                 case 3: DiamondFrame(k, r.Range(1.3f, 1.45f)); break;
-                default: Burst(k, r.Int(7, 11), r.Range(1.25f, 1.4f)); break;
+                default:
+                    if (k.Band == Role.None) DotRing(k, r.Int(12, 20), r.Range(1.2f, 1.35f));
+                    else Burst(k, r.Int(7, 11), r.Range(1.25f, 1.4f));
+                    break;
             }
         }
         k.Behind = false;
     }
 
     /// <summary>
-    /// The nth extra for an ink that the motif cannot carry, in that ink alone: a ribbon across the piece,
-    /// then rays behind it, then a ring round it.
+    /// The nth extra for an ink that the motif cannot carry, in that ink alone: rays behind the piece, then a
+    /// burst behind it, then a ribbon across it, then rings round it.
     /// </summary>
     public static void Extra(Ink k, int nth)
     {
+        k.Behind = true;
         switch (nth)
         {
             case 0:
-                Banner(k, 0.5f, 0.12f);
+                Rays(k, 14, 1.4f);
                 break;
             case 1:
-                k.Behind = true;
-                Rays(k, 12, 1.45f);
+                Burst(k, 9, 1.5f);
+                break;
+            case 2:
                 k.Behind = false;
+                Banner(k, 0.6f, 0.1f);
                 break;
             default:
-                using (var ring = G.Circle(0, 0, 1.3f + 0.3f * (nth - 2)))
+                k.Behind = false;
+                using (var ring = G.Circle(0, 0, 1.4f + 0.3f * (nth - 3)))
                     k.Tube(ring, Role.C, 34);
                 break;
         }
+        k.Behind = false;
     }
 
     public static void Banner(Ink k, float y, float curve)
     {
         // The ribbon keeps room for its fill and its middle line whatever the piece's scale.
-        float h = MathF.Max(0.3f, (2 * k.LineW + k.DetailW + 40) / k.PxPerUnit);
+        float h = MathF.Max(0.24f, (2 * k.LineW + 28) / k.PxPerUnit);
+        bool lettering = h * k.PxPerUnit - 2 * k.LineW > k.DetailW + 26;
         // Folded tails first, then the ribbon over them.
         for (int side = -1; side <= 1; side += 2)
         {
@@ -78,7 +87,7 @@ internal static class Ornaments
         band.QuadTo(0, y + curve + h, -1.05f, y + h);
         band.Close();
         k.Shape(band, Role.A);
-        k.Line(-0.6f, y + h / 2 + curve / 2, 0.6f, y + h / 2 + curve / 2, Role.Detail, k.DetailW);
+        if (lettering) k.Line(-0.6f, y + h / 2 + curve / 2, 0.6f, y + h / 2 + curve / 2, Role.Detail, k.DetailW);
     }
 
     public static void Rays(Ink k, int count, float radius)

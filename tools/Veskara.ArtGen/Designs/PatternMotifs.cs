@@ -80,30 +80,35 @@ internal static class PatternMotifs
     public static void Knot(Ink k)
     {
         var r = k.Rng;
+        int loops = r.Pick(new[] { 3, 3, 4 });
         bool circle = r.Chance(0.6f);
         if (circle)
         {
-            using var ring = G.Circle(0, 0.05f, 0.62f);
+            using var ring = G.Circle(0, 0, 0.5f);
             k.Tube(ring, Role.B, 18);
         }
-        // Three interlaced arcs (triquetra), drawn as ribbons with breaks to show the weave.
-        for (int i = 0; i < 3; i++)
+        // Pointed loops (a triquetra, or a four-leaf knot), ribbons drawn one over another; the first is
+        // drawn again at its start so the weave closes over the last.
+        var paths = new SKPath[loops];
+        for (int i = 0; i < loops; i++)
         {
-            float a = (-90 + i * 120) * MathF.PI / 180f;
-            float cx = 0.42f * MathF.Cos(a + MathF.PI), cy = 0.05f + 0.42f * MathF.Sin(a + MathF.PI);
-            float start = (i * 120 - 90 + 180 - 60) ;
-            using var arc = G.Arc(cx, cy, 0.73f, 0.73f, start - 180 + 120, 120);
-            k.Tube(arc, Role.A, 26);
+            float a = (-90f + i * 360f / loops) * MathF.PI / 180f;
+            paths[i] = G.Leaf(0, 0, MathF.Cos(a), MathF.Sin(a), loops == 3 ? 0.5f : 0.4f);
+            k.Tube(paths[i], Role.A, 24);
         }
-        for (int i = 0; i < 3; i++)
+        using (var measure = new SKPathMeasure(paths[0]))
+        using (var part = new SKPath())
         {
-            // Over-crossings: redraw a short stretch of each ribbon on top.
-            float a = (-90 + i * 120) * MathF.PI / 180f;
-            float cx = 0.42f * MathF.Cos(a + MathF.PI), cy = 0.05f + 0.42f * MathF.Sin(a + MathF.PI);
-            float start = (i * 120 - 90 + 180 - 60);
-            using var arc = G.Arc(cx, cy, 0.73f, 0.73f, start - 180 + 150, 30);
-            k.Tube(arc, Role.A, 26);
+            measure.GetSegment(0, measure.Length * 0.2f, part, true);
+            k.Tube(part, Role.A, 24);
         }
+        foreach (var p in paths) p.Dispose();
+        if (k.Detail > 0.4f)
+            for (int i = 0; i < loops; i++)
+            {
+                float a = (-90f + (i + 0.5f) * 360f / loops) * MathF.PI / 180f;
+                k.Dot(0.85f * MathF.Cos(a), 0.85f * MathF.Sin(a), 13, Role.C);
+            }
     }
 
     public static void Geometric(Ink k)
