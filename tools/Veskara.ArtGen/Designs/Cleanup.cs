@@ -14,6 +14,19 @@ internal static class Cleanup
 
     private const byte None = 254;
 
+    // Scratch planes, one set per thread: designs are cleaned in parallel and the planes are large.
+    [ThreadStatic] private static Scratch? scratch;
+
+    private sealed class Scratch(int n)
+    {
+        public readonly bool[] RowUniform = new bool[n];
+        public readonly byte[] Core = new byte[n];
+        public readonly byte[] Across = new byte[n];
+        public readonly byte[] Near = new byte[n];
+        public readonly bool[] Solid = new bool[n];
+        public readonly Queue<int> Queue = new(n / 4);
+    }
+
     public static void RemoveSlivers(byte[] indices, int size)
     {
         // Handing a sliver to a neighbour can leave a new sliver behind; a few rounds leave at most a stray
@@ -33,7 +46,9 @@ internal static class Cleanup
     {
         int n = size * size, span = 2 * Radius + 1;
         // Rows: is the horizontal window around x uniform?
-        var rowUniform = new bool[n];
+        if (scratch is null || scratch.Solid.Length != n) scratch = new Scratch(n);
+        var rowUniform = scratch.RowUniform;
+        Array.Clear(rowUniform);
         for (int y = 0; y < size; y++)
         {
             int row = y * size, runStart = 0;
@@ -45,7 +60,7 @@ internal static class Cleanup
             }
         }
         // Columns: eroded where the windows of 2r+1 rows are uniform too and of the same region.
-        var core = new byte[n];
+        var core = scratch.Core;
         Array.Fill(core, None);
         for (int x = 0; x < size; x++)
         {
@@ -58,19 +73,30 @@ internal static class Cleanup
             }
         }
         // Dilate the cores back: first along rows, then along columns.
-        var across = new byte[n];
+        var across = scratch.Across;
         Sweep(core, across, size, 1, size);
-        var near = new byte[n];
+        var near = scratch.Near;
         Sweep(across, near, size, size, 1);
-        var solid = new bool[n];
-        var queue = new Queue<int>();
+        var solid = scratch.Solid;
+        Array.Clear(solid);
+        int solids = 0;
         for (int i = 0; i < n; i++)
             if (near[i] == indices[i])
             {
                 solid[i] = true;
-                queue.Enqueue(i);
+                solids++;
             }
-        if (queue.Count == n || queue.Count == 0) return false;
+        if (solids == n || solids == 0) return false;
+        // Seed the fill with the solid pixels that touch a sliver; the rest of the solid area never moves.
+        var queue = scratch.Queue;
+        queue.Clear();
+        for (int i = 0; i < n; i++)
+        {
+            if (!solid[i]) continue;
+            int x = i % size, y = i / size;
+            if ((x > 0 && !solid[i - 1]) || (x < size - 1 && !solid[i + 1]) || (y > 0 && !solid[i - size]) || (y < size - 1 && !solid[i + size]))
+                queue.Enqueue(i);
+        }
         bool changed = false;
         // Every sliver pixel takes the region of its nearest solid pixel (breadth-first from all solid ones).
         while (queue.Count > 0)
@@ -84,6 +110,7 @@ internal static class Cleanup
         }
         return changed;
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         void Visit(int from, int to)
         {
             if (solid[to]) return;

@@ -97,7 +97,7 @@ internal static class DesignRenderer
         return -1;
     }
 
-    private static byte[] RenderFitted(DesignPlan plan, int[] order, IReadOnlyList<PaletteColor> frames, ref float scale)
+    private static byte[] RenderFitted(DesignPlan plan, int[] order, IReadOnlyList<PaletteColor> frames, ref float scale, bool clean = true)
     {
         var rng = new DesignRng(plan.Seed);
         float fill = rng.Range(0.74f, 0.84f);
@@ -123,7 +123,7 @@ internal static class DesignRenderer
         int dx = (int)MathF.Round((Size - box.Width) / 2f - box.Left);
         int dy = (int)MathF.Round((Size - box.Height) / 2f - box.Top);
         var indices = ToIndices(second, plan.Row.Colors, dx, dy);
-        Cleanup.RemoveSlivers(indices, Size);
+        if (clean) Cleanup.RemoveSlivers(indices, Size);
         return indices;
     }
 
