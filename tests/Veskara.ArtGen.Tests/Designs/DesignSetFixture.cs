@@ -1,6 +1,5 @@
 using SkiaSharp;
 using Veskara.ArtGen.Designs;
-using Veskara.Content;
 
 namespace Veskara.ArtGen.Tests.Designs;
 
@@ -15,15 +14,15 @@ public sealed class DesignSetFixture : IDisposable
     public DesignSetFixture()
     {
         DesignSet.Generate(Dir);
-        var rows = TattooTable.Rows;
-        var designs = new byte[rows.Length][];
-        var contours = new byte[rows.Length][];
-        Parallel.For(0, rows.Length, i =>
+        var rows = DesignSet.Rows;
+        var designs = new byte[rows.Count][];
+        var contours = new byte[rows.Count][];
+        Parallel.For(0, rows.Count, i =>
         {
             designs[i] = Decode(DesignSet.DesignPath(Dir, rows[i].Name));
             contours[i] = Decode(DesignSet.ContourPath(Dir, rows[i].Name));
         });
-        for (int i = 0; i < rows.Length; i++)
+        for (int i = 0; i < rows.Count; i++)
         {
             DesignPixels[rows[i].Name] = designs[i];
             ContourPixels[rows[i].Name] = contours[i];

@@ -1,7 +1,6 @@
 using System.Security.Cryptography;
 using SkiaSharp;
 using Veskara.ArtGen.Designs;
-using Veskara.Content;
 
 namespace Veskara.ArtGen.Tests.Designs;
 
@@ -15,7 +14,7 @@ public sealed class DesignSetTests(DesignSetFixture set) : IClassFixture<DesignS
     [Fact]
     public void EveryRowHasADesignAndAContourAndNothingElseIsWritten()
     {
-        var names = TattooTable.Rows.Select(r => r.Name).ToHashSet();
+        var names = DesignSet.Rows.Select(r => r.Name).ToHashSet();
         Assert.Equal(265, names.Count);
         var designs = Directory.GetFiles(Path.Combine(set.Dir, "Gfx", "Tattoos")).Select(f => Path.GetFileName(f)).ToHashSet();
         var contours = Directory.GetFiles(Path.Combine(set.Dir, "Gfx", "TattooContours")).Select(f => Path.GetFileName(f)).ToHashSet();
@@ -27,7 +26,7 @@ public sealed class DesignSetTests(DesignSetFixture set) : IClassFixture<DesignS
     [Fact]
     public void DesignsHoldOnlyTheirRowsInksEachWithARealShare()
     {
-        Parallel.ForEach(TattooTable.Rows, row =>
+        Parallel.ForEach(DesignSet.Rows, row =>
         {
             var inks = row.Colors.Select(DesignPalette.Of).ToArray();
             var counts = new int[inks.Length];
@@ -53,7 +52,7 @@ public sealed class DesignSetTests(DesignSetFixture set) : IClassFixture<DesignS
     [Fact]
     public void ContoursLieExactlyOnTheDesignsColourEdges()
     {
-        Parallel.ForEach(TattooTable.Rows, row =>
+        Parallel.ForEach(DesignSet.Rows, row =>
         {
             var design = set.DesignPixels[row.Name];
             var contour = set.ContourPixels[row.Name];
@@ -88,7 +87,7 @@ public sealed class DesignSetTests(DesignSetFixture set) : IClassFixture<DesignS
     [Fact]
     public void DesignsAreCentredAndFillMostOfTheCanvas()
     {
-        foreach (var row in TattooTable.Rows)
+        foreach (var row in DesignSet.Rows)
         {
             var px = set.DesignPixels[row.Name];
             int minX = Size, minY = Size, maxX = -1, maxY = -1;
@@ -112,7 +111,7 @@ public sealed class DesignSetTests(DesignSetFixture set) : IClassFixture<DesignS
         // Removing slivers again changes at most a few stray pixels where regions meet at a point: every stroke,
         // gap and dot is at least 7 px across.
         var failures = new System.Collections.Concurrent.ConcurrentBag<string>();
-        Parallel.ForEach(TattooTable.Rows, row =>
+        Parallel.ForEach(DesignSet.Rows, row =>
         {
             var indices = Indices(set.DesignPixels[row.Name]);
             var cleaned = (byte[])indices.Clone();
@@ -169,19 +168,19 @@ public sealed class DesignSetTests(DesignSetFixture set) : IClassFixture<DesignS
 public sealed class DesignPaletteTests
 {
     [Theory]
-    [InlineData(PaletteColor.BLACK, 0, 0, 0)]
-    [InlineData(PaletteColor.WHITE, 255, 255, 255)]
-    [InlineData(PaletteColor.BLUE, 0, 0, 255)]
-    [InlineData(PaletteColor.GREEN, 0, 255, 0)]
-    [InlineData(PaletteColor.RED, 255, 0, 0)]
-    [InlineData(PaletteColor.CYAN, 0, 255, 255)]
-    [InlineData(PaletteColor.YELLOW, 255, 235, 4)]
-    [InlineData(PaletteColor.GREY, 128, 128, 128)]
-    [InlineData(PaletteColor.MAGENTA, 255, 0, 255)]
-    [InlineData(PaletteColor.PINK, 255, 179, 255)]
-    [InlineData(PaletteColor.BROWN, 153, 128, 26)]
-    [InlineData(PaletteColor.ORANGE, 255, 153, 0)]
-    [InlineData(PaletteColor.DARK_GREEN, 0, 140, 0)]
-    public void InksAreThePenColoursRoundedToEightBits(PaletteColor color, byte r, byte g, byte b) =>
-        Assert.Equal(new SKColor(r, g, b, 255), DesignPalette.Of(color));
+    [InlineData(0, "BLACK", 0, 0, 0)]
+    [InlineData(1, "WHITE", 255, 255, 255)]
+    [InlineData(2, "BLUE", 0, 0, 255)]
+    [InlineData(3, "GREEN", 0, 255, 0)]
+    [InlineData(4, "RED", 255, 0, 0)]
+    [InlineData(5, "CYAN", 0, 255, 255)]
+    [InlineData(6, "YELLOW", 255, 235, 4)]
+    [InlineData(7, "GREY", 128, 128, 128)]
+    [InlineData(8, "MAGENTA", 255, 0, 255)]
+    [InlineData(9, "PINK", 255, 179, 255)]
+    [InlineData(10, "BROWN", 153, 128, 26)]
+    [InlineData(11, "ORANGE", 255, 153, 0)]
+    [InlineData(12, "DARK_GREEN", 0, 140, 0)]
+    public void InksAreThePenColoursRoundedToEightBits(int paletteIndex, string name, byte r, byte g, byte b) =>
+        Assert.True(new SKColor(r, g, b, 255) == DesignPalette.InPaletteOrder[paletteIndex], name);
 }

@@ -37,6 +37,9 @@ public static class DesignPalette
 
     private static byte To8(decimal f) => (byte)decimal.Round(f * 255m, MidpointRounding.AwayFromZero);
 
+    /// <summary>The 13 inks in palette order (the order of the pen's colour toggles).</summary>
+    public static IReadOnlyList<SKColor> InPaletteOrder => Colors;
+
     /// <summary>The opaque 8-bit colour of a palette entry.</summary>
     public static SKColor Of(PaletteColor color) => Colors[(int)color];
 

@@ -29,6 +29,9 @@ public static class DesignSet
 
     internal static IReadOnlyList<DesignPlan> Plans => plans.Value;
 
+    /// <summary>The design table the set is drawn from (tests name it through here: the game compiles it too).</summary>
+    internal static IReadOnlyList<TattooRow> Rows => TattooTable.Rows;
+
     /// <summary>Writes every design and its contour under the resources folder.</summary>
     public static void Generate(string resourcesDir)
     {
