@@ -112,6 +112,21 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_write_the_disk_refuses_logs_an_error_keeps_the_value_for_the_session_and_does_not_throw()
+    {
+        Directory.CreateDirectory(dir);
+        string blocked = Path.Combine(dir, "not-a-folder");
+        File.WriteAllText(blocked, "x");
+        var store = new FileSaveStore(blocked);
+        host.ClearLog();
+        store.SetInt("money", 10);
+        store.SetInt("money", 11);
+        Assert.Equal(11, store.GetInt("money"));
+        Assert.Single(host.LogLines, l => l.Level == LogLevel.Error && l.Message.Contains("money"));
+        Assert.Equal("x", File.ReadAllText(blocked));
+    }
+
+    [Fact]
     public void Missing_key_warning_can_be_switched_off()
     {
         var store = new MemorySaveStore();

@@ -236,32 +236,41 @@ public sealed class FileSaveStore : SaveStoreBase
         byte[] json = Serialize(key, entry);
         lock (gate)
         {
-            Directory.CreateDirectory(Folder);
+            // The session goes on with the new value even when the disk refuses it.
+            cache[key] = (true, entry);
             string file = FileFor(key);
             string temp = Path.Combine(Folder, "." + Path.GetFileName(file) + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
             try
             {
+                Directory.CreateDirectory(Folder);
                 using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
                 {
                     fs.Write(json);
                     fs.Flush(flushToDisk: true);
                 }
                 File.Move(temp, file, overwrite: true);
+                writeFailed.Remove(key);
             }
-            catch
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                try
-                {
-                    File.Delete(temp);
-                }
-                catch (IOException)
-                {
-                }
-                throw;
+                TryDelete(temp);
+                if (writeFailed.Add(key)) EngineLog.Error($"Save entry \"{key}\" cannot be written ({e.Message}); the old file stays as it was.");
             }
-            cache[key] = (true, entry);
         }
         ForgetWarning(key);
+    }
+
+    private readonly HashSet<string> writeFailed = new(StringComparer.Ordinal);
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            if (File.Exists(path)) File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
     }
 
     private static byte[] Serialize(string key, Entry entry)
@@ -301,7 +310,14 @@ public sealed class FileSaveStore : SaveStoreBase
         {
             cache.Remove(key);
             string file = FileFor(key);
-            if (File.Exists(file)) File.Delete(file);
+            try
+            {
+                if (File.Exists(file)) File.Delete(file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                EngineLog.Error($"Save entry \"{key}\" cannot be deleted ({e.Message}).");
+            }
         }
     }
 }

@@ -1,0 +1,78 @@
+using Veskara.Engine;
+
+namespace Veskara.Engine.Tests.Runtime;
+
+[Collection("engine")]
+public sealed class FrameEdgeTests
+{
+    private sealed class Counter : Component
+    {
+        public int Updates;
+        public int Fixed;
+        public Counter? DestroyInUpdate;
+        public bool Throw;
+
+        protected internal override void Update()
+        {
+            Updates++;
+            if (DestroyInUpdate is not null) EngineObject.Destroy(DestroyInUpdate.GameObject);
+            if (Throw) throw new InvalidOperationException("boom");
+        }
+
+        protected internal override void FixedUpdate() => Fixed++;
+    }
+
+    [Fact]
+    public void Fixed_steps_follow_scaled_time_not_the_frame_count()
+    {
+        using var host = new HeadlessHost();
+        var c = new GameObject("c").AddComponent<Counter>();
+        host.RunFrames(60);
+        Assert.Equal(60, c.Updates);
+        Assert.InRange(c.Fixed, 49, 50);
+        Time.TimeScale = 0.5f;
+        int before = c.Fixed;
+        host.RunFrames(60);
+        Assert.InRange(c.Fixed - before, 24, 26);
+    }
+
+    [Fact]
+    public void An_object_destroyed_earlier_in_the_pass_gets_no_update_and_a_failing_hook_does_not_stop_the_others()
+    {
+        using var host = new HeadlessHost(new HeadlessOptions { RethrowExceptions = false });
+        var first = new GameObject("first").AddComponent<Counter>();
+        var second = new GameObject("second").AddComponent<Counter>();
+        var third = new GameObject("third").AddComponent<Counter>();
+        host.RunFrame();
+        first.DestroyInUpdate = second;
+        first.Throw = true;
+        host.RunFrame();
+        Assert.Equal(1, second.Updates);
+        Assert.Equal(2, third.Updates);
+        Assert.Contains(host.LogLines, l => l.Level == LogLevel.Error && l.Message.Contains("boom") && l.Message.Contains("first"));
+        host.RunFrame();
+        Assert.Equal(3, third.Updates);
+    }
+
+    [Fact]
+    public void Start_runs_once_even_when_the_object_blinks_before_its_first_frame()
+    {
+        using var host = new HeadlessHost();
+        var go = new GameObject("w");
+        var c = go.AddComponent<StartCounter>();
+        go.SetActive(false);
+        go.SetActive(true);
+        host.RunFrames(2);
+        go.SetActive(false);
+        go.SetActive(true);
+        host.RunFrame();
+        Assert.Equal(1, c.Starts);
+    }
+
+    private sealed class StartCounter : Component
+    {
+        public int Starts;
+
+        protected internal override void Start() => Starts++;
+    }
+}
