@@ -53,6 +53,7 @@ public sealed class SaveStoreTests : IDisposable
         Assert.Equal(content, File.ReadAllText(file));
         fresh.SetInt("money", 5);
         Assert.Equal(5, new FileSaveStore(dir).GetInt("money"));
+        Assert.Equal(content, File.ReadAllText(file + ".unreadable"));
     }
 
     [Theory]

@@ -141,7 +141,7 @@ public sealed class MemorySaveStore : SaveStoreBase
 /// One small UTF-8 JSON file per key in a folder: {"key":"money","type":"int","value":250}. Each write goes to a
 /// temporary file in the same folder, is flushed to the disk and renamed over the old file, so a kill at any moment
 /// leaves the old or the new value, never a torn one. A file that cannot be read reads as the default, logs one warning
-/// and stays on the disk untouched.
+/// and stays on the disk untouched (a later write keeps it beside the new file as "….json.unreadable").
 /// </summary>
 public sealed class FileSaveStore : SaveStoreBase
 {
@@ -236,13 +236,16 @@ public sealed class FileSaveStore : SaveStoreBase
         byte[] json = Serialize(key, entry);
         lock (gate)
         {
+            string file = FileFor(key);
+            bool wasUnreadable = cache.TryGetValue(key, out (bool ok, Entry entry) previous) && !previous.ok && previous.entry.Text == Unreadable;
             // The session goes on with the new value even when the disk refuses it.
             cache[key] = (true, entry);
-            string file = FileFor(key);
             string temp = Path.Combine(Folder, "." + Path.GetFileName(file) + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
             try
             {
                 Directory.CreateDirectory(Folder);
+                // A file we could not read is kept beside the new one rather than lost.
+                if (wasUnreadable && File.Exists(file)) File.Copy(file, file + ".unreadable", overwrite: true);
                 using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
                 {
                     fs.Write(json);
