@@ -23,7 +23,77 @@ internal static class ContactSheets
             if (pictures.Count > 0) WritePictures(resourcesDir, sheet.Set, pictures, Path.Combine(sheetDir, sheet.Set + ".png"));
             if (sounds.Count > 0) WriteSounds(resourcesDir, sounds, Path.Combine(sheetDir, sheet.Set + "_waves.png"));
         });
+        WriteScenes(resourcesDir, Path.Combine(sheetDir, "scenes.png"));
         log.WriteLine($"artgen: contact sheets in {sheetDir}");
+    }
+
+    /// <summary>
+    /// The pictures put together as the scenes will: a client on each parlour background, and the skin on a few
+    /// walls with a design, its contour and the pen. Only for looking; the game lays its scenes out itself.
+    /// </summary>
+    private static void WriteScenes(string root, string target)
+    {
+        SKImage? Load(string path)
+        {
+            var file = Path.Combine(root, path + ".png");
+            return File.Exists(file) ? SKImage.FromEncodedData(File.ReadAllBytes(file)) : null;
+        }
+        const int w = 270, h = 480, gap = 10;
+        var bytes = Picture.Render(5 * (w + gap) + gap, 2 * (h + gap) + gap, c =>
+        {
+            c.Clear(new SKColor(0x40, 0x3A, 0x36));
+            var sampling = new SKSamplingOptions(SKCubicResampler.Mitchell);
+            string[] figures = ["Male", "Female", "Male", "Female", "Police"];
+            for (int i = 0; i < 5; i++)
+            {
+                float x = gap + i * (w + gap), y = gap;
+                using var bg = Load($"Gfx/Client/Bg/client_bg_{new[] { 0, 2, 4, 7, 10 }[i]}");
+                using var fig = Load($"Gfx/Client/{figures[i]}/full");
+                using var bubble = Load("Gfx/UI/Panels/speech_bubble");
+                if (bg is not null) c.DrawImage(bg, SKRect.Create(x, y, w, h), sampling);
+                // The client stands with the feet a little above the bottom, about two thirds of the height tall.
+                if (fig is not null) c.DrawImage(fig, SKRect.Create(x + w * 0.24f, y + h * 0.3f, w * 0.52f, h * 0.62f), sampling);
+                if (bubble is not null && i < 4) c.DrawImage(bubble, SKRect.Create(x + w * 0.5f, y + h * 0.1f, w * 0.45f, w * 0.42f), sampling);
+            }
+            string[] designs = Directory.Exists(Path.Combine(root, "Gfx/Tattoos"))
+                ? Directory.GetFiles(Path.Combine(root, "Gfx/Tattoos"), "*.png").Order(StringComparer.Ordinal).Take(5).Select(f => Path.GetFileNameWithoutExtension(f)).ToArray()
+                : [];
+            for (int i = 0; i < 5; i++)
+            {
+                float x = gap + i * (w + gap), y = 2 * gap + h;
+                using var wall = Load($"Gfx/Draw/{i * 5:00}");
+                using var skin = Load("Gfx/Client/skin_area");
+                using var marker = Load("Gfx/Machines/marker_spray");
+                if (wall is not null) c.DrawImage(wall, SKRect.Create(x, y, w, h), sampling);
+                // The skin fills the width; its canvas (the design) is 512/720 of it.
+                float size = w * 0.98f, sx = x + (w - size) / 2, sy = y + h * 0.42f - size / 2;
+                if (skin is not null) c.DrawImage(skin, SKRect.Create(sx, sy, size, size), sampling);
+                float cs = size * 512 / 720f, cx = sx + size * 104 / 720f, cy = sy + size * 104 / 720f;
+                if (i < designs.Length)
+                {
+                    using var design = Load("Gfx/Tattoos/" + designs[i]);
+                    using var contour = Load("Gfx/TattooContours/contour_" + designs[i]);
+                    if (design is not null)
+                    {
+                        c.Save();
+                        c.ClipRect(SKRect.Create(cx, cy, cs / 2, cs));
+                        c.DrawImage(design, SKRect.Create(cx, cy, cs, cs), sampling);
+                        c.Restore();
+                    }
+                    if (contour is not null) c.DrawImage(contour, SKRect.Create(cx, cy, cs, cs), sampling);
+                }
+                if (marker is not null)
+                {
+                    c.Save();
+                    c.Translate(cx + cs / 2, cy + cs / 2);
+                    c.RotateDegrees(-45);
+                    float mw = w * 0.2f * 2, mh = mw / 2;
+                    c.DrawImage(marker, SKRect.Create(0, -0.075f * mh, mw, mh), sampling);
+                    c.Restore();
+                }
+            }
+        });
+        File.WriteAllBytes(target, bytes);
     }
 
     private static void WritePictures(string root, string set, List<string> files, string target)

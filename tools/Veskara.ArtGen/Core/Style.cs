@@ -208,7 +208,7 @@ internal static class Ink
     public static void Vignette(SKCanvas c, int w, int h, byte edgeAlpha)
     {
         using var shader = SKShader.CreateRadialGradient(new SKPoint(w / 2f, h / 2f), MathF.Max(w, h) * 0.75f,
-            [SKColors.Transparent, Pal.Ink.WithAlpha(edgeAlpha)], [0.45f, 1f], SKShaderTileMode.Clamp);
+            [Pal.Ink.WithAlpha(0), Pal.Ink.WithAlpha(edgeAlpha)], [0.45f, 1f], SKShaderTileMode.Clamp);
         using var p = new SKPaint { Shader = shader, IsAntialias = true };
         c.DrawRect(0, 0, w, h, p);
     }

@@ -44,6 +44,18 @@ internal static class CitySet
         Ink.Circle(c, x, y, r, color, L);
     }
 
+    /// <summary>A crescent moon: one disc with another cut out of it.</summary>
+    private static void Moon(SKCanvas c, float x, float y, float r)
+    {
+        using var full = new SKPath();
+        full.AddCircle(x, y, r);
+        using var bite = new SKPath();
+        bite.AddCircle(x + r * 0.45f, y - r * 0.25f, r * 0.85f);
+        using var crescent = full.Op(bite, SKPathOp.Difference) ?? full;
+        Ink.Circle(c, x, y, r * 1.5f, Pal.A(Pal.Cream, 40));
+        Ink.Shape(c, crescent, Pal.Cream, L);
+    }
+
     private static void Cloud(SKCanvas c, float x, float y, float s, SKColor color)
     {
         using var p = new SKPath();
@@ -333,8 +345,8 @@ internal static class CitySet
     private static void Paris(SKCanvas c, Rng r)
     {
         Sky(c, 620, Pal.Mix(Pal.Navy, Pal.Purple, 0.5f), Pal.Purple, Pal.Mix(Pal.Purple, Pal.Pink, 0.5f), Pal.Pink, Pal.PinkLight);
-        Ink.Circle(c, 470, 150, 40, Pal.Cream, L);
-        Ink.Circle(c, 488, 140, 34, Pal.Mix(Pal.Navy, Pal.Purple, 0.5f));
+        Moon(c, 470, 150, 40);
+        for (int i = 0; i < 18; i++) Ink.Circle(c, r.Range(40, Width - 40), r.Range(40, 260), r.Range(1.5f, 3), Pal.A(Pal.White, 200));
         // Mansard rooftops.
         float x = -10;
         while (x < Width)
@@ -350,7 +362,7 @@ internal static class CitySet
         // The iron tower.
         var iron = Pal.Mix(Pal.WoodDark, Pal.Ink, 0.25f);
         float cx = 300;
-        using (var legs = new SKPath())
+        using var legs = new SKPath();
         {
             legs.MoveTo(cx - 170, 660); legs.QuadTo(cx - 70, 480, cx - 36, 300); legs.LineTo(cx - 14, 120); legs.LineTo(cx + 14, 120);
             legs.LineTo(cx + 36, 300); legs.QuadTo(cx + 70, 480, cx + 170, 660); legs.LineTo(cx + 100, 660);
@@ -359,17 +371,22 @@ internal static class CitySet
         }
         using (var lattice = Ink.Stroke(Pal.Lighter(iron, 0.3f), 2.5f))
         {
-            for (float y = 160; y < 640; y += 26)
+            // The criss-cross girders stay inside the legs.
+            c.Save();
+            c.ClipPath(legs, antialias: true);
+            for (float y = 130; y < 660; y += 26)
             {
                 float half = y < 300 ? 14 + (y - 120) / 180 * 22 : 36 + MathF.Pow((y - 300) / 360, 1.6f) * 134;
-                c.DrawLine(cx - half + 6, y, cx + half - 6, y + 26, lattice);
-                c.DrawLine(cx + half - 6, y, cx - half + 6, y + 26, lattice);
+                c.DrawLine(cx - half, y, cx + half, y + 26, lattice);
+                c.DrawLine(cx + half, y, cx - half, y + 26, lattice);
             }
+            c.Restore();
+            Ink.StrokePath(c, legs, Pal.Ink, L);
         }
         Ink.Rect(c, new SKRect(cx - 58, 440, cx + 58, 462), iron, L);
         Ink.Rect(c, new SKRect(cx - 38, 290, cx + 38, 308), iron, L);
         Ink.LineSeg(c, cx, 120, cx, 70, Pal.Ink, 6);
-        Ground(c, 660, Pal.Mix(Pal.GreenDark, Pal.Ink, 0.2f));
+        Ground(c, 646, Pal.Mix(Pal.GreenDark, Pal.Ink, 0.2f));
         Water(c, 720, Pal.Mix(Pal.Navy, Pal.Purple, 0.3f), Pal.A(Pal.GoldLight, 170));
     }
 

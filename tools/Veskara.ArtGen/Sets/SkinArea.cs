@@ -6,7 +6,7 @@ using Veskara.ArtGen.Core;
 namespace Veskara.ArtGen.Sets;
 
 /// <summary>
-/// The skin the client offers in the draw scene ("Gfx/Client/skin_area"): a broad patch of shoulder and upper arm
+/// The skin the client offers in the draw scene ("Gfx/Client/skin_area"): an upper arm coming in from the top,
 /// that fills the drawing canvas, whose 512 x 512 pixels sit at <see cref="Canvas"/> inside the picture. Its outline
 /// ("Gfx/Client/skin_area_outline.json") is the polygon the drawing collider is built from, so ink lands only on skin.
 /// </summary>
@@ -21,19 +21,24 @@ internal static class SkinArea
 
     private static List<SKPoint> BuildOutline()
     {
-        // A squarish superellipse with a slow wobble: broad enough to reach the canvas corners, round enough to
-        // read as a body and not as a box.
-        const int n = 64;
-        const float cx = 360, cy = 362, a = 338, b = 330, exponent = 3.4f;
-        var points = new List<SKPoint>(n);
+        // An upper arm seen from the front: it comes in over the top edge of the picture, widens a little at the
+        // biceps and rounds off at the elbow. The top edge runs along the picture's border, where the limb goes on.
+        using var shape = new SKPath();
+        shape.MoveTo(20, 0);
+        shape.LineTo(700, 0);
+        shape.CubicTo(712, 200, 716, 470, 660, 610);
+        shape.CubicTo(624, 700, 96, 700, 60, 610);
+        shape.CubicTo(4, 470, 8, 200, 20, 0);
+        shape.Close();
+        using var measure = new SKPathMeasure(shape, true);
+        const int n = 128;
+        var points = new List<SKPoint> { new(20, 0), new(700, 0) };
         for (int i = 0; i < n; i++)
         {
-            float t = i * 2 * MathF.PI / n;
-            float ct = MathF.Cos(t), st = MathF.Sin(t);
-            float x = MathF.Sign(ct) * MathF.Pow(MathF.Abs(ct), 2 / exponent);
-            float y = MathF.Sign(st) * MathF.Pow(MathF.Abs(st), 2 / exponent);
-            float wobble = 1 + 0.018f * MathF.Sin(3 * t + 0.7f) + 0.012f * MathF.Sin(5 * t);
-            points.Add(new SKPoint(MathF.Round(cx + a * x * wobble, 1), MathF.Round(cy + b * y * wobble, 1)));
+            measure.GetPosition(measure.Length * i / n, out var p);
+            // The straight top edge is its two corners alone.
+            if (p.Y < 0.5f) continue;
+            points.Add(new SKPoint(MathF.Round(Math.Clamp(p.X, 0, Size), 1), MathF.Round(Math.Clamp(p.Y, 0, Size), 1)));
         }
         return points;
     }
@@ -53,21 +58,31 @@ internal static class SkinArea
         Ink.FillPath(c, path, Pal.Skin);
         c.Save();
         c.ClipPath(path, antialias: true);
-        // Roundness: a soft shade toward the rim and a warm light in the middle, kept faint so designs read on top.
-        using (var shader = SKShader.CreateRadialGradient(new SKPoint(330, 320), 420,
-                   [Pal.Lighter(Pal.Skin, 0.12f), Pal.Skin, Pal.SkinShade], [0, 0.55f, 1], SKShaderTileMode.Clamp))
+        // A limb is round across: shade both sides, light a band left of the middle; kept faint so designs read.
+        using (var shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(Size, 0),
+                   [Pal.SkinShade, Pal.Skin, Pal.Lighter(Pal.Skin, 0.12f), Pal.Skin, Pal.Skin, Pal.SkinShade],
+                   [0, 0.12f, 0.36f, 0.6f, 0.85f, 1], SKShaderTileMode.Clamp))
         using (var p = new SKPaint { Shader = shader, IsAntialias = true })
             c.DrawRect(0, 0, Size, Size, p);
-        // Two faint freckles and the crease of the shoulder at the edge, away from the design.
-        Ink.Circle(c, 86, 560, 4, Pal.A(Pal.SkinDeep, 120));
-        Ink.Circle(c, 640, 150, 3.5f, Pal.A(Pal.SkinDeep, 120));
+        // The elbow's roundness at the bottom, two faint freckles and a crease, all clear of the design.
+        using (var elbow = SKShader.CreateLinearGradient(new SKPoint(0, 440), new SKPoint(0, Size),
+                   [Pal.SkinShade.WithAlpha(0), Pal.SkinShade.WithAlpha(170)], SKShaderTileMode.Clamp))
+        using (var p = new SKPaint { Shader = elbow, IsAntialias = true })
+            c.DrawRect(0, 0, Size, Size, p);
+        Ink.Circle(c, 66, 560, 4, Pal.A(Pal.SkinDeep, 120));
+        Ink.Circle(c, 662, 120, 3.5f, Pal.A(Pal.SkinDeep, 120));
         using (var crease = new SKPath())
         {
-            crease.MoveTo(40, 200); crease.QuadTo(60, 120, 120, 60);
+            crease.MoveTo(300, 676); crease.QuadTo(360, 690, 420, 676);
             Ink.StrokePath(c, crease, Pal.A(Pal.SkinDeep, 110), 5);
         }
         c.Restore();
-        Ink.StrokePath(c, path, Pal.Ink, L);
+        // The outline only where the arm ends: along the picture's top edge the limb carries on.
+        using var open = new SKPath();
+        open.MoveTo(Outline[1]);
+        for (int i = 2; i < Outline.Count; i++) open.LineTo(Outline[i]);
+        open.LineTo(Outline[0]);
+        Ink.StrokePath(c, open, Pal.Ink, L);
     }
 
     public static string Json()

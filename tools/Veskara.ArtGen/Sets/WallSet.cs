@@ -104,15 +104,20 @@ internal static class WallSet
     private static void Damask(SKCanvas c, Rng r)
     {
         Fill(c, Pal.Cream);
-        for (int y = -60, row = 0; y < Height + 120; y += 160, row++)
+        var motif = Pal.Mix(Pal.Red, Pal.Cream, 0.35f);
+        var line = Pal.Mix(Pal.RedDark, Pal.Cream, 0.3f);
+        for (int y = 0, row = 0; y < Height + 160; y += 160, row++)
         for (int x = row % 2 == 0 ? 0 : 90; x < Width + 180; x += 180)
         {
-            var motif = Ink.Heart(x, y, 34);
-            Ink.Shape(c, motif, Pal.Mix(Pal.Red, Pal.Cream, 0.35f), 3);
-            Ink.Circle(c, x, y - 46, 9, Pal.Mix(Pal.Red, Pal.Cream, 0.35f), 3);
-            using var vine = new SKPath();
-            vine.MoveTo(x - 60, y + 20); vine.QuadTo(x - 40, y - 50, x, y - 70); vine.QuadTo(x + 40, y - 50, x + 60, y + 20);
-            Ink.StrokePath(c, vine, Pal.Mix(Pal.RedDark, Pal.Cream, 0.3f), 4);
+            // A quatrefoil medallion: four petals round a diamond, with a dot between medallions.
+            for (int k = 0; k < 4; k++)
+            {
+                float a = k * MathF.PI / 2;
+                Ink.Circle(c, x + MathF.Cos(a) * 22, y + MathF.Sin(a) * 22, 20, motif, 3);
+            }
+            using var diamond = Ink.Poly(x, y - 18, x + 18, y, x, y + 18, x - 18, y);
+            Ink.Shape(c, diamond, Pal.Cream, 3);
+            Ink.Circle(c, x + 90, y + 80, 6, line);
         }
         Shelf(c, 90, 1080, 540);
     }
@@ -237,8 +242,8 @@ internal static class WallSet
             motif(c, x, row * stepY, k++);
     }
 
-    private static void Swallows(SKCanvas c, Rng r) => PatternWallpaper(c, Pal.Mix(Pal.Navy, Pal.Ink, 0.1f), 180, 170,
-        (cc, x, y, k) => Swallow(cc, x, y, 40, k % 2 == 0, Pal.Mix(Pal.Cream, Pal.Navy, 0.35f), Pal.Mix(Pal.Red, Pal.Navy, 0.3f)));
+    private static void Swallows(SKCanvas c, Rng r) => PatternWallpaper(c, Pal.Mix(Pal.Navy, Pal.Ink, 0.1f), 240, 190,
+        (cc, x, y, k) => Swallow(cc, x, y, 52, k % 2 == 0, Pal.Mix(Pal.Cream, Pal.Navy, 0.35f), Pal.Mix(Pal.Red, Pal.Navy, 0.3f)));
 
     private static void Roses(SKCanvas c, Rng r) => PatternWallpaper(c, Pal.Mix(Pal.PinkLight, Pal.Cream, 0.5f), 200, 190,
         (cc, x, y, k) => Rose(cc, x, y, 34, Pal.Mix(Pal.Red, Pal.Pink, 0.3f)));
