@@ -33,7 +33,14 @@ public sealed class EventSystem
     /// <summary>The wheel movement the window saw this frame; the window host sets it before the frame runs.</summary>
     public Vector2 PendingScroll { get; set; }
 
-    public GameObject? CurrentSelectedGameObject { get; private set; }
+    GameObject? selected;
+
+    /// <summary>The control last pressed, or null; an object destroyed since (a scene change) reads as null.</summary>
+    public GameObject? CurrentSelectedGameObject
+    {
+        get => selected is { IsDestroyed: false } ? selected : null;
+        private set => selected = value;
+    }
 
     /// <summary>Whether the pointer is over a raycast target of any canvas now.</summary>
     public bool IsPointerOverGameObject() => RaycastTop(engine.Input.MousePosition) != null;
