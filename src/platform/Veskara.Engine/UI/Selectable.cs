@@ -37,6 +37,9 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f, 1f);
 
+    /// <summary>Tint while this control is the event system's selected element.</summary>
+    public Color SelectedColor { get; set; } = Color.White;
+
     public Color DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
 
     /// <summary>Scale while pressed, relative to the resting scale; 1 turns the squeeze off.</summary>
@@ -48,7 +51,12 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     public bool IsInteractable() => Interactable && CanvasGroup.Effective(Transform).Interactable;
 
     /// <summary>The tint the target graphic is multiplied by now.</summary>
-    public Color CurrentTint => !IsInteractable() ? DisabledColor : pressed ? PressedColor : NormalColor;
+    public Color CurrentTint => !IsInteractable() ? DisabledColor
+        : pressed ? PressedColor
+        : IsSelected ? SelectedColor : NormalColor;
+
+    /// <summary>This control's object is the event system's selected element.</summary>
+    public bool IsSelected => EventSystem.Ensure(GameObject.Engine).CurrentSelectedGameObject == GameObject;
 
     protected internal override void Awake() => TargetGraphic ??= GetComponent<Graphic>();
 
