@@ -128,6 +128,20 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_write_killed_before_its_rename_leaves_the_old_value_and_its_stray_temporary_file_is_ignored()
+    {
+        var store = new FileSaveStore(dir);
+        store.SetInt("money", 100);
+        string file = store.FileFor("money");
+        // What a kill between writing the temporary file and renaming it leaves behind.
+        File.WriteAllText(Path.Combine(dir, "." + Path.GetFileName(file) + ".dead0000.tmp"), "{\"key\":\"money\",\"type\":\"int\",\"val");
+        var fresh = new FileSaveStore(dir);
+        Assert.Equal(100, fresh.GetInt("money"));
+        fresh.SetInt("money", 101);
+        Assert.Equal(101, new FileSaveStore(dir).GetInt("money"));
+    }
+
+    [Fact]
     public void Missing_key_warning_can_be_switched_off()
     {
         var store = new MemorySaveStore();
