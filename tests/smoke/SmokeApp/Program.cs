@@ -24,15 +24,127 @@ public static class Program
     {
         var output = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : "smoke.png";
         var screenshot = Path.GetFullPath(output);
+        var controlsShot = Path.Combine(Path.GetDirectoryName(screenshot)!, Path.GetFileNameWithoutExtension(screenshot) + "-controls.png");
         File.Delete(screenshot);
-        var windowArgs = args.Where(a => a != output).Concat(["--screenshot", screenshot, "--quit-after-screenshot"]).ToArray();
-        WindowHost.Run(windowArgs, (engine, _) =>
+        File.Delete(controlsShot);
+        var windowArgs = args.Where(a => a != output).Concat(["--screenshot", screenshot]).ToArray();
+        WindowHost.Run(windowArgs, (engine, window) =>
         {
             engine.Scenes.Register("Smoke", Build);
+            engine.Scenes.Register("Controls", BuildControls);
             engine.Scenes.LoadScene("Smoke");
+            var shots = 0;
+            var next = false;
+            window.ScreenshotTaken = _ =>
+            {
+                shots++;
+                next = true;
+            };
+            // Scene changes and quitting wait for the next frame, not the middle of a draw.
+            engine.AddFrameHook(FramePhase.EarlyUpdate, () =>
+            {
+                if (!next)
+                {
+                    return;
+                }
+
+                next = false;
+                if (shots == 1)
+                {
+                    engine.Scenes.LoadScene("Controls");
+                    window.RequestScreenshot(controlsShot);
+                }
+                else
+                {
+                    engine.RequestQuit();
+                }
+            });
         });
 
-        return Check(screenshot);
+        return Math.Max(Check(screenshot, 200), Check(controlsShot, 50));
+    }
+
+    /// <summary>Controls: a clipped scrolled list, a half-full slider, toggles, a faded group, wrapped text.</summary>
+    static void BuildControls(Scene scene)
+    {
+        var camera = new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+        camera.BackgroundColor = Background;
+        var canvas = UIFactory.CreateCanvas("Canvas", new Vector2(540, 960));
+
+        var view = UIFactory.CreateObject("List", canvas.Transform);
+        var viewRect = view.Rect();
+        viewRect.AnchorMin = viewRect.AnchorMax = new Vector2(0.5f, 1);
+        viewRect.Pivot = new Vector2(0.5f, 1);
+        viewRect.SizeDelta = new Vector2(440, 300);
+        viewRect.AnchoredPosition = new Vector2(0, -40);
+        view.AddComponent<Image>().Color = new Color(0.2f, 0.22f, 0.3f, 1f);
+        view.AddComponent<RectMask>();
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.Horizontal = false;
+        var content = UIFactory.CreateObject("Content", view.Transform);
+        var contentRect = content.Rect();
+        contentRect.AnchorMin = new Vector2(0, 1);
+        contentRect.AnchorMax = new Vector2(1, 1);
+        contentRect.Pivot = new Vector2(0.5f, 1);
+        contentRect.SizeDelta = new Vector2(0, 12 * 60);
+        // Scrolled a little way down: the first rows are cut off at the top edge of the view.
+        contentRect.AnchoredPosition = new Vector2(0, 90);
+        content.AddComponent<VerticalLayoutGroup>().Spacing = 4;
+        scroll.Content = contentRect;
+        for (var i = 0; i < 12; i++)
+        {
+            var row = UIFactory.CreateObject("Row" + i, content.Transform);
+            row.Rect().SizeDelta = new Vector2(0, 56);
+            row.AddComponent<Image>().Color = i % 2 == 0 ? new Color(0.35f, 0.55f, 0.75f, 1f) : new Color(0.3f, 0.45f, 0.6f, 1f);
+            var text = UIFactory.CreateObject("Text", row.Transform);
+            text.Rect().Stretch();
+            var label = text.AddComponent<UIText>();
+            label.Value = $"Row {i}";
+            label.FontSize = 26;
+        }
+
+        var slider = UIFactory.CreateObject("Slider", canvas.Transform);
+        var sliderRect = slider.Rect();
+        sliderRect.SizeDelta = new Vector2(400, 30);
+        sliderRect.AnchoredPosition = new Vector2(0, 60);
+        slider.AddComponent<Image>().Color = new Color(0.3f, 0.3f, 0.3f, 1f);
+        var fill = UIFactory.CreateObject("Fill", slider.Transform);
+        fill.Rect().Stretch();
+        fill.AddComponent<Image>().Color = new Color(0.3f, 0.8f, 0.4f, 1f);
+        var sliderComponent = slider.AddComponent<Slider>();
+        sliderComponent.FillRect = fill.Rect();
+        sliderComponent.Value = 0.5f;
+
+        var group = canvas.GameObject.AddComponent<ToggleGroup>();
+        for (var i = 0; i < 3; i++)
+        {
+            var toggle = UIFactory.CreateObject("Toggle" + i, canvas.Transform);
+            var rect = toggle.Rect();
+            rect.SizeDelta = new Vector2(60, 60);
+            rect.AnchoredPosition = new Vector2(-100 + i * 100, -40);
+            toggle.AddComponent<Image>().Color = Color.White;
+            var check = UIFactory.CreateObject("Check", toggle.Transform);
+            check.Rect().SizeDelta = new Vector2(36, 36);
+            var checkImage = check.AddComponent<Image>();
+            checkImage.Color = new Color(0.85f, 0.35f, 0.25f, 1f);
+            var component = toggle.AddComponent<Toggle>();
+            component.Graphic = checkImage;
+            component.Group = group;
+            component.IsOn = i == 1;
+        }
+
+        var faded = UIFactory.CreateObject("Faded", canvas.Transform);
+        var fadedRect = faded.Rect();
+        fadedRect.SizeDelta = new Vector2(440, 200);
+        fadedRect.AnchoredPosition = new Vector2(0, -250);
+        faded.AddComponent<Image>().Color = new Color(0.9f, 0.9f, 0.9f, 1f);
+        faded.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        var wrapped = UIFactory.CreateObject("Wrapped", faded.Transform);
+        wrapped.Rect().Stretch();
+        var wrappedText = wrapped.AddComponent<UIText>();
+        wrappedText.Value = "A half-transparent panel with a long line of text that wraps inside it. 中文也会换行。";
+        wrappedText.FontSize = 30;
+        wrappedText.Color = Color.Black;
     }
 
     static void Build(Scene scene)
@@ -92,7 +204,7 @@ public static class Program
     }
 
     /// <summary>The screenshot must exist and show the text: many colours, and a fair share of pixels off the background.</summary>
-    static int Check(string path)
+    static int Check(string path, int minColours)
     {
         if (!File.Exists(path))
         {
@@ -120,8 +232,8 @@ public static class Program
         }
 
         var share = changed / (double)(picture.Width * picture.Height);
-        Console.WriteLine($"smoke: {picture.Width}x{picture.Height}, {colours.Count} colours, {share:P1} off the background");
-        if (colours.Count < 200 || share < 0.03)
+        Console.WriteLine($"smoke: {Path.GetFileName(path)} {picture.Width}x{picture.Height}, {colours.Count} colours, {share:P1} off the background");
+        if (colours.Count < minColours || share < 0.03)
         {
             Console.Error.WriteLine("smoke: the screenshot looks blank");
             return 1;

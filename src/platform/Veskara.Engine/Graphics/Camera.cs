@@ -7,7 +7,7 @@ namespace Veskara.Engine.Graphics;
 /// </summary>
 public sealed class Camera : Component
 {
-    static readonly List<Camera> enabledCameras = new();
+    static readonly EngineRegistry<Camera> enabledCameras = new();
     float? aspect;
 
     /// <summary>Half the visible height in world units.</summary>
@@ -39,22 +39,16 @@ public sealed class Camera : Component
     {
         get
         {
-            var engine = Engine.TryCurrent;
-            lock (enabledCameras)
-            {
-                return enabledCameras.FirstOrDefault(c => c.GameObject.Engine == engine && c.GameObject.Tag == "MainCamera" && c.IsActiveAndEnabled)
-                    ?? enabledCameras.FirstOrDefault(c => c.GameObject.Engine == engine && c.IsActiveAndEnabled);
-            }
+            var cameras = enabledCameras.Snapshot(Engine.TryCurrent);
+            return cameras.FirstOrDefault(c => c.GameObject.Tag == "MainCamera" && c.IsActiveAndEnabled)
+                ?? cameras.FirstOrDefault(c => c.IsActiveAndEnabled);
         }
     }
 
     /// <summary>Enabled cameras of an engine on active objects, by depth.</summary>
     public static IReadOnlyList<Camera> AllCameras(Engine engine)
     {
-        lock (enabledCameras)
-        {
-            return enabledCameras.Where(c => c.GameObject.Engine == engine && c.IsActiveAndEnabled).OrderBy(c => c.Depth).ToList();
-        }
+        return enabledCameras.Snapshot(engine).Where(c => c.IsActiveAndEnabled).OrderBy(c => c.Depth).ToList();
     }
 
     /// <summary>The world rectangle in view.</summary>
@@ -109,19 +103,7 @@ public sealed class Camera : Component
         TargetTexture.RenderCamera(this);
     }
 
-    protected internal override void OnEnable()
-    {
-        lock (enabledCameras)
-        {
-            enabledCameras.Add(this);
-        }
-    }
+    protected internal override void OnEnable() => enabledCameras.Add(this);
 
-    protected internal override void OnDisable()
-    {
-        lock (enabledCameras)
-        {
-            enabledCameras.Remove(this);
-        }
-    }
+    protected internal override void OnDisable() => enabledCameras.Remove(this);
 }

@@ -3,7 +3,7 @@ namespace Veskara.Engine.Graphics;
 /// <summary>Draws a sprite at its object's transform, tinted by <see cref="Color"/>; higher sorting orders draw on top.</summary>
 public sealed class SpriteRenderer : Component, IFadeable
 {
-    static readonly List<SpriteRenderer> enabledRenderers = new();
+    static readonly EngineRegistry<SpriteRenderer> enabledRenderers = new();
     static long nextSequence;
     internal long sequence;
 
@@ -56,30 +56,16 @@ public sealed class SpriteRenderer : Component, IFadeable
     }
 
     /// <summary>Visible renderers of one engine in drawing order: sorting order, then farther (higher z) first, then the order they were enabled.</summary>
-    internal static List<SpriteRenderer> InDrawOrder(Engine engine)
-    {
-        lock (enabledRenderers)
-        {
-            return enabledRenderers
-                .Where(r => r.GameObject.Engine == engine && r.IsActiveAndEnabled && r.Sprite != null && r.Color.A > 0)
-                .OrderBy(r => r.SortingOrder).ThenByDescending(r => r.Transform.Position.Z).ThenBy(r => r.sequence).ToList();
-        }
-    }
+    internal static List<SpriteRenderer> InDrawOrder(Engine engine) =>
+        enabledRenderers.Snapshot(engine)
+            .Where(r => r.IsActiveAndEnabled && r.Sprite != null && r.Color.A > 0)
+            .OrderBy(r => r.SortingOrder).ThenByDescending(r => r.Transform.Position.Z).ThenBy(r => r.sequence).ToList();
 
     protected internal override void OnEnable()
     {
-        lock (enabledRenderers)
-        {
-            sequence = ++nextSequence;
-            enabledRenderers.Add(this);
-        }
+        sequence = Interlocked.Increment(ref nextSequence);
+        enabledRenderers.Add(this);
     }
 
-    protected internal override void OnDisable()
-    {
-        lock (enabledRenderers)
-        {
-            enabledRenderers.Remove(this);
-        }
-    }
+    protected internal override void OnDisable() => enabledRenderers.Remove(this);
 }

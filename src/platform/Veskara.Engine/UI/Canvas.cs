@@ -18,7 +18,7 @@ public enum CanvasScaleMode
 /// </summary>
 public sealed class Canvas : Component
 {
-    static readonly List<Canvas> enabledCanvases = new();
+    static readonly Graphics.EngineRegistry<Canvas> enabledCanvases = new();
     static long nextSequence;
     long sequence;
     int lastScreenWidth = -1;
@@ -71,11 +71,8 @@ public sealed class Canvas : Component
     /// <summary>Enabled root canvases of one engine, bottom first.</summary>
     internal static List<Canvas> InDrawOrder(Engine engine)
     {
-        lock (enabledCanvases)
-        {
-            return enabledCanvases.Where(c => c.GameObject.Engine == engine && c.IsActiveAndEnabled && c.IsRoot)
-                .OrderBy(c => c.SortOrder).ThenBy(c => c.sequence).ToList();
-        }
+        return enabledCanvases.Snapshot(engine).Where(c => c.IsActiveAndEnabled && c.IsRoot)
+            .OrderBy(c => c.SortOrder).ThenBy(c => c.sequence).ToList();
     }
 
     /// <summary>Follows the screen size: position at the screen centre, scale, and size in layout units.</summary>
@@ -155,20 +152,11 @@ public sealed class Canvas : Component
 
     protected internal override void OnEnable()
     {
-        lock (enabledCanvases)
-        {
-            sequence = ++nextSequence;
-            enabledCanvases.Add(this);
-        }
+        sequence = Interlocked.Increment(ref nextSequence);
+        enabledCanvases.Add(this);
     }
 
-    protected internal override void OnDisable()
-    {
-        lock (enabledCanvases)
-        {
-            enabledCanvases.Remove(this);
-        }
-    }
+    protected internal override void OnDisable() => enabledCanvases.Remove(this);
 }
 
 /// <summary>Fades and switches off the interaction of a whole subtree of UI.</summary>
