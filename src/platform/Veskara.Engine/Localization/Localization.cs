@@ -220,11 +220,15 @@ public sealed class Localize : Component
         }
     }
 
+    /// <summary>Where the translation goes when the object has no <see cref="ITextTarget"/> (or to override it).</summary>
+    public Action<string>? Setter { get; set; }
+
     public void Refresh()
     {
         if (IsDestroyed || string.IsNullOrEmpty(term)) return;
-        ITextTarget? target = GetComponent<ITextTarget>();
-        if (target is not null) target.Text = GameObject.Engine.Localization.Translate(term);
+        string text = GameObject.Engine.Localization.Translate(term);
+        if (Setter is not null) Setter(text);
+        else if (GetComponent<ITextTarget>() is { } target) target.Text = text;
     }
 
     protected internal override void OnEnable()
