@@ -41,6 +41,7 @@ public class Transform : Component
         set
         {
             localPosition = value;
+            localMatrixValid = false;
             OnChanged();
         }
     }
@@ -52,6 +53,7 @@ public class Transform : Component
         set
         {
             localRotation = value;
+            localMatrixValid = false;
             OnChanged();
         }
     }
@@ -62,6 +64,7 @@ public class Transform : Component
         set
         {
             localScale = value;
+            localMatrixValid = false;
             OnChanged();
         }
     }
@@ -83,7 +86,21 @@ public class Transform : Component
     /// <summary>The world scale, as the product of the scales up the chain (exact without rotated non-uniform parents).</summary>
     public Vector3 LossyScale => parent is null ? localScale : Vector3.Scale(parent.LossyScale, localScale);
 
-    internal Affine LocalMatrix => Affine.Trs(localPosition, localRotation, localScale);
+    private Affine localMatrix = Affine.Identity;
+    private bool localMatrixValid = true;
+
+    internal Affine LocalMatrix
+    {
+        get
+        {
+            if (!localMatrixValid)
+            {
+                localMatrix = Affine.Trs(localPosition, localRotation, localScale);
+                localMatrixValid = true;
+            }
+            return localMatrix;
+        }
+    }
 
     internal Affine LocalToWorld => parent is null ? LocalMatrix : parent.LocalToWorld * LocalMatrix;
 
