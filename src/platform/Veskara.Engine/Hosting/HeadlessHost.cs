@@ -13,7 +13,10 @@ public sealed class HeadlessOptions
 
     public int Seed { get; init; } = 12345;
 
-    /// <summary>Where the save store writes; null keeps every entry in memory.</summary>
+    /// <summary>
+    /// The data folder, where the save store writes its files. Null keeps save entries in memory and gives the host a
+    /// scratch data folder of its own (for pictures and the like) that is deleted with the host.
+    /// </summary>
     public string? DataFolder { get; init; }
 
     /// <summary>Null: Resources/ beside the test assembly.</summary>
@@ -95,17 +98,19 @@ public sealed class HeadlessBackend : IPlatformBackend
 public sealed class HeadlessHost : IDisposable
 {
     private readonly List<LogEntry> logLines = new();
+    private readonly string? scratchFolder;
     private readonly object logGate = new();
 
     public HeadlessHost(HeadlessOptions? options = null)
     {
         options ??= new HeadlessOptions();
+        if (options.DataFolder is null) scratchFolder = Path.Combine(Path.GetTempPath(), "veskara-headless-" + Guid.NewGuid().ToString("N"));
         Backend = new HeadlessBackend(options.FrameStep, new Vector2Int(options.ScreenWidth, options.ScreenHeight), options.Dpi, options.Renderer);
         Engine = new Engine(Backend, new EngineOptions
         {
             Seed = options.Seed,
             SaveStore = options.DataFolder is null ? new MemorySaveStore() : FileSaveStore.InDataFolder(options.DataFolder),
-            DataFolder = options.DataFolder ?? Path.Combine(Path.GetTempPath(), "veskara-headless"),
+            DataFolder = options.DataFolder ?? scratchFolder,
             ResourcesRoot = options.ResourcesRoot,
             RethrowExceptions = options.RethrowExceptions,
             ApplicationServices = options.ApplicationServices,
@@ -207,5 +212,21 @@ public sealed class HeadlessHost : IDisposable
 
     public void SetScreenSize(int width, int height) => Backend.ScreenSize = new Vector2Int(width, height);
 
-    public void Dispose() => Engine.Release();
+    public void Dispose()
+    {
+        Engine.Release();
+        if (scratchFolder is not null && Directory.Exists(scratchFolder))
+        {
+            try
+            {
+                Directory.Delete(scratchFolder, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+            catch (UnauthorizedAccessException)
+            {
+            }
+        }
+    }
 }
