@@ -19,6 +19,7 @@ public static class Program
     ];
 
     static readonly Color Background = new(0.10f, 0.12f, 0.18f, 1f);
+    static bool pausedAtShot;
 
     public static int Main(string[] args)
     {
@@ -39,6 +40,7 @@ public static class Program
             {
                 shots++;
                 next = true;
+                pausedAtShot |= engine.IsPaused;
             };
             // Scene changes and quitting wait for the next frame, not the middle of a draw.
             engine.AddFrameHook(FramePhase.EarlyUpdate, () =>
@@ -60,6 +62,13 @@ public static class Program
                 }
             });
         });
+
+        if (pausedAtShot)
+        {
+            // A window that opens in the foreground must not tell the game it went to the background.
+            Console.Error.WriteLine("smoke: the game was paused while its window was shown");
+            return 1;
+        }
 
         return Math.Max(Check(screenshot, 200), Check(controlsShot, 50));
     }

@@ -21,7 +21,7 @@ public sealed class Camera : Component
     /// <summary>Width over height; follows the screen unless set.</summary>
     public float Aspect
     {
-        get => aspect ?? (float)PixelWidth / PixelHeight;
+        get => aspect ?? (float)Math.Max(1, PixelWidth) / Math.Max(1, PixelHeight);
         set => aspect = value;
     }
 

@@ -88,6 +88,12 @@ public sealed class Canvas : Component
             return;
         }
 
+        // A minimised window can report no size at all: keep the last layout rather than divide by zero.
+        if (GameObject.Engine.ScreenSize.X <= 0 || GameObject.Engine.ScreenSize.Y <= 0)
+        {
+            return;
+        }
+
         lastScreenWidth = GameObject.Engine.ScreenSize.X;
         lastScreenHeight = GameObject.Engine.ScreenSize.Y;
         ScaleFactor = ComputeScale(GameObject.Engine.ScreenSize.X, GameObject.Engine.ScreenSize.Y);
