@@ -104,4 +104,25 @@ public class EventSystemTests
         host.Tap(new Vector2(540, 200));
         Assert.Equal(1, clicks);
     }
+
+    [Fact]
+    public void PressShowsTintAndSqueezeUntilRelease()
+    {
+        var (host, _, button, image) = Scene();
+        using var _h = host;
+        image.Color = new Color(1, 0.5f, 0, 1);
+
+        host.PointerDown(new Vector2(270, 480));
+        host.RunFrame();
+        var pressed = UITree.BuildQuads(host.Engine)[0].Color;
+        Assert.Equal(0.95f, button.Transform.LocalScale.X, 4);
+        Assert.Equal(0.78f, pressed.R, 2);
+        Assert.Equal(0.39f, pressed.G, 2);
+
+        host.PointerUp(new Vector2(270, 480));
+        host.RunFrame();
+        Assert.Equal(1f, button.Transform.LocalScale.X, 4);
+        button.Interactable = false;
+        Assert.Equal(0.5f, UITree.BuildQuads(host.Engine)[0].Color.A, 2);
+    }
 }

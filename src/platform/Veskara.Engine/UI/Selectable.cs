@@ -60,6 +60,9 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     protected internal override void Awake() => TargetGraphic ??= GetComponent<Graphic>();
 
+    // The graphic may have been added after the control.
+    protected internal override void Start() => TargetGraphic ??= GetComponent<Graphic>();
+
     public virtual void OnPointerDown(PointerEventData eventData)
     {
         if (!IsInteractable())
@@ -190,7 +193,11 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         }
     }
 
-    protected internal override void Start() => UpdateGraphic();
+    protected internal override void Start()
+    {
+        base.Start();
+        UpdateGraphic();
+    }
 
     protected internal override void OnDestroy() => group?.Unregister(this);
 }
@@ -371,5 +378,9 @@ public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
         }
     }
 
-    protected internal override void Start() => UpdateVisuals();
+    protected internal override void Start()
+    {
+        base.Start();
+        UpdateVisuals();
+    }
 }
