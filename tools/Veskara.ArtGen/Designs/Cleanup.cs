@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Veskara.ArtGen.Designs;
 
 /// <summary>
@@ -29,9 +27,27 @@ internal static class Cleanup
 
     public static void RemoveSlivers(byte[] indices, int size)
     {
+        // Only the piece's box (with a margin) can hold slivers; the bare skin around it is left alone.
+        int minX = size, minY = size, maxX = -1, maxY = -1;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+                if (indices[y * size + x] != DesignPicture.Bare)
+                {
+                    if (x < minX) minX = x;
+                    if (x > maxX) maxX = x;
+                    if (y < minY) minY = y;
+                    if (y > maxY) maxY = y;
+                }
+        if (maxX < 0) return;
+        int margin = 2 * Radius + 2;
+        int x0 = Math.Max(0, minX - margin), y0 = Math.Max(0, minY - margin);
+        int w = Math.Min(size, maxX + margin + 1) - x0, h = Math.Min(size, maxY + margin + 1) - y0;
+        var crop = new byte[w * h];
+        for (int y = 0; y < h; y++) Array.Copy(indices, (y0 + y) * size + x0, crop, y * w, w);
         // Handing a sliver to a neighbour can leave a new sliver behind; a few rounds leave at most a stray
         // pixel or two where regions meet at a point.
-        for (int round = 0; round < 4 && RemoveOnce(indices, size); round++) { }
+        for (int round = 0; round < 4 && RemoveOnce(crop, w, h); round++) { }
+        for (int y = 0; y < h; y++) Array.Copy(crop, y * w, indices, (y0 + y) * size + x0, w);
     }
 
     /// <summary>
@@ -40,19 +56,17 @@ internal static class Cleanup
     /// so the square around any pixel meets at most one region's eroded core, which lets the erosion and
     /// the dilation run as row and column sweeps over all regions together.
     /// </summary>
-    // The pixel loops here and in the renderer stay optimised in debug builds too, where the tests run them.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static bool RemoveOnce(byte[] indices, int size)
+    private static bool RemoveOnce(byte[] indices, int w, int h)
     {
-        int n = size * size, span = 2 * Radius + 1;
+        int n = w * h, span = 2 * Radius + 1;
         // Rows: is the horizontal window around x uniform?
-        if (scratch is null || scratch.Solid.Length != n) scratch = new Scratch(n);
+        if (scratch is null || scratch.Solid.Length < n) scratch = new Scratch(DesignSet.Size * DesignSet.Size);
         var rowUniform = scratch.RowUniform;
-        Array.Clear(rowUniform);
-        for (int y = 0; y < size; y++)
+        Array.Clear(rowUniform, 0, n);
+        for (int y = 0; y < h; y++)
         {
-            int row = y * size, runStart = 0;
-            for (int x = 0; x < size; x++)
+            int row = y * w, runStart = 0;
+            for (int x = 0; x < w; x++)
             {
                 if (x > 0 && indices[row + x] != indices[row + x - 1]) runStart = x;
                 // The window centred on x - r ends at x.
@@ -61,24 +75,24 @@ internal static class Cleanup
         }
         // Columns: eroded where the windows of 2r+1 rows are uniform too and of the same region.
         var core = scratch.Core;
-        Array.Fill(core, None);
-        for (int x = 0; x < size; x++)
+        Array.Fill(core, None, 0, n);
+        for (int x = 0; x < w; x++)
         {
             int run = 0;
-            for (int y = 0; y < size; y++)
+            for (int y = 0; y < h; y++)
             {
-                int i = y * size + x;
-                run = rowUniform[i] ? (y > 0 && rowUniform[i - size] && indices[i - size] == indices[i] ? run + 1 : 1) : 0;
-                if (run >= span) core[i - Radius * size] = indices[i];
+                int i = y * w + x;
+                run = rowUniform[i] ? (y > 0 && rowUniform[i - w] && indices[i - w] == indices[i] ? run + 1 : 1) : 0;
+                if (run >= span) core[i - Radius * w] = indices[i];
             }
         }
         // Dilate the cores back: first along rows, then along columns.
         var across = scratch.Across;
-        Sweep(core, across, size, 1, size);
+        Sweep(core, across, h, w, 1, w);
         var near = scratch.Near;
-        Sweep(across, near, size, size, 1);
+        Sweep(across, near, w, h, w, 1);
         var solid = scratch.Solid;
-        Array.Clear(solid);
+        Array.Clear(solid, 0, n);
         int solids = 0;
         for (int i = 0; i < n; i++)
             if (near[i] == indices[i])
@@ -93,8 +107,8 @@ internal static class Cleanup
         for (int i = 0; i < n; i++)
         {
             if (!solid[i]) continue;
-            int x = i % size, y = i / size;
-            if ((x > 0 && !solid[i - 1]) || (x < size - 1 && !solid[i + 1]) || (y > 0 && !solid[i - size]) || (y < size - 1 && !solid[i + size]))
+            int x = i % w, y = i / w;
+            if ((x > 0 && !solid[i - 1]) || (x < w - 1 && !solid[i + 1]) || (y > 0 && !solid[i - w]) || (y < h - 1 && !solid[i + w]))
                 queue.Enqueue(i);
         }
         bool changed = false;
@@ -102,15 +116,13 @@ internal static class Cleanup
         while (queue.Count > 0)
         {
             int i = queue.Dequeue();
-            int x = i % size, y = i / size;
+            int x = i % w, y = i / w;
             if (x > 0) Visit(i, i - 1);
-            if (x < size - 1) Visit(i, i + 1);
-            if (y > 0) Visit(i, i - size);
-            if (y < size - 1) Visit(i, i + size);
+            if (x < w - 1) Visit(i, i + 1);
+            if (y > 0) Visit(i, i - w);
+            if (y < h - 1) Visit(i, i + w);
         }
         return changed;
-
-        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         void Visit(int from, int to)
         {
             if (solid[to]) return;
@@ -124,18 +136,17 @@ internal static class Cleanup
         }
     }
 
-    // For each line (lines `lineStep` apart, pixels `step` apart), the value of a core pixel within r along
-    // the line, or None.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Sweep(byte[] source, byte[] target, int size, int step, int lineStep)
+    // For each of `lines` lines (`lineStep` apart, `length` pixels `step` apart), the value of a core pixel
+    // within r along the line, or None.
+    private static void Sweep(byte[] source, byte[] target, int lines, int length, int step, int lineStep)
     {
-        for (int line = 0; line < size; line++)
+        for (int line = 0; line < lines; line++)
         {
             int start = line * lineStep;
             int last = int.MinValue;
             byte lastValue = None;
             // Forward: the nearest core at or before each pixel.
-            for (int k = 0; k < size; k++)
+            for (int k = 0; k < length; k++)
             {
                 int i = start + k * step;
                 if (source[i] != None) { last = k; lastValue = source[i]; }
@@ -143,7 +154,7 @@ internal static class Cleanup
             }
             int next = int.MaxValue;
             byte nextValue = None;
-            for (int k = size - 1; k >= 0; k--)
+            for (int k = length - 1; k >= 0; k--)
             {
                 int i = start + k * step;
                 if (source[i] != None) { next = k; nextValue = source[i]; }

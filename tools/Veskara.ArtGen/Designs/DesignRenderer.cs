@@ -4,8 +4,6 @@
 using SkiaSharp;
 using Veskara.Content;
 
-using System.Runtime.CompilerServices;
-
 namespace Veskara.ArtGen.Designs;
 
 /// <summary>A finished design: its pixels as ink indices into the row's colours (255 = bare skin).</summary>
@@ -30,6 +28,8 @@ internal static class DesignRenderer
     {
         var colors = plan.Row.Colors;
         // Try the ways of handing the fills to the inks until every ink shows; the first that works is kept.
+        // Attempts are judged before the sliver cleanup, which moves only a few pixels, and the kept one is
+        // judged again after it.
         var orders = FillOrders(colors.Length - 1);
         int[] best = orders[0];
         float bestShare = -1;
@@ -38,23 +38,31 @@ internal static class DesignRenderer
         for (int attempt = 0; attempt < orders.Count; attempt++)
         {
             var indices = RenderFitted(plan, orders[attempt], [], ref scale);
-            if (MissingInk(indices, colors.Length) < 0) return new DesignPicture(plan.Row.Name, colors, indices);
+            if (MissingInk(indices, colors.Length) < 0 && Cleaned(indices, colors.Length))
+                return new DesignPicture(plan.Row.Name, colors, indices);
             float share = SmallestShare(indices, colors.Length);
             if (share > bestShare) (best, bestShare) = (orders[attempt], share);
         }
-        // The motif has no part big enough for some inks: extras in those inks (a ribbon, rays, a ring) join it.
+        // The motif has no part big enough for some inks: extras in those inks (rays, a burst, a ribbon,
+        // rings) join it.
         var frames = new List<PaletteColor>();
         while (true)
         {
             var indices = RenderFitted(plan, best, frames, ref scale);
             int missing = MissingInk(indices, colors.Length);
-            if (missing < 0) return new DesignPicture(plan.Row.Name, colors, indices);
+            if (missing < 0 && Cleaned(indices, colors.Length)) return new DesignPicture(plan.Row.Name, colors, indices);
+            if (missing < 0) missing = MissingInk(indices, colors.Length);
             if (frames.Count >= 6) throw new InvalidOperationException($"Design {plan.Row.Name} cannot show ink {colors[missing]}");
             frames.Add(colors[missing]);
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    // Removes the slivers in place; true when every ink still has its share afterwards.
+    private static bool Cleaned(byte[] indices, int inkCount)
+    {
+        Cleanup.RemoveSlivers(indices, Size);
+        return MissingInk(indices, inkCount) < 0;
+    }
     private static float SmallestShare(byte[] indices, int inkCount)
     {
         var counts = new int[inkCount];
@@ -81,7 +89,6 @@ internal static class DesignRenderer
     }
 
     /// <summary>Index of the first ink below the minimum share, or -1 when every ink has its area.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static int MissingInk(byte[] indices, int inkCount)
     {
         var counts = new int[inkCount];
@@ -97,7 +104,7 @@ internal static class DesignRenderer
         return -1;
     }
 
-    private static byte[] RenderFitted(DesignPlan plan, int[] order, IReadOnlyList<PaletteColor> frames, ref float scale, bool clean = true)
+    private static byte[] RenderFitted(DesignPlan plan, int[] order, IReadOnlyList<PaletteColor> frames, ref float scale)
     {
         var rng = new DesignRng(plan.Seed);
         float fill = rng.Range(0.74f, 0.84f);
@@ -117,19 +124,16 @@ internal static class DesignRenderer
             bitmap.Dispose();
             bitmap = Draw(plan, order, frames, scale);
             box = Bounds(bitmap);
-        }
+            }
         using var second = bitmap;
         // Centre by whole pixels so the fitted picture keeps its exact inks.
         int dx = (int)MathF.Round((Size - box.Width) / 2f - box.Left);
         int dy = (int)MathF.Round((Size - box.Height) / 2f - box.Top);
         var indices = ToIndices(second, plan.Row.Colors, dx, dy);
-        if (clean) Cleanup.RemoveSlivers(indices, Size);
         return indices;
     }
 
     public static float LineWidth(DesignPlan plan) => MathF.Round(22f - 10f * plan.Detail);
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static SKBitmap Draw(DesignPlan plan, int[] order, IReadOnlyList<PaletteColor> frames, float scale)
     {
         var info = new SKImageInfo(Size, Size, SKColorType.Rgba8888, SKAlphaType.Premul);
@@ -231,8 +235,6 @@ internal static class DesignRenderer
         }
         return roles;
     }
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static SKRectI Bounds(SKBitmap bitmap)
     {
         var span = bitmap.GetPixelSpan();
@@ -252,8 +254,6 @@ internal static class DesignRenderer
         if (maxX < 0) throw new InvalidOperationException("A design drew nothing");
         return new SKRectI(minX, minY, maxX + 1, maxY + 1);
     }
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static byte[] ToIndices(SKBitmap bitmap, PaletteColor[] colors, int dx, int dy)
     {
         var span = bitmap.GetPixelSpan();

@@ -1,8 +1,6 @@
 using SkiaSharp;
 using Veskara.Content;
 
-using System.Runtime.CompilerServices;
-
 namespace Veskara.ArtGen.Designs;
 
 /// <summary>
@@ -74,7 +72,6 @@ public static class DesignSet
     /// The contour: every pixel whose 3x3 neighbourhood holds another ink or bare skin. Each edge thus gives
     /// a line two pixels wide, one on either side, always aligned with the design.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static byte[] ContourMask(byte[] indices)
     {
         var mask = new byte[Size * Size];
@@ -92,8 +89,6 @@ public static class DesignSet
         }
         return mask;
     }
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static byte[] Encode(byte[] values, Func<byte, SKColor> color)
     {
         using var bitmap = new SKBitmap(new SKImageInfo(Size, Size, SKColorType.Rgba8888, SKAlphaType.Unpremul));
