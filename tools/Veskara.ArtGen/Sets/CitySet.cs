@@ -15,18 +15,22 @@ internal static class CitySet
     public static readonly string[] ImageNames =
         ["rochester", "detroit", "miami", "new york", "las vegas", "los angeles", "paris", "london", "barcelona", "dubai"];
 
+    private static readonly Action<SKCanvas, Rng>[] Scenes = [Rochester, Detroit, Miami, NewYork, LasVegas, LosAngeles, Paris, London, Barcelona, Dubai];
+
     public static void Plan(AssetPlan plan)
     {
-        Action<SKCanvas, Rng>[] scenes = [Rochester, Detroit, Miami, NewYork, LasVegas, LosAngeles, Paris, London, Barcelona, Dubai];
         for (int i = 0; i < ImageNames.Length; i++)
         {
             int id = i;
-            plan.Png("Gfx/Cities/" + ImageNames[id], Width, Height, c =>
-            {
-                scenes[id](c, Rng.For("city", id));
-                Border(c);
-            });
+            plan.Png("Gfx/Cities/" + ImageNames[id], Width, Height, c => DrawCard(c, id));
         }
+    }
+
+    /// <summary>The card of city <paramref name="id"/> at 600 x 800 (the parlours hang it on their walls too).</summary>
+    public static void DrawCard(SKCanvas c, int id)
+    {
+        Scenes[id](c, Rng.For("city", id));
+        Border(c);
     }
 
     // ---- shared pieces ---------------------------------------------------------------------------------------

@@ -53,13 +53,24 @@ internal static class ClientBgSet
         float windowX = room.ChairLeft ? 470 : 60;
         Window(c, new SKRect(windowX, 150, windowX + 190, 470), room.WindowSky, city);
         float frameX = room.ChairLeft ? 70 : 480;
-        WallSet.Frame(c, new SKRect(frameX, 170, frameX + 170, 380), Pal.Gold, room.Props switch
+        // The parlour's pride: a print of its own city's card in a gilt frame.
+        var frame = new SKRect(frameX, 150, frameX + 170, 380);
+        Ink.Rect(c, SKRect.Create(frame.Left + 6, frame.Top + 10, frame.Width, frame.Height), Pal.Ink.WithAlpha(90), 0, 6);
+        Ink.Rect(c, frame, Pal.Gold, L, 6, 6);
+        var print = SKRect.Inflate(frame, -14, -14);
+        c.Save();
+        c.ClipRect(print);
+        c.Translate(print.Left, print.Top);
+        c.Scale(print.Width / CitySet.Width, print.Height / CitySet.Height);
+        CitySet.DrawCard(c, city);
+        c.Restore();
+        Ink.StrokePath(c, Ink.Poly(print.Left, print.Top, print.Right, print.Top, print.Right, print.Bottom, print.Left, print.Bottom), Pal.Ink, L - 1);
+        WallSet.Sheet(c, new SKRect(frameX + 10, 420, frameX + 150, 600), -4, room.Props switch
         {
-            0 => WallSet.SwallowFlash,
-            1 => WallSet.RoseFlash,
-            _ => WallSet.AnchorFlash,
+            0 => WallSet.DaggerFlash,
+            1 => WallSet.SwallowFlash,
+            _ => WallSet.HeartFlash,
         });
-        WallSet.Sheet(c, new SKRect(frameX + 10, 420, frameX + 150, 600), -4, room.Props == 0 ? WallSet.DaggerFlash : WallSet.HeartFlash);
         WallSet.Lamp(c, 360, 50);
         WallSet.NeonSign(c, 360, 360, room.Accent);
 

@@ -299,21 +299,33 @@ internal static class UiSet
         IconSet.Coin(c, 42, 44, 36);
     }
 
-    /// <summary>The window icon: a tattoo machine over a heart on a red badge with a banner.</summary>
+    /// <summary>The window icon: the classic heart with a banner on a teal badge, the pen inking it.</summary>
     private static void GameIcon(SKCanvas c)
     {
-        Ink.Circle(c, 128, 128, 118, Pal.Red, 10, 12);
-        using var ring = Ink.Stroke(Pal.Cream, 8);
-        c.DrawCircle(128, 128, 100, ring);
-        Ink.Shape(c, Ink.Heart(128, 124, 62), Pal.Cream, 9, 6);
-        Ink.Shape(c, Ink.Star(128, 120, 26, 11), Pal.Gold, 6);
+        Ink.Circle(c, 128, 128, 120, Pal.Teal, 10, 10);
+        using (var ring = Ink.Stroke(Pal.Cream, 7)) c.DrawCircle(128, 128, 102, ring);
+        for (int k = 0; k < 8; k++)
+        {
+            float a = k * MathF.PI / 4 + MathF.PI / 8;
+            Ink.Circle(c, 128 + MathF.Cos(a) * 102, 128 + MathF.Sin(a) * 102, 5, Pal.Gold, 2.5f);
+        }
+        using (var heart = Ink.Heart(120, 122, 66)) Ink.Shape(c, heart, Pal.Red, 9, 9);
+        Ink.Glint(c, 92, 100, 22, 6);
+        using (var leftEnd = Ink.Poly(26, 130, 62, 130, 62, 170, 26, 170, 40, 150)) Ink.Shape(c, leftEnd, Pal.PaperDark, 6);
+        using (var rightEnd = Ink.Poly(214, 130, 178, 130, 178, 170, 214, 170, 200, 150)) Ink.Shape(c, rightEnd, Pal.PaperDark, 6);
+        Ink.Rect(c, new SKRect(48, 120, 192, 162), Pal.Cream, 6, 6);
+        Ink.LineSeg(c, 68, 141, 172, 141, Pal.InkSoft, 5);
+        // The pen comes in from the upper right; its needle touches the banner.
         c.Save();
-        c.Translate(128, 140);
-        c.RotateDegrees(-40);
-        Ink.Rect(c, new SKRect(-16, -92, 16, 20), Pal.Ink, 6, 10);
-        Ink.Rect(c, new SKRect(-20, -46, 20, -26), Pal.Gold, 5, 4);
-        using var tip = Ink.Poly(-12, 20, 12, 20, 0, 58);
-        Ink.Shape(c, tip, Pal.Steel, 5);
+        c.Translate(150, 150);
+        c.RotateDegrees(-50);
+        c.Scale(0.74f);
+        Ink.LineSeg(c, 0, 0, 26, 0, Pal.Ink, 8);
+        Ink.LineSeg(c, 0, 0, 26, 0, Pal.SteelLight, 3);
+        using (var cone = Ink.Poly(24, -5, 44, -12, 44, 12, 24, 5)) Ink.Shape(c, cone, Pal.BlueLight, 5);
+        Ink.Rect(c, new SKRect(42, -15, 88, 15), Pal.Ink, 5, 7);
+        Ink.Rect(c, new SKRect(86, -18, 150, 18), Pal.Gold, 6, 9, 5);
+        Ink.Rect(c, new SKRect(102, -18, 110, 18), Pal.RedDark, 3);
         c.Restore();
     }
 }
