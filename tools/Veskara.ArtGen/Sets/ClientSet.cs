@@ -72,15 +72,21 @@ internal static class ClientSet
 
     // ---- faces ---------------------------------------------------------------------------------------------
 
-    /// <summary>A face on a soft-edged skin oval, so it melts into the head it is laid on.</summary>
+    /// <summary>
+    /// A face drawn on the head: features on a clear ground, so it never paints skin over the hair around it. The
+    /// red face flushes the lower face and cheeks with a soft, translucent red.
+    /// </summary>
     private static void Face(SKCanvas c, bool red)
     {
         float s = FaceSize;
         var skin = red ? Pal.Mix(Pal.Skin, Pal.SkinBlush, 0.55f) : Pal.Skin;
-        using (var shader = SKShader.CreateRadialGradient(new SKPoint(s / 2, s / 2), s * 0.5f,
-                   [skin, skin, skin.WithAlpha(0)], [0, 0.8f, 1], SKShaderTileMode.Clamp))
-        using (var p = new SKPaint { Shader = shader, IsAntialias = true })
-            c.DrawOval(new SKRect(0, 0, s, s), p);
+        if (red)
+        {
+            using var shader = SKShader.CreateRadialGradient(new SKPoint(s / 2, s * 0.62f), s * 0.42f,
+                [Pal.SkinBlush.WithAlpha(150), Pal.SkinBlush.WithAlpha(110), Pal.SkinBlush.WithAlpha(0)], [0, 0.6f, 1], SKShaderTileMode.Clamp);
+            using var p = new SKPaint { Shader = shader, IsAntialias = true };
+            c.DrawOval(new SKRect(s * 0.08f, s * 0.2f, s * 0.92f, s * 1.04f), p);
+        }
 
         float ey = s * 0.44f, ex = s * 0.2f;
         if (red)
@@ -273,7 +279,6 @@ internal static class ClientSet
             Ink.Shape(c, s, o.Shirt, L, 8);
             Ink.LineSeg(c, -30, 56, 30, 56, Pal.Darker(o.Shirt, 0.3f), 4);
         }
-        if (sleeveLong) Ink.Circle(c, 0, -4, 22, Pal.Darker(o.Shirt, 0.12f));
     }
 
     private static void DrawLowerArm(SKCanvas c, Outfit o)
