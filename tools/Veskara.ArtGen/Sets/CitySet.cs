@@ -201,7 +201,7 @@ internal static class CitySet
     private static void Miami(SKCanvas c, Rng r)
     {
         Sky(c, 480, Pal.Mix(Pal.Pink, Pal.Purple, 0.35f), Pal.Pink, Pal.Mix(Pal.Pink, Pal.Dusk, 0.5f), Pal.Dusk, Pal.Mix(Pal.Dusk, Pal.GoldLight, 0.6f));
-        Sun(c, 300, 450, 110, Pal.GoldLight, Pal.Gold);
+        Sun(c, 300, 330, 90, Pal.GoldLight, Pal.Gold);
         // Deco hotels along the shore.
         SKColor[] pastel = [Pal.Mix(Pal.TealLight, Pal.White, 0.4f), Pal.PinkLight, Pal.Mix(Pal.GoldLight, Pal.White, 0.4f), Pal.Mix(Pal.BlueLight, Pal.White, 0.3f)];
         float x = 20;
@@ -286,8 +286,17 @@ internal static class CitySet
                 if (r.Next() < 0.6f) Ink.Rect(c, new SKRect(wx, wy, wx + 6, wy + 9), Pal.A(neon[(i + 1) % 4], 170));
         }
         Ground(c, 620, Pal.Mix(Pal.Ink, Pal.Purple, 0.3f));
+        // The strip at night: a dashed centre line and the streaks of passing lights.
+        for (float x = 20; x < Width; x += 90) Ink.LineSeg(c, x, 720, x + 44, 720, Pal.GoldLight, 7);
+        for (int i = 0; i < 6; i++)
+        {
+            float y = 660 + i * 12 + (i > 2 ? 50 : 0), x0 = r.Range(0, 300);
+            Ink.LineSeg(c, x0, y, x0 + r.Range(120, 260), y, (i > 2 ? Pal.Red : Pal.Cream).WithAlpha(200), 4);
+        }
         // The famous welcome sign: a diamond board on a post, ringed with bulbs, a star on top.
         float cx = 300, cy = 470;
+        Ink.Circle(c, cx, cy, 250, Pal.Pink.WithAlpha(40));
+        Ink.Circle(c, cx, cy, 200, Pal.Pink.WithAlpha(45));
         Ink.Rect(c, new SKRect(cx - 16, cy + 80, cx + 16, 700), Pal.Mix(Pal.White, Pal.Steel, 0.3f), L);
         using (var sign = Ink.Poly(cx - 190, cy, cx, cy - 110, cx + 190, cy, cx, cy + 110))
             Ink.Shape(c, sign, Pal.White, L + 1, Pal.Cream, 8);
@@ -467,7 +476,7 @@ internal static class CitySet
     private static void Dubai(SKCanvas c, Rng r)
     {
         Sky(c, 640, Pal.Mix(Pal.Navy, Pal.Purple, 0.3f), Pal.Mix(Pal.Purple, Pal.Dusk, 0.45f), Pal.Dusk, Pal.Mix(Pal.Dusk, Pal.GoldLight, 0.5f), Pal.GoldLight);
-        Sun(c, 120, 560, 60, Pal.Mix(Pal.GoldLight, Pal.White, 0.4f), Pal.Gold);
+        Sun(c, 130, 400, 52, Pal.Mix(Pal.GoldLight, Pal.White, 0.4f), Pal.Gold);
         Skyline(c, ref r, 640, 90, 230, Pal.Mix(Pal.Purple, Pal.Ink, 0.35f), Pal.A(Pal.GoldLight, 170), 0);
         // The needle tower: stepped setbacks climbing to a spire far above everything.
         var glass = Pal.Mix(Pal.SteelLight, Pal.BlueLight, 0.3f);
