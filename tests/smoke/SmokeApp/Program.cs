@@ -20,6 +20,9 @@ public static class Program
 
     static readonly Color Background = new(0.10f, 0.12f, 0.18f, 1f);
     static bool pausedAtShot;
+    static bool clickMissed;
+    static Action? clicked;
+    static GameObject? playButton;
 
     public static int Main(string[] args)
     {
@@ -28,7 +31,8 @@ public static class Program
         var controlsShot = Path.Combine(Path.GetDirectoryName(screenshot)!, Path.GetFileNameWithoutExtension(screenshot) + "-controls.png");
         File.Delete(screenshot);
         File.Delete(controlsShot);
-        var windowArgs = args.Where(a => a != output).Concat(["--screenshot", screenshot]).ToArray();
+        var waitForClick = args.Contains("--wait-click");
+        var windowArgs = args.Where(a => a != output && a != "--wait-click").Concat(["--screenshot", screenshot]).ToArray();
         WindowHost.Run(windowArgs, (engine, window) =>
         {
             engine.Scenes.Register("Smoke", Build);
@@ -36,6 +40,8 @@ public static class Program
             engine.Scenes.LoadScene("Smoke");
             var shots = 0;
             var next = false;
+            var waitingSince = -1.0;
+            clicked = () => waitingSince = -2;
             window.ScreenshotTaken = _ =>
             {
                 shots++;
@@ -50,9 +56,34 @@ public static class Program
                     return;
                 }
 
+                if (shots == 1 && waitForClick && waitingSince != -2)
+                {
+                    // A real mouse click (sent by xdotool) must reach the button through raylib and the event system.
+                    if (waitingSince < 0)
+                    {
+                        waitingSince = Time.RealtimeSinceStartup;
+                        var centre = playButton!.Rect().WorldRect.Center;
+                        Console.WriteLine($"smoke: ready to click {centre.X:0} {engine.ScreenSize.Y - centre.Y:0}");
+                        Console.Out.Flush();
+                    }
+                    else if (Time.RealtimeSinceStartup - waitingSince > 20)
+                    {
+                        Console.Error.WriteLine("smoke: the click on the button never arrived");
+                        clickMissed = true;
+                        engine.RequestQuit();
+                    }
+
+                    return;
+                }
+
                 next = false;
                 if (shots == 1)
                 {
+                    if (waitForClick)
+                    {
+                        Console.WriteLine("smoke: button clicked");
+                    }
+
                     engine.Scenes.LoadScene("Controls");
                     window.RequestScreenshot(controlsShot);
                 }
@@ -62,6 +93,11 @@ public static class Program
                 }
             });
         });
+
+        if (clickMissed)
+        {
+            return 1;
+        }
 
         if (pausedAtShot)
         {
@@ -202,8 +238,9 @@ public static class Program
         buttonRect.AnchorMin = buttonRect.AnchorMax = new Vector2(0.3f, 0.1f);
         buttonRect.SizeDelta = new Vector2(220, 70);
         button.AddComponent<Image>().Color = new Color(0.85f, 0.35f, 0.25f, 1f);
-        button.AddComponent<Button>();
+        button.AddComponent<Button>().OnClick.AddListener(() => clicked?.Invoke());
         button.AddComponent<Badge>().Count = 3;
+        playButton = button;
         var label = UIFactory.CreateObject("Label", button.Transform);
         label.Rect().Stretch();
         var labelText = label.AddComponent<UIText>();
