@@ -123,6 +123,9 @@ public class TextShapingTests
     public void RequestedCharactersReportHowManyHaveAFont()
     {
         Assert.Equal(4, Fonts.RequestCharacters("ក中ह\uE0FEb"));
+        var characters = string.Concat(NativeNames.All.SelectMany(n => n.Native).Distinct());
+        Assert.Equal(characters.Length, Font.GetBuiltin("Arial.ttf").RequestCharactersInTexture(characters));
+        Assert.Same(Font.GetBuiltin("Arial.ttf"), Font.GetBuiltin("Arial.ttf"));
     }
 
     [Fact]
