@@ -84,6 +84,9 @@ internal static class ClassicMotifs
             Parts.Rose(k, 0, -0.25f, 0.6f, r.Int(5, 7));
             return;
         }
+        // A dagger pierces the rose from behind: its point and grip show above and below the bloom.
+        if (variant == 1 && k.Detail > 0.2f)
+            Parts.Dagger(k, 0, 0, 2.4f, 180 + r.Range(-25f, 25f));
         int leaves = variant == 0 ? 2 : 3;
         for (int i = 0; i < leaves; i++)
         {
@@ -92,8 +95,6 @@ internal static class ClassicMotifs
             Parts.Leaf(k, x0, y0, 1.1f * MathF.Cos(a + 0.2f), 1.05f * MathF.Sin(a + 0.2f), 0.2f, Role.B);
         }
         Parts.Rose(k, 0, 0, 0.75f, r.Int(5, 8));
-        if (variant == 1 && k.Detail > 0.2f)
-            Parts.Dagger(k, 0, 0, 2.2f, 180 + r.Range(-20f, 20f));
     }
 
     public static void NauticalStar(Ink k)

@@ -18,13 +18,10 @@ internal static class CreatureMotifs
             k.Shape(upper, Role.A);
             using var lower = G.SmoothClosed(side * 0.08f, 0.05f, side * 0.85f * spread, 0.25f, side * 0.7f * spread, 0.8f, side * 0.3f, 0.75f, side * 0.06f, 0.3f);
             k.Shape(lower, Role.B);
-            using var spot = G.Circle(side * 0.55f * spread, -0.45f, 0.15f);
+            using var spot = G.Circle(side * 0.55f * spread, -0.45f, 0.2f);
             k.Shape(spot, Role.C, 0.7f);
-            if (k.Detail > 0.3f)
-            {
-                using var inner = G.Circle(side * 0.42f * spread, 0.4f, 0.12f);
-                k.Shape(inner, Role.C, 0.7f);
-            }
+            using var inner = G.Circle(side * 0.42f * spread, 0.42f, 0.15f);
+            k.Shape(inner, Role.C, 0.7f);
             if (k.Detail > 0.5f)
             {
                 using var vein = G.Smooth(side * 0.12f, -0.1f, side * 0.5f * spread, -0.15f, side * 0.85f * spread, -0.35f);

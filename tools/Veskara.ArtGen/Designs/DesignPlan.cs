@@ -29,6 +29,7 @@ internal sealed record DesignPlan(TattooRow Row, Motif Motif, ulong Seed, float 
             float bestScore = float.MaxValue;
             for (int m = 0; m < motifs.Count; m++)
             {
+                if (row.Colors.Length >= 3 && !motifs[m].Rich) continue;
                 float affinity = 0;
                 foreach (var c in row.Colors)
                     if (Array.IndexOf(motifs[m].Affinity, c) >= 0) affinity += 1;

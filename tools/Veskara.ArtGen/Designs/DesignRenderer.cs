@@ -22,7 +22,7 @@ internal static class DesignRenderer
     public const int Size = DesignSet.Size;
 
     /// <summary>Below this share of the design's pixels an ink counts as missing and the design is redrawn.</summary>
-    public const float MinInkShare = 0.04f;
+    public const float MinInkShare = 0.03f;
 
     public static DesignPicture Render(DesignPlan plan)
     {
@@ -158,7 +158,8 @@ internal static class DesignRenderer
             var ink = new Ink(front, back, cover, matrix, roles, rng, plan.Detail, LineWidth(plan));
             motif.Draw(ink);
             Ornaments.Decorate(ink, plan);
-            for (int f = 0; f < frames.Count; f++)
+            // Later extras go down first, so the earlier ones stay on top of them behind the piece.
+            for (int f = frames.Count - 1; f >= 0; f--)
             {
                 var frameRoles = (SKColor?[])roles.Clone();
                 var extraInk = DesignPalette.Of(frames[f]);

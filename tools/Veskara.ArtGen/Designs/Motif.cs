@@ -13,5 +13,6 @@ namespace Veskara.ArtGen.Designs;
 /// <param name="Mirror">The piece may be drawn mirrored.</param>
 /// <param name="Silhouette">As a one-ink design it may be drawn solid with negative linework.</param>
 /// <param name="Banner">A ribbon may be laid across its lower part.</param>
+/// <param name="Rich">It has big parts for three fills, so three- and four-ink designs may use it.</param>
 internal sealed record Motif(string Name, Action<Ink> Draw, PaletteColor[] Affinity,
-    bool Tilt = false, bool Mirror = false, bool Silhouette = false, bool Banner = true);
+    bool Tilt = false, bool Mirror = false, bool Silhouette = false, bool Banner = true, bool Rich = true);

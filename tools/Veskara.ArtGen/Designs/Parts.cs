@@ -47,6 +47,7 @@ internal static class Parts
         using var outer = G.SmoothClosed(pts);
         k.Shape(outer, Role.A);
         using var cup = G.Ellipse(x, y - 0.08f * s, 0.5f * s, 0.4f * s);
+        k.Fill(cup, k.Band);
         k.Stroke(cup, Role.Detail, k.DetailW);
         using var spiral = G.Spiral(x, y - 0.1f * s, 0.32f * s, 1.4f, 0);
         k.Stroke(spiral, Role.Detail, k.DetailW);

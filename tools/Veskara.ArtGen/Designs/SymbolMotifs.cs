@@ -11,16 +11,16 @@ internal static class SymbolMotifs
     public static void Crown(Ink k)
     {
         var r = k.Rng;
-        int points = r.Pick(new[] { 3, 5, 5, 7 });
+        int points = r.Pick(new[] { 3, 5, 5 });
         using var crown = new SKPath();
         crown.MoveTo(-0.9f, 0.5f);
         for (int i = 0; i < points; i++)
         {
             float x0 = -0.9f + 1.8f * i / points, x1 = -0.9f + 1.8f * (i + 0.5f) / points, x2 = -0.9f + 1.8f * (i + 1f) / points;
-            crown.LineTo(x0, i == 0 ? -0.55f : 0.0f);
-            float tip = -0.75f + 0.25f * MathF.Abs(i - (points - 1) / 2f) / points;
+            crown.LineTo(x0, i == 0 ? -0.5f : -0.1f);
+            float tip = -0.8f + 0.3f * MathF.Abs(i - (points - 1) / 2f) / points;
             crown.LineTo(x1, tip);
-            crown.LineTo(x2, i == points - 1 ? -0.55f : 0.0f);
+            crown.LineTo(x2, i == points - 1 ? -0.5f : -0.1f);
         }
         crown.LineTo(0.9f, 0.5f);
         crown.Close();
@@ -28,7 +28,7 @@ internal static class SymbolMotifs
         for (int i = 0; i < points; i++)
         {
             float x1 = -0.9f + 1.8f * (i + 0.5f) / points;
-            float tip = -0.75f + 0.25f * MathF.Abs(i - (points - 1) / 2f) / points;
+            float tip = -0.8f + 0.3f * MathF.Abs(i - (points - 1) / 2f) / points;
             using var ball = G.Circle(x1, tip - 0.1f, 0.1f);
             k.Shape(ball, Role.C, 0.7f);
         }
