@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using SkiaSharp;
 using Veskara.ArtGen.Designs;
@@ -28,19 +29,15 @@ public sealed class DesignSetTests(DesignSetFixture set) : IClassFixture<DesignS
     {
         Parallel.ForEach(DesignSet.Rows, row =>
         {
-            var inks = row.Colors.Select(DesignPalette.Of).ToArray();
+            var inks = row.Colors.Select(c => Rgba(DesignPalette.Of(c))).ToArray();
             var counts = new int[inks.Length];
             int opaque = 0;
-            var px = set.DesignPixels[row.Name];
-            for (int o = 0; o < px.Length; o += 4)
+            var px = Pixels(set.DesignPixels[row.Name]);
+            for (int i = 0; i < px.Length; i++)
             {
-                if (px[o + 3] == 0)
-                {
-                    Assert.True(px[o] == 0 && px[o + 1] == 0 && px[o + 2] == 0, $"{row.Name}: transparent pixel with colour");
-                    continue;
-                }
-                int ink = Array.IndexOf(inks, new SKColor(px[o], px[o + 1], px[o + 2], px[o + 3]));
-                Assert.True(ink >= 0, $"{row.Name}: pixel {o / 4} is ({px[o]},{px[o + 1]},{px[o + 2]},{px[o + 3]}), not one of its inks");
+                if (px[i] == 0) continue;
+                int ink = Array.IndexOf(inks, px[i]);
+                Assert.True(ink >= 0, $"{row.Name}: pixel {i} is {px[i]:X8}, neither bare (00000000) nor one of its inks");
                 counts[ink]++;
                 opaque++;
             }
@@ -52,37 +49,37 @@ public sealed class DesignSetTests(DesignSetFixture set) : IClassFixture<DesignS
     [Fact]
     public void ContoursLieExactlyOnTheDesignsColourEdges()
     {
+        uint line = Rgba(DesignSet.ContourColor);
         Parallel.ForEach(DesignSet.Rows, row =>
         {
-            var design = set.DesignPixels[row.Name];
-            var contour = set.ContourPixels[row.Name];
+            var design = Pixels(set.DesignPixels[row.Name]);
+            var contour = Pixels(set.ContourPixels[row.Name]);
             int lines = 0;
             for (int y = 0; y < Size; y++)
                 for (int x = 0; x < Size; x++)
                 {
-                    int o = (y * Size + x) * 4;
-                    bool drawn = contour[o + 3] != 0;
-                    if (drawn)
-                    {
-                        Assert.Equal(DesignSet.ContourColor, new SKColor(contour[o], contour[o + 1], contour[o + 2], contour[o + 3]));
-                        lines++;
-                    }
-                    else
-                        Assert.True(contour[o] == 0 && contour[o + 1] == 0 && contour[o + 2] == 0, $"{row.Name}: transparent contour pixel with colour");
-                    Assert.True(drawn == OnEdge(design, x, y), $"{row.Name}: contour at ({x},{y}) is {drawn} but the edge test says otherwise");
+                    uint c = contour[y * Size + x];
+                    Assert.True(c == 0 || c == line, $"{row.Name}: contour pixel ({x},{y}) is {c:X8}");
+                    if (c != 0) lines++;
+                    Assert.True(c != 0 == OnEdge(design, x, y), $"{row.Name}: contour at ({x},{y}) is {c != 0} but the edge test says otherwise");
                 }
             Assert.True(lines > 500, $"{row.Name}: contour has only {lines} pixels");
         });
     }
 
-    private static bool OnEdge(byte[] design, int x, int y)
+    // An edge pixel has another ink, or bare skin, among its eight neighbours.
+    private static bool OnEdge(uint[] design, int x, int y)
     {
-        uint self = BitConverter.ToUInt32(design, (y * Size + x) * 4);
+        uint self = design[y * Size + x];
         for (int ny = Math.Max(0, y - 1); ny <= Math.Min(Size - 1, y + 1); ny++)
             for (int nx = Math.Max(0, x - 1); nx <= Math.Min(Size - 1, x + 1); nx++)
-                if (BitConverter.ToUInt32(design, (ny * Size + nx) * 4) != self) return true;
+                if (design[ny * Size + nx] != self) return true;
         return false;
     }
+
+    private static uint[] Pixels(byte[] rgba) => MemoryMarshal.Cast<byte, uint>(rgba).ToArray();
+
+    private static uint Rgba(SKColor c) => BitConverter.ToUInt32([c.Red, c.Green, c.Blue, c.Alpha]);
 
     [Fact]
     public void DesignsAreCentredAndFillMostOfTheCanvas()
@@ -116,7 +113,9 @@ public sealed class DesignSetTests(DesignSetFixture set) : IClassFixture<DesignS
             var indices = Indices(set.DesignPixels[row.Name]);
             var cleaned = (byte[])indices.Clone();
             Cleanup.RemoveSlivers(cleaned, Size);
-            int changed = indices.Zip(cleaned).Count(p => p.First != p.Second);
+            int changed = 0;
+            for (int i = 0; i < indices.Length; i++)
+                if (indices[i] != cleaned[i]) changed++;
             if (changed > 64) failures.Add($"{row.Name}: {changed} sliver pixels");
         });
         Assert.Empty(failures);
@@ -124,13 +123,14 @@ public sealed class DesignSetTests(DesignSetFixture set) : IClassFixture<DesignS
 
     private static byte[] Indices(byte[] rgba)
     {
-        var map = new Dictionary<uint, byte>();
-        var result = new byte[Size * Size];
-        for (int i = 0; i < result.Length; i++)
+        var px = Pixels(rgba);
+        var seen = new List<uint>();
+        var result = new byte[px.Length];
+        for (int i = 0; i < px.Length; i++)
         {
-            uint key = BitConverter.ToUInt32(rgba, i * 4);
-            if (!map.TryGetValue(key, out byte v)) map[key] = v = (byte)map.Count;
-            result[i] = v;
+            int v = seen.IndexOf(px[i]);
+            if (v < 0) { v = seen.Count; seen.Add(px[i]); }
+            result[i] = (byte)v;
         }
         return result;
     }
@@ -158,10 +158,13 @@ public sealed class DesignSetTests(DesignSetFixture set) : IClassFixture<DesignS
     public void GeneratingIntoTheSameFolderLeavesUnchangedFilesAlone()
     {
         var path = DesignSet.DesignPath(set.Dir, "g002");
+        var contour = DesignSet.ContourPath(set.Dir, "g002");
         var stamp = new DateTime(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc);
         File.SetLastWriteTimeUtc(path, stamp);
-        DesignSet.Generate(set.Dir);
+        File.SetLastWriteTimeUtc(contour, stamp);
+        DesignSet.Generate(set.Dir, DesignSet.Plans.Where(p => p.Row.Name == "g002").ToArray());
         Assert.Equal(stamp, File.GetLastWriteTimeUtc(path));
+        Assert.Equal(stamp, File.GetLastWriteTimeUtc(contour));
     }
 }
 

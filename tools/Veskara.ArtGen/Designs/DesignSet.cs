@@ -31,11 +31,13 @@ public static class DesignSet
     internal static IReadOnlyList<TattooRow> Rows => TattooTable.Rows;
 
     /// <summary>Writes every design and its contour under the resources folder.</summary>
-    public static void Generate(string resourcesDir)
+    public static void Generate(string resourcesDir) => Generate(resourcesDir, Plans);
+
+    /// <summary>Writes the given designs only.</summary>
+    internal static void Generate(string resourcesDir, IReadOnlyList<DesignPlan> all)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(DesignPath(resourcesDir, "x"))!);
         Directory.CreateDirectory(Path.GetDirectoryName(ContourPath(resourcesDir, "x"))!);
-        var all = Plans;
         Parallel.For(0, all.Count, i =>
         {
             var picture = DesignRenderer.Render(all[i]);
