@@ -23,8 +23,15 @@ public static class Program
         var plans = Generator.PlanAll();
         // Contact sheets alone render into a scratch folder so they never disturb the build's copy.
         var resources = output ?? Path.Combine(Path.GetTempPath(), "veskara-artgen-" + Environment.ProcessId);
-        Generator.Run(resources, plans, Console.Out);
-        if (sheets is not null) ContactSheets.Write(resources, plans, sheets, Console.Out);
+        try
+        {
+            Generator.Run(resources, plans, Console.Out);
+            if (sheets is not null) ContactSheets.Write(resources, plans, sheets, Console.Out);
+        }
+        finally
+        {
+            if (output is null && Directory.Exists(resources)) Directory.Delete(resources, recursive: true);
+        }
         return 0;
     }
 

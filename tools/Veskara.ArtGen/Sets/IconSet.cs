@@ -18,6 +18,7 @@ internal static class IconSet
         "play", "settings", "gallery", "gifts", "achievements", "leaderboard", "pause", "tutorial", "cream", "share",
         "home", "retry", "next", "tools", "shop", "back", "ok", "close", "sound_on", "sound_off", "music_on",
         "music_off", "vibration", "vibration_off", "lock", "coin", "star", "difficulty",
+        "star_empty", "like", "camera", "video", "mail", "globe", "shield",
     ];
 
     public static void Plan(AssetPlan plan)
@@ -79,6 +80,50 @@ internal static class IconSet
                 }
                 Lines(c, Path(p => { p.MoveTo(64, 76); p.LineTo(92, 48); }), 10);
                 Ink.Circle(c, 64, 76, 12, Pal.Red, 6);
+                break;
+            case "star_empty":
+                using (var st = Ink.Star(64, 68, 52, 24))
+                {
+                    Ink.Shape(c, st, Pal.Mix(Pal.SteelDark, Pal.Paper, 0.4f), O, 6);
+                }
+                break;
+            case "like":
+                Solid(c, Rounded(14, 56, 40, 112, 6));
+                Solid(c, Path(p =>
+                {
+                    p.MoveTo(46, 58); p.LineTo(66, 18); p.QuadTo(84, 14, 82, 36); p.LineTo(78, 52); p.LineTo(104, 52);
+                    p.QuadTo(118, 54, 114, 70); p.LineTo(104, 104); p.QuadTo(100, 112, 90, 112); p.LineTo(46, 112); p.Close();
+                }));
+                break;
+            case "camera":
+                Solid(c, Rounded(14, 34, 114, 104, 22));
+                Ink.Circle(c, 64, 69, 22, Pal.Teal, O - 2);
+                Ink.Circle(c, 64, 69, 9, Pal.Ink);
+                Ink.Circle(c, 94, 50, 6, Pal.Red);
+                break;
+            case "video":
+                Solid(c, Rounded(12, 26, 116, 102, 14));
+                Ink.Shape(c, Ink.Poly(52, 44, 84, 64, 52, 84), Pal.Red, 5);
+                break;
+            case "mail":
+                Solid(c, Rounded(12, 30, 116, 100, 8));
+                Ink.StrokePath(c, Path(p => { p.MoveTo(16, 36); p.LineTo(64, 72); p.LineTo(112, 36); }), Pal.Ink, 7);
+                break;
+            case "globe":
+                Solid(c, Circle(64, 64, 50));
+                using (var g = Ink.Stroke(Pal.Teal, 6))
+                {
+                    c.DrawOval(new SKRect(42, 14, 86, 114), g);
+                    c.DrawLine(16, 64, 112, 64, g);
+                    c.DrawLine(64, 14, 64, 114, g);
+                }
+                break;
+            case "shield":
+                Solid(c, Path(p =>
+                {
+                    p.MoveTo(64, 12); p.LineTo(108, 28); p.QuadTo(110, 90, 64, 116); p.QuadTo(18, 90, 20, 28); p.Close();
+                }));
+                Ink.StrokePath(c, Path(p => { p.MoveTo(44, 64); p.LineTo(58, 78); p.LineTo(86, 46); }), Pal.Green, 10);
                 break;
             default: throw new ArgumentException(name);
         }
