@@ -46,7 +46,7 @@ internal static class Cleanup
         for (int y = 0; y < h; y++) Array.Copy(indices, (y0 + y) * size + x0, crop, y * w, w);
         // Handing a sliver to a neighbour can leave a new sliver behind; a few rounds leave at most a stray
         // pixel or two where regions meet at a point.
-        for (int round = 0; round < 4 && RemoveOnce(crop, w, h); round++) { }
+        for (int round = 0; round < 8 && RemoveOnce(crop, w, h); round++) { }
         for (int y = 0; y < h; y++) Array.Copy(crop, y * w, indices, (y0 + y) * size + x0, w);
     }
 

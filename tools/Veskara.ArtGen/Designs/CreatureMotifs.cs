@@ -141,33 +141,30 @@ internal static class CreatureMotifs
     {
         var r = k.Rng;
         int spokes = r.Int(7, 9);
-        float radius = 1f;
-        var ends = new SKPoint[spokes];
+        var tips = new SKPoint[spokes];
         for (int i = 0; i < spokes; i++)
         {
-            float a = (i / (float)spokes) * 2 * MathF.PI + 0.2f;
-            ends[i] = new SKPoint(radius * MathF.Cos(a), radius * MathF.Sin(a));
-            k.Line(0, 0, ends[i].X, ends[i].Y, Role.Line, k.DetailW);
+            float a = 0.2f + 2 * MathF.PI * i / spokes;
+            tips[i] = new SKPoint(MathF.Cos(a), MathF.Sin(a));
+            k.Line(0, 0, tips[i].X, tips[i].Y, Role.Line, k.DetailW);
         }
         int rings = 3 + (int)(k.Detail * 2);
         for (int j = 1; j <= rings; j++)
         {
-            float f = j / (float)rings;
+            // No threads close to the hub, where the spokes crowd together.
+            float f = 0.3f + 0.7f * j / rings;
             using var ring = new SKPath();
-            for (int i = 0; i <= spokes; i++)
+            for (int i = 0; i < spokes; i++)
             {
-                var a = ends[i % spokes];
-                var b = ends[(i + 1) % spokes];
-                if (i == 0) ring.MoveTo(a.X * f, a.Y * f);
-                if (i < spokes)
-                {
-                    float mx = (a.X + b.X) / 2 * f * 0.82f, my = (a.Y + b.Y) / 2 * f * 0.82f;
-                    ring.QuadTo(mx, my, b.X * f, b.Y * f);
-                }
+                var pa = tips[i];
+                var pb = tips[(i + 1) % spokes];
+                // Threads sag towards the hub between two spokes.
+                if (i == 0) ring.MoveTo(pa.X * f, pa.Y * f);
+                ring.QuadTo((pa.X + pb.X) / 2 * f * 0.82f, (pa.Y + pb.Y) / 2 * f * 0.82f, pb.X * f, pb.Y * f);
             }
             k.Stroke(ring, Role.Line, k.DetailW);
         }
-        // The weaver in the middle or hanging from it.
+        // The weaver on the web.
         float sx = r.Range(-0.2f, 0.3f), sy = r.Range(0.2f, 0.5f);
         for (int i = 0; i < 4; i++)
             foreach (float side in new[] { -1f, 1f })

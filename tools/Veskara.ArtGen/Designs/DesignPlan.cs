@@ -34,7 +34,7 @@ internal sealed record DesignPlan(TattooRow Row, Motif Motif, ulong Seed, float 
                 foreach (var c in row.Colors)
                     if (Array.IndexOf(motifs[m].Affinity, c) >= 0) affinity += 1;
                 float jitter = (DesignRng.Hash(row.Name, (ulong)m + 1) >> 40) / 16777216f;
-                float score = uses[m] - 1.5f * MathF.Min(affinity, 2) + jitter;
+                float score = uses[m] - 0.9f * MathF.Min(affinity, 2) + 1.5f * jitter;
                 if (score < bestScore)
                 {
                     bestScore = score;

@@ -53,6 +53,9 @@ internal sealed class Ink
         DetailW = MathF.Max(12f, lineWidth * 0.72f);
     }
 
+    /// <summary>The thinnest line a design may hold, in pixels.</summary>
+    public const float MinStroke = 12f;
+
     public DesignRng Rng { get; }
 
     /// <summary>0 for a quick design of a few strokes, 1 for the longest, most detailed pieces.</summary>
@@ -134,6 +137,8 @@ internal sealed class Ink
     /// <summary>Strokes a path with a width in pixels.</summary>
     public void Stroke(SKPath path, Role role, float widthPx)
     {
+        // No line is thinner than the smallest pen (10 px across) with a little room to spare.
+        widthPx = MathF.Max(widthPx, MinStroke);
         if (!Prepare(role, SKPaintStyle.Stroke, widthPx)) return;
         using var mapped = Map(path);
         Paint(mapped);

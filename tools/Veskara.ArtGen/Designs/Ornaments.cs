@@ -108,7 +108,7 @@ internal static class Ornaments
     public static void Burst(Ink k, int count, float radius)
     {
         using var star = G.Star(0, 0, count, radius, radius * 0.72f, k.Rng.Range(0, 30));
-        k.Shape(star, Role.B);
+        k.Shape(star, k.Band);
     }
 
     public static void DotRing(Ink k, int count, float radius)
