@@ -44,30 +44,31 @@ internal static class ClassicMotifs
     public static void Anchor(Ink k)
     {
         var r = k.Rng;
-        float armW = r.Range(0.75f, 0.95f);
-        using var ring = G.Circle(0, -0.85f, 0.16f);
-        k.Tube(ring, Role.A, 14);
-        using var shank = G.RoundRect(-0.09f, -0.7f, 0.09f, 0.8f, 0.04f);
-        k.Shape(shank, Role.A);
-        using var stock = G.RoundRect(-0.5f, -0.58f, 0.5f, -0.44f, 0.06f);
-        k.Shape(stock, Role.B);
-        k.Dot(-0.5f, -0.51f, 13, Role.C);
-        k.Dot(0.5f, -0.51f, 13, Role.C);
-        using var arms = G.Arc(0, 0.15f, armW, 0.7f, 20, 140);
-        k.Tube(arms, Role.A, 20);
-        float ax = armW * MathF.Cos(20 * MathF.PI / 180), ay = 0.15f + 0.7f * MathF.Sin(20 * MathF.PI / 180);
-        using var fl = G.Poly(ax + 0.05f, ay - 0.35f, ax + 0.17f, ay + 0.02f, ax - 0.15f, ay + 0.05f);
+        float armW = r.Range(0.8f, 0.95f);
+        bool rope = k.Detail > 0.3f || r.Chance(0.4f);
+        using var ring = G.Circle(0, -0.88f, 0.17f);
+        k.Tube(ring, Role.A, 18);
+        using var arms = G.Arc(0, 0.1f, armW, 0.72f, 20, 140);
+        k.Tube(arms, Role.A, 30);
+        float ax = armW * MathF.Cos(20 * MathF.PI / 180), ay = 0.1f + 0.72f * MathF.Sin(20 * MathF.PI / 180);
+        using var fl = G.Poly(ax + 0.06f, ay - 0.42f, ax + 0.22f, ay + 0.04f, ax - 0.2f, ay + 0.06f);
         k.Shape(fl, Role.A);
-        using var fr = G.Poly(-ax - 0.05f, ay - 0.35f, -ax - 0.17f, ay + 0.02f, -ax + 0.15f, ay + 0.05f);
+        using var fr = G.Poly(-ax - 0.06f, ay - 0.42f, -ax - 0.22f, ay + 0.04f, -ax + 0.2f, ay + 0.06f);
         k.Shape(fr, Role.A);
-        using var crown = G.Poly(-0.16f, 0.75f, 0, 0.98f, 0.16f, 0.75f);
-        k.Shape(crown, Role.A);
-        if (k.Detail > 0.3f || r.Chance(0.4f))
+        if (rope)
         {
-            // A rope wound round the shank.
-            using var rope = G.Smooth(-0.5f, -0.45f, 0.25f, -0.25f, -0.25f, 0.05f, 0.25f, 0.35f, -0.2f, 0.55f, -0.55f, 0.45f);
-            k.Tube(rope, Role.B, 10);
+            // A rope looped round the shank: drawn first, so the shank lies over it.
+            using var line = G.Smooth(-0.62f, -0.35f, 0.35f, -0.22f, -0.35f, 0.12f, 0.35f, 0.42f, -0.5f, 0.62f);
+            k.Tube(line, k.Band, 12);
         }
+        using var shank = G.RoundRect(-0.13f, -0.72f, 0.13f, 0.8f, 0.05f);
+        k.Shape(shank, Role.A);
+        using var crown = G.Poly(-0.2f, 0.72f, 0, 1.0f, 0.2f, 0.72f);
+        k.Shape(crown, Role.A);
+        using var stock = G.RoundRect(-0.55f, -0.62f, 0.55f, -0.42f, 0.08f);
+        k.Shape(stock, Role.B);
+        k.Dot(-0.55f, -0.52f, 15, Role.C);
+        k.Dot(0.55f, -0.52f, 15, Role.C);
     }
 
     public static void Rose(Ink k)
@@ -128,30 +129,30 @@ internal static class ClassicMotifs
 
     public static void Swallow(Ink k)
     {
-        using var lowerWing = G.SmoothClosed(-0.15f, 0.05f, -0.55f, 0.35f, -0.95f, 0.85f, -0.45f, 0.65f, 0.1f, 0.25f);
-        k.Shape(lowerWing, Role.A);
-        using var tail = G.Poly(0.35f, 0.25f, 1.0f, 0.45f, 0.72f, 0.55f, 0.98f, 0.92f, 0.3f, 0.5f);
+        using var lowerWing = G.SmoothClosed(-0.12f, 0.02f, -0.4f, 0.42f, -0.85f, 0.95f, -0.2f, 0.66f, 0.18f, 0.22f);
+        k.Shape(lowerWing, Role.B);
+        using var tail = G.Poly(0.3f, 0.12f, 1.05f, 0.3f, 0.72f, 0.45f, 1.0f, 0.88f, 0.25f, 0.42f);
         k.Shape(tail, Role.A);
-        using var body = G.Rotated(G.Ellipse(0.05f, 0.08f, 0.6f, 0.26f), 32, 0.05f, 0.08f);
+        using var body = G.Rotated(G.Ellipse(0.0f, 0.05f, 0.6f, 0.27f), 28, 0, 0.05f);
         k.Shape(body, Role.A);
-        using var belly = G.Rotated(G.Ellipse(0.02f, 0.22f, 0.42f, 0.13f), 32, 0.02f, 0.22f);
+        using var belly = G.Rotated(G.Ellipse(-0.05f, 0.18f, 0.4f, 0.13f), 28, -0.05f, 0.18f);
         k.Shape(belly, Role.C, 0.7f);
-        using var head = G.Circle(-0.48f, -0.3f, 0.24f);
-        k.Shape(head, Role.A);
-        using var throat = G.Circle(-0.5f, -0.2f, 0.12f);
-        k.Shape(throat, Role.B, 0.7f);
-        using var beak = G.Poly(-0.68f, -0.42f, -0.95f, -0.45f, -0.7f, -0.25f);
-        k.Shape(beak, Role.A, 0.8f);
-        k.Dot(-0.52f, -0.36f, 8, Role.Detail);
-        using var upperWing = G.SmoothClosed(-0.1f, -0.1f, 0.3f, -0.65f, 0.95f, -0.98f, 0.6f, -0.45f, 0.3f, -0.02f);
+        using var upperWing = G.SmoothClosed(-0.28f, -0.1f, 0.0f, -0.55f, 0.45f, -0.85f, 1.0f, -1.0f, 0.62f, -0.55f, 0.38f, -0.18f, 0.12f, 0.02f);
         k.Shape(upperWing, Role.A);
-        int lines = 1 + (int)(k.Detail * 3);
-        for (int i = 0; i < lines; i++)
+        int feathers = 1 + (int)(k.Detail * 3);
+        for (int i = 0; i < feathers; i++)
         {
-            float t = (i + 1f) / (lines + 1);
-            using var f = G.Smooth(0.1f, -0.1f + 0.05f * t, 0.4f + 0.1f * t, -0.4f - 0.1f * t, 0.55f + 0.25f * t, -0.55f - 0.25f * t);
+            float t = (i + 1f) / (feathers + 1);
+            using var f = G.Smooth(0.05f + 0.15f * t, -0.15f + 0.05f * t, 0.35f + 0.1f * t, -0.45f - 0.1f * t, 0.6f + 0.2f * t, -0.72f - 0.12f * t);
             k.Stroke(f, Role.Detail, k.DetailW);
         }
+        using var head = G.Circle(-0.55f, -0.28f, 0.25f);
+        k.Shape(head, Role.A);
+        using var throat = G.Intersect(G.Circle(-0.55f, -0.28f, 0.25f), G.Rect(-0.85f, -0.22f, -0.3f, 0.0f));
+        k.Shape(throat, Role.B, 0.6f);
+        using var beak = G.Poly(-0.76f, -0.4f, -1.05f, -0.38f, -0.78f, -0.22f);
+        k.Shape(beak, Role.A, 0.8f);
+        k.Dot(-0.58f, -0.36f, 9, Role.Detail);
     }
 
     public static void Dagger(Ink k)
