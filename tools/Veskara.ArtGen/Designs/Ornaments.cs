@@ -13,10 +13,10 @@ internal static class Ornaments
     {
         var r = k.Rng;
         float d = plan.Detail;
-        bool behind = r.Chance(0.1f + 0.6f * d);
+        bool behind = r.Chance(0.05f + 0.85f * d);
         int behindKind = r.Int(5);
         bool banner = plan.Motif.Banner && r.Chance(0.05f + 0.25f * d);
-        bool sparkles = r.Chance(0.15f + 0.35f * d);
+        bool sparkles = r.Chance(0.1f + 0.5f * d);
         int sparkleCount = r.Int(2, 4);
         float bannerY = r.Range(0.62f, 0.8f);
         float bannerCurve = r.Range(-0.15f, 0.15f);
