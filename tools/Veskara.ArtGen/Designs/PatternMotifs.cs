@@ -47,7 +47,12 @@ internal static class PatternMotifs
     public static void Tribal(Ink k)
     {
         var r = k.Rng;
-        int variant = r.Int(3);
+        int variant = r.Int(4);
+        if (variant == 3)
+        {
+            TribalSun(k, r.Int(6, 9));
+            return;
+        }
         float h = r.Range(0.22f, 0.32f);
         for (int side = -1; side <= 1; side += 2)
         {
@@ -75,6 +80,34 @@ internal static class PatternMotifs
         }
         using var core = G.Poly(0, -h - 0.25f, 0.2f, 0, 0, h + 0.25f, -0.2f, 0);
         k.Shape(core, Role.C);
+    }
+
+    // A ring of hooked blades swirling round a disc.
+    private static void TribalSun(Ink k, int blades)
+    {
+        static SKPoint P(float a, float radius) => new(radius * MathF.Cos(a), radius * MathF.Sin(a));
+        float step = 2 * MathF.PI / blades;
+        for (int i = 0; i < blades; i++)
+        {
+            float a = i * step;
+            var p0 = P(a, 0.32f);
+            var c1 = P(a + 0.1f * step * 2, 0.7f);
+            var c2 = P(a + 0.45f * step * 2, 0.92f);
+            var tip = P(a + 0.6f * step * 2, 1.05f);
+            var c3 = P(a + 0.35f * step * 2, 0.7f);
+            var c4 = P(a + 0.55f * step * 2, 0.45f);
+            var p1 = P(a + 0.75f * step, 0.32f);
+            using var blade = new SKPath();
+            blade.MoveTo(p0);
+            blade.CubicTo(c1, c2, tip);
+            blade.CubicTo(c3, c4, p1);
+            blade.Close();
+            k.Shape(blade, i % 2 == 0 ? Role.A : Role.B);
+        }
+        using var disc = G.Circle(0, 0, 0.36f);
+        k.Shape(disc, Role.C);
+        using var eye = G.Circle(0, 0, 0.14f);
+        k.Fill(eye, Role.Line);
     }
 
     public static void Knot(Ink k)
