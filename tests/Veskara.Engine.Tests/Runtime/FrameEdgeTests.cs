@@ -76,3 +76,45 @@ public sealed class FrameEdgeTests
         protected internal override void Start() => Starts++;
     }
 }
+
+[Collection("engine")]
+public sealed class BuildOrderTests
+{
+    private sealed class Manager : Component
+    {
+        public string? Catalogue;
+
+        protected internal override void Awake() => Catalogue = "built";
+    }
+
+    private sealed class Screen2 : Component
+    {
+        public string? Wired;
+        public string? SeenAtAwake;
+
+        protected internal override void Awake() => SeenAtAwake = Wired;
+    }
+
+    [Fact]
+    public void A_template_made_inside_a_scene_build_is_awake_when_it_returns_while_the_scene_waits_for_its_builder()
+    {
+        using var host = new HeadlessHost();
+        host.Engine.Templates.Register("Manager", () =>
+        {
+            var go = new GameObject("Manager");
+            go.AddComponent<Manager>();
+            return go;
+        });
+        string? readInBuilder = null;
+        Screen2? screen = null;
+        host.LoadScene("S", _ =>
+        {
+            screen = new GameObject("screen").AddComponent<Screen2>();
+            Manager m = host.Engine.Templates.Find("Manager")!.Instantiate().GetComponent<Manager>()!;
+            readInBuilder = m.Catalogue;
+            screen.Wired = "wired";
+        });
+        Assert.Equal("built", readInBuilder);
+        Assert.Equal("wired", screen!.SeenAtAwake);
+    }
+}

@@ -4,9 +4,9 @@ namespace Veskara.Engine;
 internal sealed class Lifecycle
 {
     private readonly Engine engine;
-    private readonly List<Component> pendingAwake = new();
+    // One list of waiting components per open build; a null entry means "wake at once" (while a build's list is flushed).
+    private readonly Stack<List<Component>?> builds = new();
     private List<Component> startQueue = new();
-    private int buildDepth;
 
     public Lifecycle(Engine engine)
     {
@@ -20,12 +20,16 @@ internal sealed class Lifecycle
     public HookList LateUpdateList { get; }
     public HookList FixedUpdateList { get; }
 
-    public bool Building => buildDepth > 0;
+    public bool Building => builds.Count > 0 && builds.Peek() is not null;
 
-    /// <summary>While a build is open, creation hooks wait, so a scene or template can wire its fields first.</summary>
+    /// <summary>
+    /// While a build is open, creation hooks wait, so a scene or template can wire its fields first. Each build wakes its
+    /// own components when it closes, also inside another build: a template made while a scene is built is awake when
+    /// its instantiation returns.
+    /// </summary>
     public IDisposable BeginBuild()
     {
-        buildDepth++;
+        builds.Push(new List<Component>());
         return new BuildScope(this);
     }
 
@@ -43,18 +47,22 @@ internal sealed class Lifecycle
 
     private void EndBuild()
     {
-        buildDepth--;
-        if (buildDepth > 0) return;
-        while (pendingAwake.Count > 0)
+        List<Component> pending = builds.Pop()!;
+        builds.Push(null);
+        try
         {
-            Component[] batch = pendingAwake.ToArray();
-            pendingAwake.Clear();
-            foreach (Component c in batch)
+            foreach (Component c in pending)
             {
                 if (!c.IsDestroyed && !c.awakeCalled && c.GameObject.ActiveInHierarchy) WakeAndEnable(c);
             }
         }
+        finally
+        {
+            builds.Pop();
+        }
     }
+
+    private void Defer(Component c) => builds.Peek()!.Add(c);
 
     public void Register(GameObject go, Transform? parent)
     {
@@ -75,7 +83,7 @@ internal sealed class Lifecycle
     public void OnComponentAdded(Component c)
     {
         if (!c.GameObject.ActiveInHierarchy) return;
-        if (Building) pendingAwake.Add(c);
+        if (Building) Defer(c);
         else WakeAndEnable(c);
     }
 
@@ -155,7 +163,7 @@ internal sealed class Lifecycle
                     if (!go.ActiveInHierarchy) break;
                     if (!c.awakeCalled)
                     {
-                        if (Building) pendingAwake.Add(c);
+                        if (Building) Defer(c);
                         else WakeAndEnable(c);
                     }
                     else if (c.Enabled)
