@@ -106,6 +106,12 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
             }
         }
 
+        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        {
+            // A quick picture of the screen for whoever plays: screenshots/ in the working folder.
+            RequestScreenshot(Path.Combine("screenshots", $"veskara-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+        }
+
         var background = !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized();
         if (background != paused)
         {
