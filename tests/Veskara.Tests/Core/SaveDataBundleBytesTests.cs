@@ -143,7 +143,7 @@ public sealed class SaveDataBundleBytesTests : IDisposable
     }
 
     [Theory]
-    [MemberData(nameof(BadInputs))]
+    [MemberData(nameof(BadInputs), DisableDiscoveryEnumeration = true)]
     public void UnreadableOrForeignBytesGiveNoRecordAndOneErrorLine(string what, byte[] bytes)
     {
         Assert.Null(SaveDataBundle.FromBytes(bytes, () => 0));
