@@ -57,8 +57,6 @@ internal static class UiPicturesSet
         Ink.Vignette(c, ShareSize, ShareSize, 120);
         var wall = Scale(WallWindow, s);
         // Roses and leaves climbing the frame's corners, swallows on either side.
-        WallSet.Swallow(c, wall.Left - 150, wall.Top + 90, 80, true, Pal.Navy, Pal.Cream);
-        WallSet.Swallow(c, wall.Right + 150, wall.Top + 90, 80, false, Pal.Navy, Pal.Cream);
         foreach (var (x, y) in new[] { (120f, 120f), (s - 120, 120f), (120f, s - 150), (s - 120, s - 150) })
             Ink.Shape(c, Ink.Star(x, y, 40, 17), Pal.Gold, O, 5);
         // The gilded frame around the wall window, with a dark mount.
@@ -72,8 +70,11 @@ internal static class UiPicturesSet
             float x = k % 2 == 0 ? frame.Left : frame.Right, y = k < 2 ? frame.Top : frame.Bottom;
             WallSet.Rose(c, x, y, 42, Pal.Red);
         }
+        WallSet.Swallow(c, frame.Left - 120, frame.Top + 150, 80, true, Pal.Navy, Pal.Cream);
+        WallSet.Swallow(c, frame.Right + 120, frame.Top + 150, 80, false, Pal.Navy, Pal.Cream);
         // Heart and dagger crest on top, a blank ribbon under the frame.
-        using (var heart = Ink.Heart(mid, frame.Top - 70, 62)) Ink.Shape(c, heart, Pal.Red, O + 1, 8);
+        using (var heart = Ink.Heart(mid, frame.Top - 86, 84)) Ink.Shape(c, heart, Pal.Cream, O + 1, 8);
+        using (var inner = Ink.Heart(mid, frame.Top - 82, 60)) Ink.Shape(c, inner, Pal.RedLight, O - 1, 6);
         using (var blade = Ink.Poly(mid - 12, frame.Top - 160, mid + 12, frame.Top - 160, mid, frame.Top + 10))
             Ink.Shape(c, blade, Pal.Steel, O);
         Ink.Rect(c, new SKRect(mid - 60, frame.Top - 178, mid + 60, frame.Top - 160), Pal.Gold, O - 1, 6);
