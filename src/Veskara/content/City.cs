@@ -1,3 +1,7 @@
+using Veskara.Core;
+using Veskara.Engine;
+using Veskara.Engine.Graphics;
+
 namespace Veskara.Content;
 
 /// <summary>One place the parlour can work in: its price and the default tuning of its designs.</summary>
@@ -32,6 +36,21 @@ public sealed class City
         this.rewardMult = rewardMult;
         this.minMatching = minMatching;
     }
+
+    /// <summary>The unlock price: remote first, asked on every call so a new value applies at once.</summary>
+    public int GetCost() => Tool.ValidRemoteCost(GameManager.Instance.remoteConfigManager.GetCityCost(id)) ?? cost;
+
+    public bool IsUnlocked() => GetCost() == 0 || UsageManager.IsCityUnlocked(id);
+
+    public string GetCostString() => GameManager.Instance.MoneyString(GetCost(), true, MoneyPrefix.PREFIX);
+
+    public string GetEntryFeeString() => GameManager.Instance.MoneyString(entryFee, true, MoneyPrefix.NO_PREFIX);
+
+    /// <summary>The city's picture on the map, or null when the resources do not hold it.</summary>
+    public Texture2D? LoadTexture() => Resources.Load<Texture2D>(TexturesPath + imageName);
+
+    /// <summary>The client scene's background, or null when the resources do not hold it.</summary>
+    public Texture2D? LoadClientBgTexture() => Resources.Load<Texture2D>(ClientBgPath + clientBgName);
 
     public override string ToString() => name;
 }

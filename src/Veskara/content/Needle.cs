@@ -1,3 +1,4 @@
+using Veskara.Core;
 using Veskara.Engine;
 
 namespace Veskara.Content;
@@ -36,4 +37,24 @@ public sealed class Needle : Tool
         this.tipAnchor = tipAnchor;
         this.machineAnchor = machineAnchor;
     }
+
+    public override string GetName() => name ?? Localization.Translate("tool_needle") + " " + id;
+
+    public override bool IsUnlocked() => GetCost() == 0 || UsageManager.IsNeedleUnlocked(id);
+
+    public override bool IsSelected() => ReferenceEquals(UsageManager.SelectedNeedle, this);
+
+    public override void Select(bool value) => UsageManager.SelectedNeedle = this;
+
+    public override int GetCost() =>
+        ValidRemoteCost(GameManager.Instance.remoteConfigManager.GetNeedleCost(id)) ?? cost;
+
+    public override bool Buy(bool select) => BuyWith(select, UsageManager.SetNeedleUnlocked, "unlock_needle_");
+
+    protected override string GetTexturesPath() => TexturesPath;
+
+    public int GetTimeBonus() => GameManager.Instance.remoteConfigManager.GetNeedleTimeBonus(id) ?? timeBonus;
+
+    public int GetPainReduction() =>
+        GameManager.Instance.remoteConfigManager.GetNeedlePainReduction(id) ?? painReduction;
 }

@@ -1,4 +1,5 @@
 using Veskara.Engine;
+using Veskara.Engine.Graphics;
 
 namespace Veskara.Content;
 
@@ -66,6 +67,12 @@ public sealed class Tattoo
         : this(name, fileName, cityId, colors, null, null, null, DefaultDifficulty, false)
     {
     }
+
+    /// <summary>The design's picture, or null when the resources do not hold it.</summary>
+    public Texture2D? LoadTattooTexture() => Resources.Load<Texture2D>(TattooTexturesPath + fileName);
+
+    /// <summary>The outline drawn under the pen, or null when the resources do not hold it.</summary>
+    public Texture2D? LoadContourTexture() => Resources.Load<Texture2D>(ContoursPath + "contour_" + fileName);
 
     public override string ToString() => name;
 }

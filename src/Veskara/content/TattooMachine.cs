@@ -1,3 +1,4 @@
+using Veskara.Core;
 using Veskara.Engine;
 
 namespace Veskara.Content;
@@ -26,4 +27,24 @@ public sealed class TattooMachine : Tool
         this.painReduction = painReduction;
         this.needleAnchor = needleAnchor;
     }
+
+    public override string GetName() => name ?? Localization.Translate("tool_machine") + " " + id;
+
+    public override bool IsUnlocked() => GetCost() == 0 || UsageManager.IsMachineUnlocked(id);
+
+    public override bool IsSelected() => ReferenceEquals(UsageManager.SelectedMachine, this);
+
+    public override void Select(bool value) => UsageManager.SelectedMachine = this;
+
+    public override int GetCost() =>
+        ValidRemoteCost(GameManager.Instance.remoteConfigManager.GetMachineCost(id)) ?? cost;
+
+    public override bool Buy(bool select) => BuyWith(select, UsageManager.SetMachineUnlocked, "unlock_machine_");
+
+    protected override string GetTexturesPath() => TexturesPath;
+
+    public int GetTimeBonus() => GameManager.Instance.remoteConfigManager.GetMachineTimeBonus(id) ?? timeBonus;
+
+    public int GetPainReduction() =>
+        GameManager.Instance.remoteConfigManager.GetMachinePainReduction(id) ?? painReduction;
 }

@@ -1,3 +1,6 @@
+using Veskara.Engine;
+using Veskara.Engine.Graphics;
+
 namespace Veskara.Content;
 
 /// <summary>One drawing background; a wall without a name is named by its two-digit id.</summary>
@@ -13,6 +16,9 @@ public sealed class Wall
         this.id = id;
         this.name = string.IsNullOrEmpty(name) ? id.ToString("00", System.Globalization.CultureInfo.InvariantCulture) : name;
     }
+
+    /// <summary>The background picture, or null when the resources do not hold it.</summary>
+    public Texture2D? LoadTexture() => Resources.Load<Texture2D>(TexturesPath + name);
 
     public override string ToString() => name;
 }
