@@ -146,4 +146,17 @@ public class ToolTests
         UsageManager.SetCityUnlocked(0, true);
         Assert.True(cities[0].IsUnlocked());
     }
+
+    [Fact]
+    public void PriceTextsCarryTheCoinWordAndFeesDoNot()
+    {
+        var cities = GameManager.Instance.cities;
+        Assert.EndsWith(" x10000", cities[1].GetCostString());
+        Assert.EndsWith(" x280000", cities[9].GetCostString());
+        Assert.Equal("0", cities[0].GetEntryFeeString());
+        Assert.EndsWith(" x220000", Machine(9).GetPriceString());
+        SetRemote(("city1_cost", "2500000"), ("machine9_cost", "0"));
+        Assert.EndsWith(" x2500K", cities[1].GetCostString());
+        Assert.EndsWith(" x0", Machine(9).GetPriceString());
+    }
 }
