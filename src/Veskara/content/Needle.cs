@@ -38,7 +38,7 @@ public sealed class Needle : Tool
         this.machineAnchor = machineAnchor;
     }
 
-    public override string GetName() => name ?? Localization.Translate("tool_needle") + " " + id;
+    public override string GetName() => name ?? GameText.Translate("tool_needle") + " " + id;
 
     public override bool IsUnlocked() => GetCost() == 0 || UsageManager.IsNeedleUnlocked(id);
 

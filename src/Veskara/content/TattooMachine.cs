@@ -28,7 +28,7 @@ public sealed class TattooMachine : Tool
         this.needleAnchor = needleAnchor;
     }
 
-    public override string GetName() => name ?? Localization.Translate("tool_machine") + " " + id;
+    public override string GetName() => name ?? GameText.Translate("tool_machine") + " " + id;
 
     public override bool IsUnlocked() => GetCost() == 0 || UsageManager.IsMachineUnlocked(id);
 

@@ -127,8 +127,8 @@ public class ToolTests
     {
         Assert.Equal("El Chiquito", Machine(0).GetName());
         Assert.Equal("", new TattooMachine(3, 0, "spray03", "", 0, 0).GetName());
-        Assert.EndsWith(" 3", new TattooMachine(3, 0, "spray03", null, 0, 0).GetName());
-        Assert.EndsWith(" 2", new Needle(2, 0, "needle2", null, 0, 0).GetName());
+        Assert.Equal(GameText.Translate("tool_machine") + " 3", new TattooMachine(3, 0, "spray03", null, 0, 0).GetName());
+        Assert.Equal(GameText.Translate("tool_needle") + " 2", new Needle(2, 0, "needle2", null, 0, 0).GetName());
     }
 
     [Fact]
