@@ -38,13 +38,13 @@ public sealed class City
     }
 
     /// <summary>The unlock price: remote first, asked on every call so a new value applies at once.</summary>
-    public int GetCost() => Tool.ValidRemoteCost(GameManager.Instance.remoteConfigManager.GetCityCost(id)) ?? cost;
+    public int GetCost() => Tool.ValidRemoteCost(GameAccess.Manager.remoteConfigManager.GetCityCost(id)) ?? cost;
 
     public bool IsUnlocked() => GetCost() == 0 || UsageManager.IsCityUnlocked(id);
 
-    public string GetCostString() => GameManager.Instance.MoneyString(GetCost(), true, MoneyPrefix.PREFIX);
+    public string GetCostString() => GameAccess.Manager.MoneyString(GetCost(), true, MoneyPrefix.PREFIX);
 
-    public string GetEntryFeeString() => GameManager.Instance.MoneyString(entryFee, true, MoneyPrefix.NO_PREFIX);
+    public string GetEntryFeeString() => GameAccess.Manager.MoneyString(entryFee, true, MoneyPrefix.NO_PREFIX);
 
     /// <summary>The city's picture on the map, or null when the resources do not hold it.</summary>
     public Texture2D? LoadTexture() => Resources.Load<Texture2D>(TexturesPath + imageName);

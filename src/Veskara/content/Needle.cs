@@ -47,14 +47,14 @@ public sealed class Needle : Tool
     public override void Select(bool value) => UsageManager.SelectedNeedle = this;
 
     public override int GetCost() =>
-        ValidRemoteCost(GameManager.Instance.remoteConfigManager.GetNeedleCost(id)) ?? cost;
+        ValidRemoteCost(GameAccess.Manager.remoteConfigManager.GetNeedleCost(id)) ?? cost;
 
     public override bool Buy(bool select) => BuyWith(select, UsageManager.SetNeedleUnlocked, "unlock_needle_");
 
     protected override string GetTexturesPath() => TexturesPath;
 
-    public int GetTimeBonus() => GameManager.Instance.remoteConfigManager.GetNeedleTimeBonus(id) ?? timeBonus;
+    public int GetTimeBonus() => GameAccess.Manager.remoteConfigManager.GetNeedleTimeBonus(id) ?? timeBonus;
 
     public int GetPainReduction() =>
-        GameManager.Instance.remoteConfigManager.GetNeedlePainReduction(id) ?? painReduction;
+        GameAccess.Manager.remoteConfigManager.GetNeedlePainReduction(id) ?? painReduction;
 }

@@ -37,14 +37,14 @@ public sealed class TattooMachine : Tool
     public override void Select(bool value) => UsageManager.SelectedMachine = this;
 
     public override int GetCost() =>
-        ValidRemoteCost(GameManager.Instance.remoteConfigManager.GetMachineCost(id)) ?? cost;
+        ValidRemoteCost(GameAccess.Manager.remoteConfigManager.GetMachineCost(id)) ?? cost;
 
     public override bool Buy(bool select) => BuyWith(select, UsageManager.SetMachineUnlocked, "unlock_machine_");
 
     protected override string GetTexturesPath() => TexturesPath;
 
-    public int GetTimeBonus() => GameManager.Instance.remoteConfigManager.GetMachineTimeBonus(id) ?? timeBonus;
+    public int GetTimeBonus() => GameAccess.Manager.remoteConfigManager.GetMachineTimeBonus(id) ?? timeBonus;
 
     public int GetPainReduction() =>
-        GameManager.Instance.remoteConfigManager.GetMachinePainReduction(id) ?? painReduction;
+        GameAccess.Manager.remoteConfigManager.GetMachinePainReduction(id) ?? painReduction;
 }

@@ -16,8 +16,8 @@ public sealed partial class TattooManager
     private const int DESIGNS_PER_FRAME = 10;
 
     // Where the rules read remote values, city records and random numbers; tests point these elsewhere.
-    internal Func<RemoteConfigManager> remoteConfig = () => GameManager.Instance.remoteConfigManager;
-    internal Func<int, City?> cityLookup = id => GameManager.Instance.GetCity(id);
+    internal Func<RemoteConfigManager> remoteConfig = () => GameAccess.Manager.remoteConfigManager;
+    internal Func<int, City?> cityLookup = id => GameAccess.Manager.GetCity(id);
     internal Func<int, int, int> randomRange = GameRandom.Range;
 
     // ---- Tuning values: remote design value, design's own value, remote city value, city's value ----

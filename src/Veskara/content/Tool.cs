@@ -40,7 +40,7 @@ public abstract class Tool
     /// <summary>The tool's picture, or null when the resources do not hold it.</summary>
     public Texture2D? LoadTexture() => Resources.Load<Texture2D>(GetTexturesPath() + imageName);
 
-    public string GetPriceString() => GameManager.Instance.MoneyString(GetCost(), true, MoneyPrefix.PREFIX);
+    public string GetPriceString() => GameAccess.Manager.MoneyString(GetCost(), true, MoneyPrefix.PREFIX);
 
     /// <summary>The purchase shared by both kinds; <paramref name="storeUnlock"/> writes the kind's unlock entry.</summary>
     protected bool BuyWith(bool select, Action<int, bool> storeUnlock, string eventPrefix)
@@ -53,7 +53,7 @@ public abstract class Tool
         storeUnlock(id, true);
         if (select)
             Select(true);
-        GameManager.Instance.LogEvent(eventPrefix + id.ToString(System.Globalization.CultureInfo.InvariantCulture), 1);
+        GameAccess.Manager.LogEvent(eventPrefix + id.ToString(System.Globalization.CultureInfo.InvariantCulture), 1);
         return true;
     }
 

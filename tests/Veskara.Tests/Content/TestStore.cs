@@ -1,4 +1,5 @@
 using Veskara.Core;
+using Veskara.Engine;
 
 namespace Veskara.Tests.Content;
 
@@ -6,7 +7,7 @@ namespace Veskara.Tests.Content;
 internal static class TestStore
 {
     /// <summary>A fresh, empty store: a new install.</summary>
-    public static void Reset() => UsageManager.Store = new MemoryProgressStore();
+    public static void Reset() => UsageManager.Store = new MemorySaveStore();
 
     public static void SetRemoteValues(RemoteConfigManager remote, Dictionary<string, string> values) =>
         remote.SetValues(new Dictionary<string, string>(values));

@@ -1,20 +1,39 @@
+using System.Text.Json;
 using Veskara.Content;
 using Veskara.Core;
+using Veskara.Platform;
+using Veskara.Tests.Core;
 
 namespace Veskara.Tests.Content;
 
+/// <summary>Prices, purchases and selection against the real application object over a scratch data folder.</summary>
 [Collection(ContentStore.Collection)]
-public class ToolTests
+public sealed class ToolTests : IDisposable
 {
-    private static TattooMachine Machine(int id) => GameManager.Instance.tattooMachines[id];
-
-    private static void SetRemote(params (string key, string value)[] values) =>
-        TestStore.SetRemoteValues(GameManager.Instance.remoteConfigManager, values.ToDictionary(v => v.key, v => v.value));
+    private readonly GameHost game = new(cloudEnabled: false);
+    private readonly GameManager manager;
 
     public ToolTests()
     {
-        TestStore.Reset();
-        SetRemote();
+        manager = GameManager.Instance!;
+    }
+
+    public void Dispose() => game.Dispose();
+
+    private TattooMachine Machine(int id) => manager.tattooMachines[id];
+
+    private void SetRemote(params (string key, string value)[] values) =>
+        TestStore.SetRemoteValues(manager.remoteConfigManager, values.ToDictionary(v => v.key, v => v.value));
+
+    /// <summary>The analytics events written so far, as (name, value).</summary>
+    private List<(string name, double value)> Events()
+    {
+        var path = Path.Combine(game.DataFolder, AnalyticsService.EVENTS_FILE_NAME);
+        if (!File.Exists(path))
+            return [];
+        return File.ReadAllLines(path).Select(line => JsonDocument.Parse(line).RootElement)
+            .Select(e => (e.GetProperty("event").GetString()!, e.GetProperty("params").GetProperty("value").GetDouble()))
+            .ToList();
     }
 
     [Fact]
@@ -27,6 +46,7 @@ public class ToolTests
         Assert.True(UsageManager.IsMachineUnlocked(1));
         Assert.True(fuerte.IsUnlocked());
         Assert.Same(fuerte, UsageManager.SelectedMachine);
+        Assert.Equal([("unlock_machine_1", 1.0)], Events());
     }
 
     [Fact]
@@ -38,18 +58,20 @@ public class ToolTests
         Assert.Equal(4999, UsageManager.Money);
         Assert.False(UsageManager.IsMachineUnlocked(1));
         Assert.Same(Machine(0), UsageManager.SelectedMachine);
+        Assert.Empty(Events());
     }
 
     [Fact]
     public void BuyingWithoutSelectKeepsTheSelection()
     {
-        var needle = GameManager.Instance.needles[0];
+        var needle = manager.needles[0];
         UsageManager.Money = 20000;
         Assert.True(Machine(2).Buy(false));
         Assert.Equal(4000, UsageManager.Money);
         Assert.Same(Machine(0), UsageManager.SelectedMachine);
         Assert.True(needle.Buy(false));   // free: nothing paid
         Assert.Equal(4000, UsageManager.Money);
+        Assert.Equal([("unlock_machine_2", 1.0)], Events());
     }
 
     [Fact]
@@ -61,6 +83,7 @@ public class ToolTests
         Assert.True(fuerte.Buy(true));
         Assert.Equal(100, UsageManager.Money);
         Assert.Same(Machine(0), UsageManager.SelectedMachine);
+        Assert.Empty(Events());
     }
 
     [Fact]
@@ -68,7 +91,7 @@ public class ToolTests
     {
         var machine0 = Machine(0);
         var machine3 = Machine(3);
-        var needle = GameManager.Instance.needles[0];
+        var needle = manager.needles[0];
         SetRemote(("machine0_cost", "7000"), ("machine3_cost", "0"), ("needle0_cost", "12.9"), ("machine5_cost", "-50"));
 
         Assert.Equal(0, machine3.GetCost());
@@ -98,7 +121,7 @@ public class ToolTests
     public void EffectsComeFromRemoteValuesWhenPresent()
     {
         var machine = Machine(4);
-        var needle = GameManager.Instance.needles[0];
+        var needle = manager.needles[0];
         Assert.Equal((15, 5), (machine.GetTimeBonus(), machine.GetPainReduction()));
         Assert.Equal((0, 0), (needle.GetTimeBonus(), needle.GetPainReduction()));
         SetRemote(("machine4_timeBonus", "21"), ("machine4_painReduction", "9.7"), ("needle0_timeBonus", "4"),
@@ -117,7 +140,7 @@ public class ToolTests
         var lookAlike = new TattooMachine(1, 5000, "spray01", "Fuerte", 3, 1);
         Assert.False(lookAlike.IsSelected());
 
-        var needle = GameManager.Instance.needles[0];
+        var needle = manager.needles[0];
         Assert.True(needle.IsSelected());
         Assert.False(new Needle(0, 0, "needle0", "Chilango", 0, 0).IsSelected());
     }
@@ -134,7 +157,7 @@ public class ToolTests
     [Fact]
     public void CitiesUnlockByPriceOrStoredEntry()
     {
-        var cities = GameManager.Instance.cities;
+        var cities = manager.cities;
         Assert.True(cities[0].IsUnlocked());
         Assert.False(cities[1].IsUnlocked());
 
@@ -150,7 +173,7 @@ public class ToolTests
     [Fact]
     public void PriceTextsCarryTheCoinWordAndFeesDoNot()
     {
-        var cities = GameManager.Instance.cities;
+        var cities = manager.cities;
         Assert.EndsWith(" x10000", cities[1].GetCostString());
         Assert.EndsWith(" x280000", cities[9].GetCostString());
         Assert.Equal("0", cities[0].GetEntryFeeString());
