@@ -48,6 +48,9 @@ public class GameServicesManager
 
     public virtual void CheckDrawingsCompleted(int completed) { }
 
+    /// <summary>Adds a finished tattoo's coins to the player's leaderboard total; signed out there is nowhere to send it.</summary>
+    public virtual void SubmitScore(long score) { }
+
     private sealed class SignedOutSaveGameManager : BaseSaveGameManager
     {
         public override void LoadFromCloud(Action<SaveDataBundle?, string?>? callback) => callback?.Invoke(null, "Not signed in");

@@ -5,7 +5,8 @@ using Veskara.Engine.Graphics;
 namespace Veskara.Play;
 
 /// <summary>
-/// Sits on a scene's camera: keeps the visible width the same on every screen up to 3:5.
+/// Sits on a scene's camera: keeps the visible width the same on every screen up to 3:5 and turns Escape into the
+/// game's back navigation for its scene.
 /// </summary>
 public sealed class Camera2D : Component
 {
@@ -21,6 +22,7 @@ public sealed class Camera2D : Component
     /// <summary>Widest aspect used for sizing and kept by the clamped bounds (3:5).</summary>
     public const float MaxAspect = 0.6f;
 
+    public SceneType sceneType;
     public bool escapeEnabled = true;
 
     /// <summary>Half the visible height for a screen of this aspect: 2.53125 / min(aspect, 0.6).</summary>
@@ -37,6 +39,16 @@ public sealed class Camera2D : Component
         AppLog.Info("cameraAspect=" + camera.Aspect);
         camera.OrthographicSize = OrthographicSizeFor(camera.Aspect);
     }
+
+    protected override void Update()
+    {
+        if (escapeEnabled && Input.GetKeyDown(Key.Escape))
+        {
+            onBackPressed();
+        }
+    }
+
+    public void onBackPressed() => GameManager.Instance?.onBackPressed(sceneType);
 
     /// <summary>
     /// The world rectangle the camera shows; with <paramref name="clampAspect"/> its aspect is held between 3:7 and

@@ -25,7 +25,9 @@ public static class MediaResources
 
         engine.Resources.RegisterLoader<Texture2D>(path =>
         {
-            var bytes = engine.Resources.LoadBytes(path);
+            // A picture may share its name with a data file beside it ("skin_area.png" and "skin_area.json").
+            var file = engine.Resources.ResolvePath(path, ".png");
+            var bytes = file == null ? null : engine.Resources.LoadBytes(path + Path.GetExtension(file));
             return bytes == null ? null : Texture2D.FromPng(bytes, path);
         });
         engine.Resources.RegisterLoader<Sprite>(path =>

@@ -1,0 +1,208 @@
+using Veskara.Core;
+using Veskara.Engine;
+using Veskara.Engine.Graphics;
+using Veskara.Engine.UI;
+using Veskara.Play;
+
+namespace Veskara.Tests.Play.Draw;
+
+public class SwipeTests
+{
+    /// <summary>A 1000 x 1000 screen, a swipe manager on a clock that follows the engine's.</summary>
+    static (HeadlessHost, SwipeManager, List<string>) Swipe()
+    {
+        var host = new HeadlessHost(new HeadlessOptions { ScreenWidth = 1000, ScreenHeight = 1000, FrameStep = 0.05 });
+        SwipeManager? swipe = null;
+        host.Engine.Scenes.Register("Swipe", _ =>
+        {
+            new GameObject("Main Camera").AddComponent<Camera>();
+            swipe = new GameObject("Swipe").AddComponent<SwipeManager>();
+        });
+        host.LoadScene("Swipe");
+        var events = new List<string>();
+        swipe!.now = () => DateTime.UnixEpoch.AddSeconds(host.Engine.Clock.Time);
+        swipe.OnSwipeLeft.AddListener(() => events.Add("left"));
+        swipe.OnSwipeRight.AddListener(() => events.Add("right"));
+        swipe.OnSwipeUp.AddListener(() => events.Add("up"));
+        swipe.OnSwipeDown.AddListener(() => events.Add("down"));
+        return (host, swipe, events);
+    }
+
+    static List<string> Gesture(float dx, float dy, int frames)
+    {
+        var (host, _, events) = Swipe();
+        using (host)
+        {
+            var start = new Vector2(500, 500);
+            host.PointerDown(start);
+            host.RunFrame();
+            for (var i = 1; i < frames; i++)
+            {
+                host.PointerMove(start + new Vector2(dx, dy) * (i / (float)frames));
+                host.RunFrame();
+            }
+
+            host.PointerUp(start + new Vector2(dx, dy));
+            host.RunFrames(2);
+        }
+
+        return events;
+    }
+
+    [Theory]
+    [InlineData(200f, 0f, 4, "right")]
+    [InlineData(-200f, 0f, 4, "left")]
+    [InlineData(200f, 200f, 4, "right,up")]
+    [InlineData(0f, -200f, 4, "down")]
+    [InlineData(150f, 0f, 4, "")]
+    [InlineData(200f, 0f, 8, "")]
+    public void SwipesMustBeFarAndQuick(float dx, float dy, int frames, string expected)
+    {
+        // 4 frames of 0.05 s make a 0.2 s gesture; 8 frames 0.4 s, beyond the 0.3 s limit. 150 px is exactly 15 %.
+        Assert.Equal(expected, string.Join(",", Gesture(dx, dy, frames)));
+    }
+
+    [Fact]
+    public void WhileAControlIsSelectedNoGestureStartsOrEnds()
+    {
+        var (host, _, events) = Swipe();
+        using (host)
+        {
+            // Something keeps a control selected through the frame's updates, as a slider being dragged would.
+            new GameObject("Selected").AddComponent<KeepSelected>();
+            host.PointerDown(new Vector2(500, 500));
+            host.RunFrame();
+            host.PointerUp(new Vector2(800, 500));
+            host.RunFrames(2);
+        }
+
+        Assert.Empty(events);
+    }
+}
+
+sealed class KeepSelected : Component
+{
+    protected override void Update() => EventSystem.Current.SetSelectedGameObject(GameObject);
+}
+
+public class MarkerTests
+{
+    static (HeadlessHost, DrawMarker, Drawable) Marker()
+    {
+        var host = new HeadlessHost(new HeadlessOptions());
+        MediaResources.Install(host.Engine);
+        DrawMarker? marker = null;
+        Drawable? canvas = null;
+        host.Engine.Scenes.Register("Marker", _ =>
+        {
+            var camera = new GameObject("Main Camera").AddComponent<Camera>();
+            camera.GameObject.AddComponent<Camera2D>();
+            var go = new GameObject("Marker");
+            SpriteRenderer Part(string name, string? picture)
+            {
+                var r = new GameObject(name, go.Transform).AddComponent<SpriteRenderer>();
+                if (picture != null)
+                {
+                    r.Sprite = Sprite.Create(new Texture2D(128, 64));
+                }
+
+                return r;
+            }
+
+            var border = Part("Border", "b");
+            border.Sprite = Sprite.Create(new Texture2D(128, 128));
+            var colour = Part("Colour", "c");
+            var needle = Part("Needle", null);
+            var machine = Part("Machine", null);
+            marker = go.AddComponent<DrawMarker>();
+            marker.borderSprite = border;
+            marker.colorSprite = colour;
+            marker.needleSprite = needle;
+            marker.machineSprite = machine;
+
+            var canvasRoot = UIFactory.CreateCanvas("Canvas", new Vector2(540, 960));
+            var loading = UIFactory.CreateObject("Loading", canvasRoot.Transform);
+            marker.canvas = canvasRoot;
+            marker.loadingContainer = loading.Rect();
+            marker.loadingSlider = loading.AddComponent<Slider>();
+            marker.loadingSlider.MinValue = 0;
+            marker.loadingSlider.MaxValue = 200;
+
+            var skin = new GameObject("Canvas");
+            skin.AddComponent<SpriteRenderer>().Sprite = Sprite.Create(new Texture2D(512, 512), TattooScene.DesignPixelsPerUnit);
+            canvas = skin.AddComponent<Drawable>();
+            canvas.marker = marker;
+        });
+        host.LoadScene("Marker");
+        return (host, marker!, canvas!);
+    }
+
+    [Fact]
+    public void TheLoadingBarShowsOnlyWhileInkLoads()
+    {
+        var (host, marker, _) = Marker();
+        using (host)
+        {
+            marker.setLoadingValue(0.5f);
+            Assert.True(marker.loadingContainer!.GameObject.ActiveSelf);
+            Assert.Equal(100f, marker.loadingSlider!.Value);
+            marker.setLoadingValue(1f);
+            Assert.False(marker.loadingContainer.GameObject.ActiveSelf);
+            marker.setLoadingValue(0.5f);
+            marker.setLoadingValue(0f);
+            Assert.False(marker.loadingContainer.GameObject.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void HidingTheColourOnlyKeepsThePenAndBothResetTheBar()
+    {
+        var (host, marker, _) = Marker();
+        using (host)
+        {
+            marker.show();
+            marker.setLoadingValue(0.5f);
+            marker.hide(true);
+            Assert.True(marker.GameObject.ActiveSelf);
+            Assert.False(marker.colorSprite.GameObject.ActiveSelf);
+            Assert.False(marker.loadingContainer!.GameObject.ActiveSelf);
+
+            marker.show();
+            marker.hide(false);
+            Assert.False(marker.GameObject.ActiveSelf);
+            Assert.True(marker.colorSprite.GameObject.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void ATransparentColourLeavesTheBorderOpaqueInTheSameHue()
+    {
+        var (host, marker, _) = Marker();
+        using (host)
+        {
+            marker.setColor(new Color(0.2f, 0.4f, 0.6f, 0f));
+            Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 0f), marker.colorSprite.Color);
+            Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 1f), marker.borderSprite.Color);
+        }
+    }
+
+    [Fact]
+    public void TheBorderIsAsWideAsThePaintDiscAndTheToolsShareTheViewWidth()
+    {
+        var (host, marker, canvas) = Marker();
+        using (host)
+        {
+            Drawable.Pen_Width = 10;
+            canvas.updateMarker(null, null, null);
+            canvas.updateMarker(null, null, null);
+
+            marker.Transform.LocalRotation = 0;
+            Assert.Equal(20f / TattooScene.DesignPixelsPerUnit, marker.borderSprite.Bounds.Size.X, 4);
+            // One tenth and one fifth of the clamped view width, 5.0625 units on every screen.
+            Assert.NotNull(marker.needleSprite.Sprite);
+            Assert.NotNull(marker.machineSprite.Sprite);
+            Assert.Equal(0.50625f, marker.needleSprite.Bounds.Size.X, 3);
+            Assert.Equal(1.0125f, marker.machineSprite.Bounds.Size.X, 3);
+        }
+    }
+}
