@@ -12,6 +12,8 @@ public static class Program
     /// </summary>
     public static int Main(string[] args)
     {
+        if (args.Contains("--draw-demo"))
+            return Veskara.Play.DrawSceneDemo.Run(args);
         var headless = args.Contains("--headless");
         var frames = 300;
         string? push = null;

@@ -29,6 +29,7 @@ public static class GameBootstrap
         if (openingPushMessage != null && services.Push is PushMessaging push)
             push.QueueOpeningMessage(openingPushMessage);
         SceneTable.RegisterGameManagerTemplate(engine);
+        Veskara.Play.TattooScene.Register(engine);
         SceneTable.RegisterPlaceholders(engine, addCamera);
         return services;
     }

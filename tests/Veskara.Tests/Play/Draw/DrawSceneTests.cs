@@ -1,0 +1,445 @@
+using Veskara.Content;
+using Veskara.Core;
+using Veskara.Engine;
+using Veskara.Play;
+
+namespace Veskara.Tests.Play.Draw;
+
+[Collection(PenCollection.Name)]
+public class DrawSceneTests
+{
+    [Fact]
+    public void TheSceneOpensOnTheClientsDesignWithItsPensAndAWall()
+    {
+        using var f = new DrawSceneFixture();
+        var m = f.Manager;
+
+        Assert.Same(f.Tattoo, m.Tattoo);
+        Assert.Equal(f.Tattoo.name, m.tattooNameText.Value);
+        var expectedColours = TattooManager.PALETTE.Where(c => f.Tattoo.colors.Contains(c)).ToList();
+        Assert.Equal(expectedColours, m.colorToggles.Select(t => t.Color).ToList());
+        Assert.True(m.colorToggles[0].toggle.IsOn);
+        Assert.Equal(expectedColours[0], Drawable.Pen_Colour);
+        Assert.Equal(DrawManager.PenSizes, m.sizeToggles.Select(t => t.Size).ToArray());
+        Assert.True(m.sizeToggles[1].toggle.IsOn);
+        Assert.Equal(10, Drawable.Pen_Width);
+        Assert.NotNull(m.drawBg.Sprite);
+        Assert.True(m.Canvas().ColorsAll > 0);
+        Assert.Equal(DrawManager.MatchingText(0, m.minMatching), m.matchingText.Value);
+    }
+}
+
+internal static class DrawManagerTestExtensions
+{
+    public static Drawable Canvas(this DrawManager m) => m.tattooDraw;
+}
+
+[Collection(PenCollection.Name)]
+public class DrawSceneFlowTests
+{
+    sealed class ReadyAd : Veskara.Services.BaseRewardedAdManager
+    {
+        public bool grants = true;
+        public int shown;
+
+        public override bool IsReady() => true;
+
+        public override bool Show()
+        {
+            shown++;
+            if (grants)
+            {
+                rewardGrantedEvent.Invoke();
+            }
+
+            return true;
+        }
+    }
+
+    static ReadyAd AddAd(DrawSceneFixture f)
+    {
+        var ad = new GameObject("Ad").AddComponent<ReadyAd>();
+        f.Manager.rewardManagers = [ad];
+        return ad;
+    }
+
+    static string T(string key) => GameText.Translate(key);
+
+    [Fact]
+    public void BeforeTheFirstStrokeTimeStandsStillAndAShortTattooWarnsAtOnce()
+    {
+        using var f = new DrawSceneFixture();
+        var m = f.Manager;
+        f.Host.RunFrames(30);
+        Assert.Equal(0f, m.drawTime);
+        Assert.Equal(0f, m.pain);
+        Assert.False(m.warningText.GameObject.ActiveSelf);
+
+        m.drawTimeAll = 5f;
+        f.Host.RunFrame();
+        Assert.True(m.redBorders.GameObject.ActiveSelf);
+        Assert.Equal(T("draw_warning_time") + " 5 !!!", m.warningText.Value);
+        Assert.NotNull(m.clockSound);
+        Assert.Null(m.painSound);
+    }
+
+    [Fact]
+    public void PainRisesFasterOverOlderCellsAndOutsideAndFallsTenfoldUnderTheCream()
+    {
+        using var f = new DrawSceneFixture();
+        var m = f.Manager;
+        var dt = 1f / 60f;
+
+        float Step(bool drawing, float redraw, bool outside)
+        {
+            m.pain = 0.5f;
+            f.Canvas.drawing = drawing;
+            f.Canvas.currentRedrawRatio = redraw;
+            f.Canvas.OutsideStampForTest(outside);
+            f.Host.RunFrame();
+            return m.pain - 0.5f;
+        }
+
+        Assert.Equal(m.painSpeed * dt, Step(true, 0f, false), 5);
+        Assert.Equal(m.painSpeedRedrawMult * m.painSpeed * dt, Step(true, 1f, false), 5);
+        Assert.Equal(m.painSpeedRedrawMult * m.painSpeedOutsideMult * m.painSpeed * dt, Step(true, 1f, true), 5);
+        Assert.Equal(-m.painSpeed * dt, Step(false, 0f, false), 5);
+
+        m.OnCreamClicked();
+        Assert.Equal(-10 * m.painSpeed * dt, Step(true, 1f, true), 5);
+        Assert.Equal(10 * m.painSpeed * dt, m.creamPainDeducted, 5);
+    }
+
+    [Fact]
+    public void TheCreamWorksForItsAnimationAndThenStops()
+    {
+        using var f = new DrawSceneFixture();
+        f.Manager.OnCreamClicked();
+        Assert.True(f.Manager.creamAnimator.GameObject.ActiveSelf);
+        f.Host.RunSeconds(CreamAnimation.LENGTH + 0.2);
+        Assert.False(f.Manager.creamAnimator.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void TimeUpBelowTheMinimumOffersOneSecondChanceWhichHalvesTimeAndPain()
+    {
+        using var f = new DrawSceneFixture();
+        var m = f.Manager;
+        var ad = AddAd(f);
+        m.drawTime = m.drawTimeAll;
+        m.pain = 0.6f;
+        f.Host.RunFrame();
+
+        Assert.True(m.secondChanceShowing);
+        Assert.True(m.secondChanceWindow.Showing);
+        Assert.Equal(T("chance_time") + " " + T("chance_watch"), m.secondChanceWindow.textView!.Value);
+        Assert.Equal(T("chance_title"), m.secondChanceWindow.titleView!.Value);
+        Assert.False(m.finished);
+
+        m.secondChanceWindow.OnYesClicked();
+        Assert.Equal(1, ad.shown);
+        Assert.True(m.secondChanceGranted);
+        var drawn = m.drawTime;
+        var pain = m.pain;
+        f.Host.RunFrame();
+
+        Assert.False(m.secondChanceShowing);
+        Assert.True(m.secondChanceUsed);
+        Assert.False(m.secondChanceWindow.Showing);
+        Assert.Equal(drawn * 0.5f, m.secondChanceTimeDeducted, 4);
+        Assert.Equal(pain * 0.5f, m.secondChancePainDeducted, 4);
+
+        // A later end finishes without a second offer.
+        m.drawTime = m.drawTimeAll;
+        f.Host.RunFrame();
+        Assert.True(m.finished);
+        Assert.Equal(1, ad.shown);
+        var result = f.Game!.ClientEndData!;
+        Assert.False(result.win);
+        Assert.Equal(m.secondChanceTimeDeducted, (float)result.playData["secondChanceTimeDeducted"]);
+    }
+
+    [Fact]
+    public void DecliningTheOfferEndsTheTattooAsALossWithoutDeductions()
+    {
+        using var f = new DrawSceneFixture();
+        var m = f.Manager;
+        AddAd(f).grants = false;
+        // Full pain while the pen paints.
+        m.pain = 1f;
+        f.Canvas.drawing = true;
+        f.Host.RunFrame();
+        Assert.Equal(T("chance_angry") + " " + T("chance_watch"), m.secondChanceWindow.textView!.Value);
+
+        m.secondChanceWindow.OnNoClicked();
+        Assert.True(m.secondChanceDeclined);
+        f.Host.RunFrame();
+
+        Assert.True(m.finished);
+        var result = f.Game!.ClientEndData!;
+        Assert.False(result.win);
+        Assert.Equal(0, result.total);
+        Assert.Equal(0f, result.playData["secondChanceTimeDeducted"]);
+        Assert.Equal(0f, result.playData["secondChancePainDeducted"]);
+        Assert.Equal(1, UsageManager.TattoosFailedInRow);
+    }
+
+    [Fact]
+    public void WithoutAReadyProviderTimeUpIsAnImmediateLoss()
+    {
+        using var f = new DrawSceneFixture();
+        f.Manager.drawTime = f.Manager.drawTimeAll;
+        f.Host.RunFrame();
+        Assert.True(f.Manager.finished);
+        Assert.False(f.Manager.secondChanceWindow.Showing);
+    }
+
+    [Fact]
+    public void AConfirmedEndBelowTheMinimumWarnsIsALossAndNeverOffersASecondChance()
+    {
+        using var f = new DrawSceneFixture();
+        var m = f.Manager;
+        var ad = AddAd(f);
+        UsageManager.NextTattooPointsMult = 3;
+
+        m.onCheckClicked();
+        Assert.True(m.Paused);
+        Assert.Equal(T("end_lose_warning") + " " + T("end_confirmation_msg"), m.endWindow.textView!.Value);
+        Assert.Equal(T("end_confirmation_title"), m.endWindow.titleView!.Value);
+
+        // The back key with the dialog open is consumed and changes nothing.
+        Assert.True(m.OnBackPressed());
+        Assert.False(m.pauseWindow.Showing);
+
+        m.endWindow.OnYesClicked();
+        Assert.True(m.finished);
+        Assert.Equal(0, ad.shown);
+        var result = f.Game!.ClientEndData!;
+        Assert.False(result.win);
+        Assert.False(result.doubleAllowed);
+        Assert.Equal(0, result.total);
+        // A loss keeps the next-tattoo multiplier for the next win.
+        Assert.Equal(3, UsageManager.NextTattooPointsMult);
+        Assert.Equal(18, result.playData.Count);
+        Assert.Equal(new[] { "tattooName", "cityId", "matching", "minMatching", "drawTime", "drawTimeAll", "pain", "painSpeed",
+            "painSpeedRedrawMult", "painSpeedOutsideMult", "secondChanceTimeDeducted", "secondChancePainDeducted",
+            "creamPainDeducted", "device", "userId", "appVersion", "appName", "wallId" }, result.playData.Keys.ToArray());
+        Assert.Same(f.Canvas.getTexture(), result.drawnTexture);
+    }
+
+    [Fact]
+    public void AWinPaysTheRewardTimesTheNextTattooMultiplierAndResetsIt()
+    {
+        using var f = new DrawSceneFixture();
+        var m = f.Manager;
+        UsageManager.NextTattooPointsMult = 2;
+        var money = UsageManager.Money;
+
+        // Paint the whole design in its colour straight into the canvas.
+        f.Canvas.PrepareWorkingPixels();
+        const int half = DrawSceneFixture.DesignSize / 2;
+        for (var x = half - 140; x <= half + 140; x += 6)
+        {
+            for (var y = half - 140; y <= half + 140; y += 6)
+            {
+                if ((x - half) * (x - half) + (y - half) * (y - half) < 138 * 138)
+                {
+                    f.Canvas.MarkPixelsToColour(new Vector2(x, y), 8, f.Tattoo.colors[0]);
+                }
+            }
+        }
+
+        Assert.True(m.GetMatching() >= m.minMatching);
+        m.onCheckClicked();
+        m.endWindow.OnYesClicked();
+
+        var result = f.Game!.ClientEndData!;
+        Assert.True(result.win);
+        Assert.True(result.doubleAllowed);
+        var (prize, bonus) = DrawManager.ComputeReward(result.matching, f.Game.tattooManager.GetRewardMult(f.Tattoo),
+            DifficultyDialog.GetDifficultyRewardMult(UsageManager.Difficulty), m.drawTime, m.drawTimeAll);
+        Assert.Equal((prize, bonus), (result.prize, result.timeBonus));
+        Assert.Equal((prize + bonus) * 2, result.total);
+        Assert.Equal(money + result.total, UsageManager.Money);
+        Assert.Equal(1, UsageManager.NextTattooPointsMult);
+        Assert.Equal(1, UsageManager.TattoosCompletedInRow);
+    }
+
+    [Fact]
+    public void PausingShowsThePauseWindowAndResumingRunsOn()
+    {
+        using var f = new DrawSceneFixture();
+        var m = f.Manager;
+        Assert.True(m.OnBackPressed());
+        Assert.True(m.Paused);
+        Assert.True(m.pauseWindow.Showing);
+        Assert.False(f.Canvas.EnableDrawing);
+        f.Host.RunFrame();
+        Assert.False(f.Canvas.EnableDrawing);
+
+        m.pauseWindow.OnResumeClicked();
+        Assert.False(m.Paused);
+        Assert.False(m.pauseWindow.Showing);
+        f.Host.RunFrame();
+        Assert.True(f.Canvas.EnableDrawing);
+    }
+
+    [Fact]
+    public void TheVibrationSwitchOfThePauseWindowReachesTheCanvas()
+    {
+        using var f = new DrawSceneFixture();
+        f.Manager.OnAppPause();
+        f.Manager.pauseWindow.vibrateToggle.IsOn = !f.Manager.pauseWindow.vibrateToggle.IsOn;
+        Assert.Equal(f.Manager.pauseWindow.vibrateToggle.IsOn, f.Canvas.vibrateEnabled);
+        Assert.Equal(f.Manager.pauseWindow.vibrateToggle.IsOn, UsageManager.VibrationEnabled);
+    }
+
+    [Fact]
+    public void RestartingAfterAWinPaysTheEntryFeeOrToastsWithoutCoins()
+    {
+        using var f = new DrawSceneFixture();
+        var m = f.Manager;
+        var city = f.Game!.cities.First(c => c.id == f.Tattoo.cityId);
+        m.completed = true;
+        UsageManager.Money = city.entryFee - 1;
+        m.drawTime = 3f;
+        m.OnPauseRestart();
+        Assert.Equal(3f, m.drawTime);
+        Assert.Equal(city.entryFee - 1, UsageManager.Money);
+
+        UsageManager.Money = city.entryFee + 5;
+        m.completed = true;
+        m.OnPauseRestart();
+        Assert.Equal(0f, m.drawTime);
+        Assert.Equal(5, UsageManager.Money);
+    }
+
+    [Fact]
+    public void TheDebugWallButtonWrapsFromTheLastWallToTheFirst()
+    {
+        using var f = new DrawSceneFixture();
+        var m = f.Manager;
+        m.wall = f.Game!.GetWall(22)!;
+        m.OnTestButtonClicked();
+        Assert.Equal(0, m.wall.id);
+    }
+
+    [Fact]
+    public void MatchingReachedPlaysOncePerAttempt()
+    {
+        using var f = new DrawSceneFixture();
+        var m = f.Manager;
+        m.minMatching = 0f;
+        f.Host.RunFrame();
+        Assert.True(m.matchingReachedPlayed);
+        m.Reset();
+        Assert.False(m.matchingReachedPlayed);
+    }
+}
+
+[Collection(PenCollection.Name)]
+public class DrawTutorialTests
+{
+    [Fact]
+    public void TheFirstDrawShowsTheTutorialWhichHoldsTheTattooUntilClosed()
+    {
+        using var f = new DrawSceneFixture(beforeLoad: () => UsageManager.TutorialShowed = false);
+        var m = f.Manager;
+        Assert.True(m.tutorialWindow.Showing);
+        f.Host.RunFrames(5);
+        Assert.False(f.Canvas.EnableDrawing);
+
+        // Next through the pages; the last one closes.
+        for (var i = 0; i < 3; i++)
+        {
+            m.tutorialWindow.OnNextClicked();
+            f.Host.RunFrames(20);
+        }
+
+        Assert.False(m.tutorialWindow.Showing);
+        Assert.True(UsageManager.TutorialShowed);
+        Assert.True(m.marker.GameObject.ActiveSelf);
+        f.Host.RunFrame();
+        Assert.True(f.Canvas.EnableDrawing);
+
+        m.OnTutorialClicked();
+        Assert.True(m.tutorialWindow.Showing);
+    }
+}
+
+[Collection(PenCollection.Name)]
+public class DifficultyDialogTests
+{
+    [Fact]
+    public void ShowingMarksTheOfferChoosesNothingAndEveryCloseRunsTheHideAction()
+    {
+        using var f = new DrawSceneFixture(beforeLoad: () => UsageManager.Difficulty = Difficulty.NORMAL);
+        var dialog = TattooScene.BuildDifficultyDialog(f.Manager.canvas.Transform);
+        var hidden = 0;
+        dialog.onHideAction = () => hidden++;
+        UsageManager.DifficultyDialogShowed = false;
+
+        dialog.Show();
+        Assert.True(UsageManager.DifficultyDialogShowed);
+        Assert.True(dialog.Showing);
+        Assert.True(dialog.normalItem.toggle.IsOn);
+        Assert.Equal(Difficulty.NORMAL, UsageManager.Difficulty);
+        Assert.Equal("+30% " + GameText.Translate("difficulty_time") + "\n- 20% " + GameText.Translate("difficulty_reward"),
+            dialog.easyItem.descriptionText.Value);
+        Assert.Equal("+0% " + GameText.Translate("difficulty_time") + "\n+0% " + GameText.Translate("difficulty_reward"),
+            dialog.hardItem.descriptionText.Value);
+
+        dialog.OnCloseClicked();
+        Assert.Equal(1, hidden);
+        Assert.Equal(Difficulty.NORMAL, UsageManager.Difficulty);
+
+        dialog.Show();
+        dialog.easyItem.toggle.IsOn = true;
+        Assert.Equal(Difficulty.EASY, UsageManager.Difficulty);
+        Assert.False(dialog.Showing);
+        Assert.Equal(2, hidden);
+    }
+}
+
+[Collection(PenCollection.Name)]
+public class DrawScenePointerTests
+{
+    static Vector2 Centre(Veskara.Engine.UI.RectTransform rect)
+    {
+        var r = rect.WorldRect;
+        return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+    }
+
+    [Fact]
+    public void AWholeTattooPlaysThroughThePointerPenToTheEndButtonAndTheDialog()
+    {
+        using var f = new DrawSceneFixture();
+        var m = f.Manager;
+        var start = f.Screen(0, 0);
+
+        // Hold on the skin for the warm-up, then draw a short line.
+        f.Host.PointerDown(start);
+        f.Host.RunSeconds(1.1);
+        for (var i = 1; i <= 20; i++)
+        {
+            f.Host.PointerMove(start + new Vector2(i * 3, 0));
+            f.Host.RunFrame();
+        }
+
+        f.Host.PointerUp(start + new Vector2(60, 0));
+        f.Host.RunFrame();
+        Assert.True(m.drawingStarted);
+        Assert.True(m.drawTime > 0);
+        Assert.True(f.Canvas.ColorsCorrectDrawed > 0);
+
+        f.Host.Tap(Centre((Veskara.Engine.UI.RectTransform)m.verifyButton.Transform));
+        f.Host.RunFrames(2);
+        Assert.True(m.endWindow.Showing);
+
+        var yes = m.endWindow.GameObject.Transform.Find("Panel/YesButton")!;
+        f.Host.Tap(Centre((Veskara.Engine.UI.RectTransform)yes));
+        f.Host.RunFrames(2);
+        Assert.NotNull(f.Game!.ClientEndData);
+        Assert.True(f.Game.ClientEndData!.matching > 0);
+    }
+}
