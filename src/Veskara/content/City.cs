@@ -1,5 +1,4 @@
 using Veskara.Core;
-using Veskara.Engine;
 using Veskara.Engine.Graphics;
 
 namespace Veskara.Content;
@@ -47,10 +46,10 @@ public sealed class City
     public string GetEntryFeeString() => GameAccess.Manager.MoneyString(entryFee, true, MoneyPrefix.NO_PREFIX);
 
     /// <summary>The city's picture on the map, or null when the resources do not hold it.</summary>
-    public Texture2D? LoadTexture() => Resources.Load<Texture2D>(TexturesPath + imageName);
+    public Texture2D? LoadTexture() => Texture2D.Load(TexturesPath + imageName);
 
     /// <summary>The client scene's background, or null when the resources do not hold it.</summary>
-    public Texture2D? LoadClientBgTexture() => Resources.Load<Texture2D>(ClientBgPath + clientBgName);
+    public Texture2D? LoadClientBgTexture() => Texture2D.Load(ClientBgPath + clientBgName);
 
     public override string ToString() => name;
 }

@@ -69,10 +69,10 @@ public sealed class Tattoo
     }
 
     /// <summary>The design's picture, or null when the resources do not hold it.</summary>
-    public Texture2D? LoadTattooTexture() => Resources.Load<Texture2D>(TattooTexturesPath + fileName);
+    public Texture2D? LoadTattooTexture() => Texture2D.Load(TattooTexturesPath + fileName);
 
     /// <summary>The outline drawn under the pen, or null when the resources do not hold it.</summary>
-    public Texture2D? LoadContourTexture() => Resources.Load<Texture2D>(ContoursPath + "contour_" + fileName);
+    public Texture2D? LoadContourTexture() => Texture2D.Load(ContoursPath + "contour_" + fileName);
 
     public override string ToString() => name;
 }

@@ -1,5 +1,4 @@
 using Veskara.Core;
-using Veskara.Engine;
 using Veskara.Engine.Graphics;
 
 namespace Veskara.Content;
@@ -38,7 +37,7 @@ public abstract class Tool
     protected abstract string GetTexturesPath();
 
     /// <summary>The tool's picture, or null when the resources do not hold it.</summary>
-    public Texture2D? LoadTexture() => Resources.Load<Texture2D>(GetTexturesPath() + imageName);
+    public Texture2D? LoadTexture() => Texture2D.Load(GetTexturesPath() + imageName);
 
     public string GetPriceString() => GameAccess.Manager.MoneyString(GetCost(), true, MoneyPrefix.PREFIX);
 

@@ -1,4 +1,3 @@
-using Veskara.Engine;
 using Veskara.Engine.Graphics;
 
 namespace Veskara.Content;
@@ -18,7 +17,7 @@ public sealed class Wall
     }
 
     /// <summary>The background picture, or null when the resources do not hold it.</summary>
-    public Texture2D? LoadTexture() => Resources.Load<Texture2D>(TexturesPath + name);
+    public Texture2D? LoadTexture() => Texture2D.Load(TexturesPath + name);
 
     public override string ToString() => name;
 }

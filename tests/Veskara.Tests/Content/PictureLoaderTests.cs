@@ -14,6 +14,8 @@ public class PictureLoaderTests
         try
         {
             using var host = new HeadlessHost(new HeadlessOptions { ResourcesRoot = empty.FullName });
+            // The game's own picture loader first, so the recording one below replaces it.
+            MediaResources.Install(host.Engine);
             var asked = new List<string>();
             host.Engine.Resources.RegisterLoader<Texture2D>(path =>
             {
@@ -46,6 +48,31 @@ public class PictureLoaderTests
         finally
         {
             empty.Delete(true);
+        }
+    }
+
+    [Fact]
+    public void APackagedPictureLoadsAndAMissingOneIsNone()
+    {
+        var root = Directory.CreateTempSubdirectory("veskara-res-");
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root.FullName, "Gfx", "TattooContours"));
+            var rgba = new byte[4 * 3 * 2];
+            Array.Fill(rgba, (byte)255);
+            File.WriteAllBytes(Path.Combine(root.FullName, "Gfx", "TattooContours", "contour_g002.png"),
+                PngCodec.Encode(3, 2, rgba));
+            using var host = new HeadlessHost(new HeadlessOptions { ResourcesRoot = root.FullName });
+
+            var g002 = new TattooManager().FindTattooByName("g002")!;
+            var contour = g002.LoadContourTexture();
+            Assert.NotNull(contour);
+            Assert.Equal((3, 2), (contour.Width, contour.Height));
+            Assert.Null(g002.LoadTattooTexture());
+        }
+        finally
+        {
+            root.Delete(true);
         }
     }
 }
