@@ -1,5 +1,7 @@
 using System.Globalization;
 using Veskara.Engine;
+using Veskara.Engine.Graphics;
+using Veskara.Engine.Window;
 using Veskara.Platform;
 
 namespace Veskara;
@@ -25,13 +27,14 @@ public static class Program
                 push = args[i + 1];
         }
         var (settings, dataFolder) = GameBootstrap.LoadSettings();
-        return headless ? RunHeadless(settings, dataFolder, frames, push) : RunWindow(settings, dataFolder, push);
+        return headless ? RunHeadless(settings, dataFolder, frames, push) : RunWindow(args, settings, dataFolder, push);
     }
 
     private static int RunHeadless(GameSettings settings, string dataFolder, int frames, string? push)
     {
         using var host = new HeadlessHost(new HeadlessOptions { DataFolder = dataFolder, RethrowExceptions = false, Seed = Environment.TickCount });
         host.Engine.Log.AddListener(e => Console.Error.WriteLine($"[{e.Level}] {e.Message}"));
+        MediaResources.Install(host.Engine);
         GameBootstrap.Install(host.Engine, settings, dataFolder, null, null, push);
         GameBootstrap.StartGame();
         for (var i = 0; i < frames && !host.Engine.QuitRequested; i++)
@@ -39,10 +42,11 @@ public static class Program
         return 0;
     }
 
-    private static int RunWindow(GameSettings settings, string dataFolder, string? push)
-    {
-        // The window host arrives with the engine's media layer; until then the game runs headless.
-        Console.Error.WriteLine("No window host in this build; running headless.");
-        return RunHeadless(settings, dataFolder, 300, push);
-    }
+    /// <summary>The game in its portrait window (see the window options: size, screenshot, hidden).</summary>
+    private static int RunWindow(string[] args, GameSettings settings, string dataFolder, string? push) =>
+        WindowHost.Run(args, (engine, _) =>
+        {
+            GameBootstrap.Install(engine, settings, dataFolder, null, null, push);
+            GameBootstrap.StartGame();
+        }, new EngineOptions { DataFolder = dataFolder });
 }

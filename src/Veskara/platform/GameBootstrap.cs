@@ -1,5 +1,6 @@
 using Veskara.Core;
 using Veskara.Engine;
+using Veskara.Play;
 
 namespace Veskara.Platform;
 
@@ -29,16 +30,24 @@ public static class GameBootstrap
         if (openingPushMessage != null && services.Push is PushMessaging push)
             push.QueueOpeningMessage(openingPushMessage);
         SceneTable.RegisterGameManagerTemplate(engine);
-        Veskara.Play.TattooScene.Register(engine);
+        TattooScene.Register(engine);
+        engine.Scenes.Register(ClientScene.NAME, new ClientScene());
         SceneTable.RegisterPlaceholders(engine, addCamera);
         return services;
     }
 
-    /// <summary>Creates the application object (its creation steps run now) and opens the menu.</summary>
+    /// <summary>
+    /// Creates the application object (its creation steps run now) and seats the first client of the selected city;
+    /// the menu takes this over once it stands.
+    /// </summary>
     public static GameManager StartGame()
     {
         var game = GameManager.Instance ?? throw new InvalidOperationException("The application object could not be created");
-        SceneManager.LoadScene(SceneTable.Names[SceneType.MENU]);
+        var tattoo = game.tattooManager.GetRandomTattooForCity(UsageManager.SelectedCity.id);
+        if (tattoo != null)
+            game.LoadClientStartScene(tattoo);
+        else
+            SceneManager.LoadScene(SceneTable.Names[SceneType.MENU]);
         return game;
     }
 }

@@ -40,6 +40,8 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
+        // Mirrored sprites (flipped, or under a negative scale) turn their quads around; in 2D every quad faces us.
+        Rlgl.DisableBackfaceCulling();
         Raylib.SetTargetFPS(options.TargetFps);
         Raylib.SetWindowMinSize(180, 320);
         pendingScreenshot = options.ScreenshotPath;

@@ -1,0 +1,89 @@
+using Veskara.Content;
+using Veskara.Core;
+using Veskara.Engine;
+using Veskara.Engine.Graphics;
+using Veskara.Engine.UI;
+
+namespace Veskara.Screens;
+
+/// <summary>
+/// One finished tattoo on its wall, with a share button. Sharing composes the share picture: the frame template with
+/// the wall and the tattoo stretched into two fixed rectangles of it.
+/// </summary>
+public sealed class ShareTattooView : Component
+{
+    /// <summary>Rectangles as fractions of the template (x from the left, y from the top, width, height).</summary>
+    public static readonly Rect WallRect = new(0.339f, 0.305f, 0.323f, 0.393f);
+    public static readonly Rect TattooRect = new(0.386f, 0.337f, 0.229f, 0.329f);
+
+    public RectTransform? tattooBg;
+    public Image tattooRenderer = null!;
+    public Image wallImage = null!;
+    public GameObject? shareButtonBig;
+    public GameObject? shareButtonSmall;
+    public Texture2D? shareTemplateTexture;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        ShowShareButtonBig();
+    }
+
+    public void SetWall(Wall? wall, Sprite? sprite)
+    {
+        if (sprite == null && wall != null)
+        {
+            var texture = wall.LoadTexture();
+            if (texture != null) sprite = Utils.SpriteFromTexture(texture);
+        }
+        wallImage.Sprite = sprite;
+    }
+
+    public void SetTattoo(Texture2D? texture, Sprite? sprite)
+    {
+        if (sprite == null && texture != null) sprite = Utils.SpriteFromTexture(texture);
+        tattooRenderer.Sprite = sprite;
+    }
+
+    public Sprite? TattooSprite => tattooRenderer.Sprite;
+
+    public void ShowShareButtonBig()
+    {
+        shareButtonBig?.SetActive(true);
+        shareButtonSmall?.SetActive(false);
+    }
+
+    public void ShowShareButtonSmall()
+    {
+        shareButtonBig?.SetActive(false);
+        shareButtonSmall?.SetActive(true);
+    }
+
+    public void OnShareClicked()
+    {
+        var picture = RenderShareImage(TattooRect, WallRect, FilterMode.Trilinear);
+        if (picture == null) return;
+        GameManager.Instance!.ShareResult(picture, null);
+    }
+
+    /// <summary>The composed share picture, or nothing while the wall or the tattoo has no picture yet.</summary>
+    public Texture2D? RenderShareImage(Rect tattooRect, Rect wallRect, FilterMode filterMode)
+    {
+        var template = shareTemplateTexture;
+        var wall = wallImage.Sprite?.Texture;
+        var tattoo = tattooRenderer.Sprite?.Texture;
+        if (template == null || wall == null || tattoo == null) return null;
+
+        int width = template.Width, height = template.Height;
+        template.FilterMode = filterMode;
+        template.Apply();
+        using var target = new RenderTarget(width, height);
+        target.Clear(new Color(0, 0, 0, 0));
+        target.DrawTexture(new Rect(0, 0, width, height), template);
+        target.DrawTexture(Scale(wallRect, width, height), wall);
+        target.DrawTexture(Scale(tattooRect, width, height), tattoo);
+        return target.ReadPixels();
+    }
+
+    static Rect Scale(Rect r, int width, int height) => new(r.X * width, r.Y * height, r.Width * width, r.Height * height);
+}
