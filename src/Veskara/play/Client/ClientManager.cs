@@ -477,10 +477,11 @@ public sealed class ClientManager : BaseScreenBehaviour
             return false;
         }
 
-        UsageManager.Money = CoinMath.Subtract(UsageManager.Money, city.entryFee);
-        smiliesGenerator.StopGenerating();
+        // The design is chosen before the fee is taken: a city with no design to offer costs nothing.
         tattoo ??= Game.tattooManager.GetRandomTattooForCity(city.id);
         if (tattoo == null) return false;
+        UsageManager.Money = CoinMath.Subtract(UsageManager.Money, city.entryFee);
+        smiliesGenerator.StopGenerating();
 
         if (clientScene) Game.LoadClientStartScene(tattoo);
         else Game.LoadDrawScene(tattoo);
