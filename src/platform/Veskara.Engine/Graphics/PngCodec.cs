@@ -21,6 +21,44 @@ public static class PngCodec
         return data.ToArray();
     }
 
+    /// <summary>
+    /// Decodes straight into a buffer the caller makes for the image's size (RGBA, top row first), so a large picture
+    /// is not copied again; false when the bytes are not an image.
+    /// </summary>
+    public static unsafe bool DecodeInto(ReadOnlySpan<byte> bytes, Func<int, int, Memory<byte>> buffer, out int width, out int height)
+    {
+        width = height = 0;
+        if (bytes.IsEmpty)
+        {
+            return false;
+        }
+
+        using var data = SKData.CreateCopy(bytes);
+        using var codec = SKCodec.Create(data);
+        if (codec == null)
+        {
+            return false;
+        }
+
+        var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var target = buffer(info.Width, info.Height);
+        if (target.Length < info.BytesSize)
+        {
+            throw new ArgumentException($"buffer of {target.Length} bytes for a {info.Width}x{info.Height} image");
+        }
+
+        using var pin = target.Pin();
+        var result = codec.GetPixels(info, (IntPtr)pin.Pointer);
+        if (result is not (SKCodecResult.Success or SKCodecResult.IncompleteInput))
+        {
+            return false;
+        }
+
+        width = info.Width;
+        height = info.Height;
+        return true;
+    }
+
     /// <summary>Decodes a PNG (or any format Skia reads); null when the bytes are not an image.</summary>
     public static (int Width, int Height, byte[] Rgba)? Decode(ReadOnlySpan<byte> bytes)
     {

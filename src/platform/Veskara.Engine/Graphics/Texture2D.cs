@@ -116,19 +116,61 @@ public sealed class Texture2D
     /// <summary>Replaces size and pixels by a decoded image; false (texture unchanged) when the bytes are no image.</summary>
     public bool LoadImage(ReadOnlySpan<byte> fileBytes)
     {
-        var decoded = PngCodec.Decode(fileBytes);
-        if (decoded == null)
+        Color32[]? decoded = null;
+        if (!PngCodec.DecodeInto(fileBytes, (w, h) =>
+            {
+                decoded = new Color32[w * h];
+                return new ColorMemory(decoded).Memory;
+            }, out var width, out var height) || decoded == null)
         {
             return false;
         }
 
-        var (width, height, rgba) = decoded.Value;
+        // Files store the top row first; textures the bottom row first.
+        var bytes = MemoryMarshal.AsBytes(decoded.AsSpan());
+        var stride = width * 4;
+        var row = new byte[stride];
+        for (int top = 0, bottom = height - 1; top < bottom; top++, bottom--)
+        {
+            var a = bytes.Slice(top * stride, stride);
+            var b = bytes.Slice(bottom * stride, stride);
+            a.CopyTo(row);
+            b.CopyTo(a);
+            row.CopyTo(b);
+        }
+
         Width = width;
         Height = height;
-        pixels = new Color32[width * height];
-        FlipRows(rgba, width, height).CopyTo(RawBytes);
+        pixels = decoded;
         Apply();
         return true;
+    }
+
+    /// <summary>The bytes of a pixel array as memory, for decoding into it without a copy.</summary>
+    sealed class ColorMemory(Color32[] array) : System.Buffers.MemoryManager<byte>
+    {
+        GCHandle handle;
+
+        public override Span<byte> GetSpan() => MemoryMarshal.AsBytes(array.AsSpan());
+
+        public override unsafe System.Buffers.MemoryHandle Pin(int elementIndex = 0)
+        {
+            handle = GCHandle.Alloc(array, GCHandleType.Pinned);
+            // Unpin frees the handle; the memory handle must not free it a second time.
+            return new System.Buffers.MemoryHandle((byte*)handle.AddrOfPinnedObject() + elementIndex, default, this);
+        }
+
+        public override void Unpin()
+        {
+            if (handle.IsAllocated)
+            {
+                handle.Free();
+            }
+        }
+
+        protected override void Dispose(bool disposing)
+        {
+        }
     }
 
     /// <summary>A texture from PNG bytes, or null when they are not an image.</summary>
