@@ -26,6 +26,8 @@ public class DrawSceneTests
         Assert.NotNull(m.drawBg.Sprite);
         Assert.True(m.Canvas().ColorsAll > 0);
         Assert.Equal(DrawManager.MatchingText(0, m.minMatching), m.matchingText.Value);
+        // The warning frame covers exactly the visible area.
+        Assert.Equal(new Vector2(540, 960), m.redBorders.RectTransform.SizeDelta);
     }
 }
 
