@@ -9,8 +9,9 @@ namespace Veskara;
 public static class Program
 {
     /// <summary>
-    /// Starts the game in a window; "--headless [--frames N]" runs it without one for N frames (CI smoke),
-    /// "--push-message JSON" hands it the push message that opened it.
+    /// Starts the game in its window (window options: --size, --screenshot, --screenshot-frame,
+    /// --quit-after-screenshot, --hidden); "--headless [--frames N]" runs it without a window for N frames (CI smoke);
+    /// "--push-message JSON" hands it the push message whose tap opened it.
     /// </summary>
     public static int Main(string[] args)
     {
@@ -35,7 +36,7 @@ public static class Program
         using var host = new HeadlessHost(new HeadlessOptions { DataFolder = dataFolder, RethrowExceptions = false, Seed = Environment.TickCount });
         host.Engine.Log.AddListener(e => Console.Error.WriteLine($"[{e.Level}] {e.Message}"));
         MediaResources.Install(host.Engine);
-        GameBootstrap.Install(host.Engine, settings, dataFolder, null, null, push);
+        GameBootstrap.Install(host.Engine, settings, dataFolder, null, push);
         GameBootstrap.StartGame();
         for (var i = 0; i < frames && !host.Engine.QuitRequested; i++)
             host.RunFrame();
@@ -43,10 +44,18 @@ public static class Program
     }
 
     /// <summary>The game in its portrait window (see the window options: size, screenshot, hidden).</summary>
-    private static int RunWindow(string[] args, GameSettings settings, string dataFolder, string? push) =>
-        WindowHost.Run(args, (engine, _) =>
+    private static int RunWindow(string[] args, GameSettings settings, string dataFolder, string? push)
+    {
+        var options = new EngineOptions
         {
-            GameBootstrap.Install(engine, settings, dataFolder, null, null, push);
+            SaveStore = FileSaveStore.InDataFolder(dataFolder),
+            DataFolder = dataFolder,
+        };
+        return WindowHost.Run(args, (engine, _) =>
+        {
+            engine.Log.AddListener(e => Console.Error.WriteLine($"[{e.Level}] {e.Message}"));
+            GameBootstrap.Install(engine, settings, dataFolder, DesktopClipboard.SetText, push);
             GameBootstrap.StartGame();
-        }, new EngineOptions { DataFolder = dataFolder });
+        }, options);
+    }
 }

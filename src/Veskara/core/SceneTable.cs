@@ -1,4 +1,6 @@
 using Veskara.Engine;
+using Veskara.Engine.Graphics;
+using Veskara.Engine.UI;
 
 namespace Veskara.Core;
 
@@ -47,19 +49,25 @@ public static class SceneTable
     };
 
     /// <summary>Placeholders for every scene that has no builder yet.</summary>
-    public static void RegisterPlaceholders(Veskara.Engine.Engine engine, Action<GameObject>? addCamera = null)
+    public static void RegisterPlaceholders(Veskara.Engine.Engine engine)
     {
         foreach (var (type, name) in Names)
             if (!engine.Scenes.IsRegistered(name))
-                engine.Scenes.Register(name, scene => BuildPlaceholder(type, name, addCamera));
+                engine.Scenes.Register(name, _ => BuildPlaceholder(type, name));
     }
 
-    /// <summary>An empty screen: the camera with the back key, and a screen manager named after the scene.</summary>
-    public static void BuildPlaceholder(SceneType type, string name, Action<GameObject>? addCamera = null)
+    /// <summary>An empty screen: the camera with the back key, the scene's name, and a screen manager.</summary>
+    public static void BuildPlaceholder(SceneType type, string name)
     {
-        var camera = new GameObject("Main Camera");
-        addCamera?.Invoke(camera);
+        var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
+        camera.AddComponent<Camera>();
         camera.AddComponent<BackKeyRouter>().sceneType = type;
+        var canvas = UIFactory.CreateCanvas("Canvas", new Vector2(1080, 1920));
+        var label = UIFactory.CreateObject("Title", canvas.Transform);
+        label.Rect().Stretch();
+        var text = label.AddComponent<Text>();
+        text.Value = name;
+        text.FontSize = 64;
         new GameObject(name + " Manager").AddComponent<PlaceholderScreen>();
     }
 }

@@ -22,7 +22,7 @@ public static class GameBootstrap
 
     /// <summary>Wires the services into the engine and the core, and registers the template and the scenes.</summary>
     public static PlatformServices Install(Veskara.Engine.Engine engine, GameSettings settings, string dataFolder,
-        Action<string>? setClipboardText, Action<GameObject>? addCamera, string? openingPushMessage)
+        Action<string>? setClipboardText, string? openingPushMessage)
     {
         var services = PlatformServices.CreateDesktop(settings, dataFolder, text => AppLog.Info(text), setClipboardText);
         PlatformServices.Current = services;
@@ -32,7 +32,7 @@ public static class GameBootstrap
         SceneTable.RegisterGameManagerTemplate(engine);
         TattooScene.Register(engine);
         engine.Scenes.Register(ClientScene.NAME, new ClientScene());
-        SceneTable.RegisterPlaceholders(engine, addCamera);
+        SceneTable.RegisterPlaceholders(engine);
         return services;
     }
 

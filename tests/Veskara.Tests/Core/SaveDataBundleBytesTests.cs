@@ -131,7 +131,6 @@ public sealed class SaveDataBundleBytesTests : IDisposable
             { "foreign member", Replace(good, "likedYoutube", "likedYoutubX") },
             { "dictionary of other types", Replace(good, "System.Boolean", "System.Double") },
             { "enum of another type", Replace(good, "\u000ADifficulty", "\u000ADifficultX") },
-            { "too large", new byte[5 * 1024 * 1024] },
         };
     }
 
@@ -151,6 +150,15 @@ public sealed class SaveDataBundleBytesTests : IDisposable
         Assert.Equal(AppLogLevel.Error, line.Level);
         Assert.StartsWith("Error when reading stream: ", line.Text);
         Assert.NotNull(what);
+    }
+
+    [Fact]
+    public void OversizedInputIsRefusedBeforeDecoding()
+    {
+        var huge = new byte[SaveDataBundleFormat.MAX_BYTES + 1];
+        SaveDataBundle.ToBytes(Sample()).CopyTo(huge, 0);
+        Assert.Null(SaveDataBundle.FromBytes(huge, () => 0));
+        Assert.Contains(engineLines, l => l.Text.StartsWith("Error when reading stream: Saved game larger than"));
     }
 
     [Fact]
@@ -179,6 +187,40 @@ public sealed class SaveDataBundleBytesTests : IDisposable
         finally
         {
             CultureInfo.CurrentCulture = before;
+        }
+    }
+}
+
+[Collection("UsageManager")]
+public sealed class SaveDataBundleReferenceTests
+{
+    /// <summary>Bytes written by the old BCL formatter (Core/NrbfReference) read back into every field.</summary>
+    [Fact]
+    public void FormatterBytesReadIntoTheSameRecord()
+    {
+        var bytes = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Core", "NrbfReference", "reference-save.bin"));
+        var record = SaveDataBundle.FromBytes(bytes, () => 0);
+        Assert.NotNull(record);
+        SaveDataBundleBytesTests.AssertSame(SaveDataBundleBytesTests.Sample(), record);
+    }
+
+    /// <summary>Our bytes carry the same class, member and type names as the formatter's, so older readers take them.</summary>
+    [Fact]
+    public void OurBytesNameTheSameTypesAsTheFormatters()
+    {
+        var reference = System.Text.Encoding.Latin1.GetString(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Core", "NrbfReference", "reference-save.bin")));
+        var ours = System.Text.Encoding.Latin1.GetString(SaveDataBundle.ToBytes(SaveDataBundleBytesTests.Sample()));
+        foreach (var name in new[]
+                 {
+                     "Veskara, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null", "System.Core, Version=4.0.0.0",
+                     "SaveDataBundle", "<ModifiedTime>k__BackingField", "value__", "KeyValuePairs", "HashSize", "Elements", "Capacity",
+                     "System.Collections.Generic.Dictionary`2[[System.Int32, mscorlib, Version=4.0.0.0, Culture=neutral, PublicKeyToken=b77a5c561934e089],[System.Boolean, mscorlib, Version=4.0.0.0, Culture=neutral, PublicKeyToken=b77a5c561934e089]]",
+                     "System.Collections.Generic.HashSet`1[[System.String, mscorlib, Version=4.0.0.0, Culture=neutral, PublicKeyToken=b77a5c561934e089]]",
+                     "System.Collections.Generic.KeyValuePair`2[[System.String, mscorlib, Version=4.0.0.0, Culture=neutral, PublicKeyToken=b77a5c561934e089],[System.Single, mscorlib, Version=4.0.0.0, Culture=neutral, PublicKeyToken=b77a5c561934e089]]",
+                 })
+        {
+            Assert.Contains(name, reference);
+            Assert.Contains(name, ours);
         }
     }
 }

@@ -1,0 +1,205 @@
+using System.Text.Json;
+using Veskara.Platform;
+
+namespace Veskara.Tests.Platform;
+
+public sealed class PlatformServicesTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "veskara-platform-" + Guid.NewGuid().ToString("N"));
+
+    public PlatformServicesTests() => Directory.CreateDirectory(folder);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void SettingsOfTheDataFolderOverrideThoseBesideTheExecutableKeyByKey()
+    {
+        var beside = Path.Combine(folder, "exe");
+        var data = Path.Combine(folder, "data");
+        Directory.CreateDirectory(beside);
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(beside, GameSettings.FILE_NAME), "{\"ProductName\":\"A\",\"ContactEmail\":\"x@y.z\",\"CrashLogMaxBytes\":5000}");
+        File.WriteAllText(Path.Combine(data, GameSettings.FILE_NAME), "{ // the player's own\n \"productname\":\"B\", \"CloudServicesEnabled\": \"no\", }");
+        var warnings = new List<string>();
+        var settings = GameSettings.Load(beside, _ => data, warnings.Add);
+        Assert.Equal("B", settings.ProductName);
+        Assert.Equal("x@y.z", settings.ContactEmail);
+        Assert.Equal(5000, settings.CrashLogMaxBytes);
+        Assert.True(settings.CloudServicesEnabled);
+        Assert.Single(warnings, w => w.Contains("CloudServicesEnabled"));
+
+        File.WriteAllText(Path.Combine(data, GameSettings.FILE_NAME), "[1,2]");
+        warnings.Clear();
+        Assert.Equal("A", GameSettings.Load(beside, _ => data, warnings.Add).ProductName);
+        Assert.Single(warnings);
+    }
+
+    [Fact]
+    public void TheShippedSettingsFileHoldsEveryKey()
+    {
+        var shipped = Path.Combine(AppContext.BaseDirectory, GameSettings.FILE_NAME);
+        Assert.True(File.Exists(shipped), "the settings file is copied beside the executable");
+        using var doc = JsonDocument.Parse(File.ReadAllText(shipped));
+        var keys = doc.RootElement.EnumerateObject().Select(p => p.Name).ToHashSet();
+        foreach (var property in typeof(GameSettings).GetProperties())
+            Assert.Contains(property.Name, keys);
+        var settings = new GameSettings();
+        GameSettings.Overlay(settings, shipped);
+        Assert.Matches("^[a-z0-9]{9}$", settings.ResultsFirstKey);
+        Assert.Matches("^[a-z0-9]{10}$", settings.ResultsSecondKey);
+    }
+
+    [Fact]
+    public async Task RemoteConfigurationIsFetchedAtMostOncePerCachePeriodAndActivatedOnRequest()
+    {
+        var now = new DateTime(2025, 1, 1, 12, 0, 0, DateTimeKind.Utc);
+        var downloads = 0;
+        var answer = "{\"city1_cost\": 500, \"t116_minMatching\": \"0,75\", \"flag\": true}";
+        RemoteConfigService Make() => new("https://config.example/values.json", folder, () => now, (_, _) =>
+        {
+            downloads++;
+            return Task.FromResult(answer);
+        });
+        var service = Make();
+        await service.FetchAsync(TimeSpan.FromHours(4));
+        Assert.Empty(service.GetAll());
+        Assert.True(await service.ActivateAsync());
+        Assert.Equal("500", service.GetAll()["city1_cost"]);
+        Assert.Equal("0,75", service.GetAll()["t116_minMatching"]);
+        Assert.Equal("true", service.GetAll()["flag"]);
+
+        // A restart within the period reads the cache; after it, the source is asked again.
+        answer = "{\"city1_cost\": 900}";
+        var restarted = Make();
+        now = now.AddHours(3);
+        await restarted.FetchAsync(TimeSpan.FromHours(4));
+        await restarted.ActivateAsync();
+        Assert.Equal("500", restarted.GetAll()["city1_cost"]);
+        Assert.Equal(1, downloads);
+        now = now.AddHours(2);
+        await restarted.FetchAsync(TimeSpan.FromHours(4));
+        await restarted.ActivateAsync();
+        Assert.Equal("900", restarted.GetAll()["city1_cost"]);
+        Assert.Equal(2, downloads);
+    }
+
+    [Fact]
+    public async Task NoSourceMeansAnEmptyTableAndABadAnswerFailsTheFetchKeepingTheOldTable()
+    {
+        var none = new RemoteConfigService("", folder);
+        await none.FetchAsync(TimeSpan.FromHours(4));
+        await none.ActivateAsync();
+        Assert.Empty(none.GetAll());
+
+        var file = Path.Combine(folder, "remote.json");
+        File.WriteAllText(file, "{\"a\": 1}");
+        var fromFile = new RemoteConfigService(file, folder);
+        await fromFile.FetchAsync(TimeSpan.Zero);
+        await fromFile.ActivateAsync();
+        Assert.Equal("1", fromFile.GetAll()["a"]);
+        File.WriteAllText(file, "[\"not an object\"]");
+        await Assert.ThrowsAsync<InvalidDataException>(() => fromFile.FetchAsync(TimeSpan.Zero));
+        await fromFile.ActivateAsync();
+        Assert.Equal("1", fromFile.GetAll()["a"]);
+    }
+
+    [Fact]
+    public void CrashLogKeepsToItsCapAcrossThreads()
+    {
+        using var log = new CrashReportLog(folder, 8192);
+        Parallel.For(0, 2000, i => log.Log("line " + i + " " + new string('x', 40)));
+        var current = new FileInfo(log.FilePath);
+        Assert.True(current.Length <= 8192);
+        Assert.True(new FileInfo(log.FilePath + ".1").Length <= 8192);
+        Assert.All(File.ReadAllLines(log.FilePath), line => Assert.Matches(@"^\S+ line \d+ x{40}$", line));
+    }
+
+    [Fact]
+    public void AnalyticsKeepsOneUserIdAndWritesOneJsonLinePerEvent()
+    {
+        var first = new AnalyticsService(folder);
+        first.LogEvent("unlock_city_3", "value", 1);
+        first.LogEvent("drawings_completed_count", "value", 12);
+        var again = new AnalyticsService(folder);
+        Assert.Equal(first.UserId, again.UserId);
+        var lines = File.ReadAllLines(Path.Combine(folder, AnalyticsService.EVENTS_FILE_NAME));
+        Assert.Equal(2, lines.Length);
+        using var doc = JsonDocument.Parse(lines[1]);
+        Assert.Equal("drawings_completed_count", doc.RootElement.GetProperty("event").GetString());
+        Assert.Equal(12, doc.RootElement.GetProperty("params").GetProperty("value").GetDouble());
+    }
+
+    [Theory]
+    [InlineData("https://example.com/a?b=c", true)]
+    [InlineData("http://example.com", true)]
+    [InlineData("mailto:help@example.com?subject=x", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("--help", false)]
+    [InlineData("/usr/bin/xterm", false)]
+    [InlineData("market://details?id=x", false)]
+    [InlineData("", false)]
+    public void OnlyWebAndMailAddressesAreOpened(string address, bool allowed)
+    {
+        Assert.Equal(allowed, UrlOpener.IsAllowed(address));
+        if (!allowed)
+        {
+            var lines = new List<string>();
+            Assert.False(new UrlOpener(lines.Add, "/nonexistent-opener").Open(address));
+            Assert.Single(lines);
+        }
+    }
+
+    [Fact]
+    public void SharingSavesThePictureWithoutOverwritingAndReportsSharedOnlyThen()
+    {
+        var clipboard = new List<string>();
+        var sheet = new ShareSheet(_ => { }, clipboard.Add, () => folder);
+        var results = new List<ShareResult>();
+        sheet.Share(new ShareRequest("Veskara", "Veskara", "text", [1, 2, 3], "Veskara.png"), results.Add);
+        sheet.Share(new ShareRequest("Veskara", "Veskara", "text", [4], "../Veskara.png"), results.Add);
+        sheet.Share(new ShareRequest("Veskara", "Veskara", "text", null, "Veskara.png"), results.Add);
+        Assert.Equal([ShareResult.Shared, ShareResult.Shared, ShareResult.NotShared], results);
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(Path.Combine(folder, "Veskara.png")));
+        Assert.Equal([4], File.ReadAllBytes(Path.Combine(folder, "Veskara-2.png")));
+        Assert.Equal(["text", "text", "text"], clipboard);
+
+        var blocked = Path.Combine(folder, "blocked");
+        File.WriteAllText(blocked, "a file where the folder should be");
+        new ShareSheet(_ => { }, null, () => blocked).Share(new ShareRequest("V", "V", "t", [1], "V.png"), results.Add);
+        Assert.Equal(ShareResult.NotShared, results[^1]);
+    }
+
+    [Theory]
+    [InlineData("{\"data\":{\"a\":\"1\"},\"opened\":true}", true, true)]
+    [InlineData("{\"opened\":false}", true, false)]
+    [InlineData("{\"data\":null}", true, false)]
+    [InlineData("{\"data\":{\"a\":1}}", false, false)]
+    [InlineData("{\"data\":[\"a\"]}", false, false)]
+    [InlineData("{\"opened\":\"yes\"}", false, false)]
+    [InlineData("[]", false, false)]
+    [InlineData("{", false, false)]
+    public void PushMessagesParseOrAreRefused(string json, bool valid, bool opened)
+    {
+        Assert.Equal(valid, PushMessaging.TryParse(json, out var message, out var error));
+        Assert.Equal(opened, message.NotificationOpened);
+        Assert.Equal(valid, error.Length == 0);
+    }
+
+    [Fact]
+    public void PushMessagesWaitForTheFirstListener()
+    {
+        var push = new PushMessaging(folder, _ => { });
+        push.QueueOpeningMessage("{\"data\":{\"unlockedTattoo\":\"t116\"}}");
+        push.Poll();
+        var received = new List<PushMessage>();
+        push.MessageReceived += (_, e) => received.Add(e.Message);
+        push.Poll();
+        var message = Assert.Single(received);
+        Assert.True(message.NotificationOpened);
+        Assert.Equal("t116", message.Data!["unlockedTattoo"]);
+    }
+}
