@@ -36,6 +36,11 @@ public static class GameBootstrap
         return services;
     }
 
+    /// <summary>The same, for callers written when placeholder cameras came from outside (every placeholder now has its own).</summary>
+    public static PlatformServices Install(Veskara.Engine.Engine engine, GameSettings settings, string dataFolder,
+        Action<string>? setClipboardText, Action<GameObject>? addCamera, string? openingPushMessage)
+        => Install(engine, settings, dataFolder, setClipboardText, openingPushMessage);
+
     /// <summary>
     /// Creates the application object (its creation steps run now) and seats the first client of the selected city;
     /// the menu takes this over once it stands.
