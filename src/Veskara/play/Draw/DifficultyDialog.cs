@@ -46,7 +46,8 @@ public sealed class DifficultyDialog : Component
         AppLog.Info(GameObject.Name + " Show");
         UsageManager.DifficultyDialogShowed = true;
 
-        // The current row goes on before the rows' actions are attached, so showing never chooses by itself.
+        // The current row goes on before the rows' actions are attached, and without telling its row: the actions
+        // of an earlier showing are still attached, and would choose (and close the dialog) at once.
         var current = UsageManager.Difficulty switch
         {
             Difficulty.EASY => easyItem,
@@ -56,7 +57,7 @@ public sealed class DifficultyDialog : Component
         };
         if (current != null)
         {
-            current.toggle.IsOn = true;
+            current.toggle.SetIsOnWithoutNotify(true);
         }
 
         InitItem(hardItem, Difficulty.HARD);

@@ -400,6 +400,14 @@ public class DifficultyDialogTests
         Assert.Equal(Difficulty.EASY, UsageManager.Difficulty);
         Assert.False(dialog.Showing);
         Assert.Equal(2, hidden);
+
+        // Changed elsewhere in between: showing again switches that row on and stays open.
+        UsageManager.Difficulty = Difficulty.HARD;
+        dialog.Show();
+        Assert.True(dialog.Showing);
+        Assert.True(dialog.hardItem.toggle.IsOn);
+        Assert.False(dialog.easyItem.toggle.IsOn);
+        Assert.Equal(2, hidden);
     }
 }
 
@@ -443,5 +451,26 @@ public class DrawScenePointerTests
         f.Host.RunFrames(2);
         Assert.NotNull(f.Game!.ClientEndData);
         Assert.True(f.Game.ClientEndData!.matching > 0);
+    }
+}
+
+[Collection(PenCollection.Name)]
+public class DrawAttemptSetupTests
+{
+    [Fact]
+    public void TheAttemptTakesItsTimeFromTheDifficultyAndTheToolsAndItsPainFromTheBaseTime()
+    {
+        using var f = new DrawSceneFixture(beforeLoad: () => UsageManager.Difficulty = Difficulty.EASY);
+        var m = f.Manager;
+        var tattoos = f.Game!.tattooManager;
+        var machine = UsageManager.SelectedMachine;
+        var needle = UsageManager.SelectedNeedle;
+        var baseTime = tattoos.GetDrawDuration(f.Tattoo) * 1.3f;
+
+        Assert.Equal(baseTime + machine.GetTimeBonus() + needle.GetTimeBonus(), m.drawTimeAll, 4);
+        Assert.Equal(1 / baseTime * tattoos.GetPainSpeedMult(f.Tattoo)
+            * (100 - machine.GetPainReduction() + needle.GetPainReduction()) / 100, m.painSpeed, 6);
+        Assert.Equal(tattoos.GetMinMatching(f.Tattoo), m.minMatching);
+        Assert.Same(m.satisfactionSprites[2], m.satisfactionImage.Sprite);
     }
 }
