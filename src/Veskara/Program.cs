@@ -17,6 +17,8 @@ public static class Program
     {
         if (args.Contains("--draw-demo"))
             return Veskara.Play.DrawSceneDemo.Run(args);
+        if (args.Contains("--client-demo"))
+            return Veskara.Play.ClientSceneDemo.Run(args);
         var headless = args.Contains("--headless");
         var frames = 300;
         string? push = null;
