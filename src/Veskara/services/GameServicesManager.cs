@@ -19,7 +19,12 @@ public abstract class BaseSaveGameManager
 /// </summary>
 public class GameServicesManager
 {
-    public readonly BaseSaveGameManager saveGameManager = new SignedOutSaveGameManager();
+    public readonly BaseSaveGameManager saveGameManager;
+
+    public GameServicesManager() : this(new SignedOutSaveGameManager()) { }
+
+    /// <summary>With another cloud-save manager (a stand-in of the service, or a test's).</summary>
+    protected GameServicesManager(BaseSaveGameManager saveGameManager) => this.saveGameManager = saveGameManager;
 
     public virtual bool IsLoggedIn() => false;
 

@@ -425,3 +425,137 @@ public sealed class GameManagerContentTests
         Assert.Contains("Item morvelin_coins_1 purchased", game.Lines);
     }
 }
+
+/// <summary>Game services that sign in as told and whose cloud holds the given record.</summary>
+internal sealed class ScriptedGameServices(bool loggedIn, bool signInSucceeds, SaveDataBundle? cloudRecord) : Veskara.Services.GameServicesManager(new ScriptedSaves(cloudRecord))
+{
+    public int logInCalls;
+    public ScriptedSaves Saves => (ScriptedSaves)saveGameManager;
+
+    public override bool IsLoggedIn() => loggedIn;
+
+    public override void LogIn(Action<bool> callback)
+    {
+        logInCalls++;
+        callback(signInSucceeds);
+    }
+
+    internal sealed class ScriptedSaves(SaveDataBundle? record) : Veskara.Services.BaseSaveGameManager
+    {
+        public int loads;
+
+        public override void LoadFromCloud(Action<SaveDataBundle?, string?>? callback)
+        {
+            loads++;
+            callback?.Invoke(record, record == null ? "nothing" : null);
+        }
+
+        public override void SaveToCloud(Action<SaveDataBundle?, string?>? callback) { }
+    }
+}
+
+[Collection("UsageManager")]
+public sealed class GameManagerSignInTests
+{
+    private static (GameHost Game, GameManager Manager, ScriptedGameServices Services, ScriptedScreen Menu) Start(
+        int consent, bool saveDone, bool loggedIn, bool signInSucceeds, SaveDataBundle? cloud)
+    {
+        var game = new GameHost();
+        ScriptedScreen? menu = null;
+        game.Host.Engine.Scenes.Register("MenuScene", _ => menu = new GameObject("Menu").AddComponent<ScriptedScreen>());
+        game.Host.LoadScene("MenuScene");
+        UsageManager.AdsConsentStatus = consent;
+        UsageManager.SaveDone = saveDone;
+        var manager = GameManager.Instance!;
+        var services = new ScriptedGameServices(loggedIn, signInSucceeds, cloud);
+        manager.gameServicesManager = services;
+        game.Host.RunFrame();
+        return (game, manager, services, menu!);
+    }
+
+    [Fact]
+    public void BeforeConsentTheFoundSaveWaitsForTheMenu()
+    {
+        var record = new SaveDataBundle();
+        var (game, manager, services, menu) = Start(consent: -1, saveDone: false, loggedIn: false, signInSucceeds: true, cloud: record);
+        using (game)
+        {
+            Assert.Equal(1, services.logInCalls);
+            Assert.Equal(1, UsageManager.AutoloadNeeded);
+            Assert.Same(record, manager.AutoloadSave);
+            Assert.DoesNotContain("ShowAutoloadBackupDialog", menu.calls);
+            Assert.Contains("login success=True", game.Lines);
+            Assert.Contains("autoload save=Veskara.Core.SaveDataBundle", game.Lines);
+        }
+    }
+
+    [Fact]
+    public void AfterConsentTheMenuOffersTheSaveAtOnce()
+    {
+        var (game, _, _, menu) = Start(consent: 1, saveDone: false, loggedIn: false, signInSucceeds: true, cloud: new SaveDataBundle());
+        using (game)
+            Assert.Contains("ShowAutoloadBackupDialog", menu.calls);
+    }
+
+    [Fact]
+    public void NothingInTheCloudSettlesTheOffer()
+    {
+        var (game, manager, _, menu) = Start(consent: 1, saveDone: false, loggedIn: false, signInSucceeds: true, cloud: null);
+        using (game)
+        {
+            Assert.Equal(0, UsageManager.AutoloadNeeded);
+            Assert.Null(manager.AutoloadSave);
+            Assert.DoesNotContain("ShowAutoloadBackupDialog", menu.calls);
+            Assert.Contains("autoload save=", game.Lines);
+        }
+    }
+
+    [Fact]
+    public void ASaveAlreadyWrittenMeansNoCloudLoad()
+    {
+        var (game, _, services, _) = Start(consent: 1, saveDone: true, loggedIn: false, signInSucceeds: true, cloud: new SaveDataBundle());
+        using (game)
+        {
+            Assert.Equal(0, services.Saves.loads);
+            Assert.Equal(0, UsageManager.AutoloadNeeded);
+        }
+    }
+
+    [Fact]
+    public void AlreadySignedInMeansNoSignInAndNoLoad()
+    {
+        var (game, _, services, _) = Start(consent: 1, saveDone: false, loggedIn: true, signInSucceeds: true, cloud: new SaveDataBundle());
+        using (game)
+        {
+            Assert.Equal(0, services.logInCalls);
+            Assert.Equal(0, services.Saves.loads);
+            Assert.Equal(-1, UsageManager.AutoloadNeeded);
+        }
+    }
+}
+
+[Collection("UsageManager")]
+public sealed class OpenPageFallbackTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheWebAddressOpensOnlyWhenNoAppTookTheLinkWithinASecond(bool appTakesIt)
+    {
+        using var game = new GameHost();
+        var manager = GameManager.Instance!;
+        var continued = 0;
+        manager.StartRoutine(manager.OpenPage("veskara-app://page", "veskara-web://page", () => continued++));
+        if (appTakesIt)
+        {
+            game.Host.Pause();
+            game.Host.RunFrames(10);
+            game.Host.Resume();
+        }
+        game.Host.RunSeconds(1.5);
+        var opened = game.Lines.Where(l => l.StartsWith("OpenPage refused")).ToList();
+        Assert.Contains(opened, l => l.EndsWith("veskara-app://page"));
+        Assert.Equal(!appTakesIt, opened.Any(l => l.EndsWith("veskara-web://page")));
+        Assert.Equal(appTakesIt ? 1 : 0, continued);
+    }
+}
