@@ -229,6 +229,10 @@ public sealed class TattooScene : ISceneBuilder
 
         (m.timeSlider, m.timeSliderFill, m.timeText) = Bar("TimeSlider", band.Transform, "draw_time_label", 10, 10);
         (m.painSlider, m.painSliderFill, m.painText) = Bar("PainSlider", band.Transform, "draw_pain_label", 10, -46);
+        // As a fresh attempt shows them, for the frames the tutorial holds before the first update.
+        m.timeSliderFill.Color = new Color(0f, 1f, 0f, 1f);
+        m.painSliderFill.Color = new Color(0f, 1f, 0f, 1f);
+        m.painSlider.Value = 0;
 
         m.satisfactionImage = Img("Satisfaction", band.Transform, "Gfx/UI/Draw/satisfaction_2", 80, 80, 200, 26);
         m.satisfactionImage.RaycastTarget = false;
