@@ -275,15 +275,16 @@ public sealed class ClientScene : ISceneBuilder
         var p = panel.Transform;
         dialog.titleView = Ui.Label("Title", p, "difficulty_title", 60, ClientSceneArt.Ink, new Vector2(0, 440), new Vector2(800, 120));
         dialog.titleView.Bold = true;
-        dialog.easyItem = DifficultyRow(p, "difficulty_easy", 200);
-        dialog.normalItem = DifficultyRow(p, "difficulty_normal", -40);
-        dialog.hardItem = DifficultyRow(p, "difficulty_hard", -280);
+        var group = panel.AddComponent<ToggleGroup>();
+        dialog.easyItem = DifficultyRow(p, group, "difficulty_easy", 200);
+        dialog.normalItem = DifficultyRow(p, group, "difficulty_normal", -40);
+        dialog.hardItem = DifficultyRow(p, group, "difficulty_hard", -280);
         Ui.TextButton("CloseButton", p, "dialog_close", new Vector2(0, -460), new Vector2(300, 100), ClientSceneArt.Navy, 40, dialog.OnCloseClicked);
         go.SetActive(false);
         return dialog;
     }
 
-    static DifficultyItem DifficultyRow(Transform parent, string nameKey, float y)
+    static DifficultyItem DifficultyRow(Transform parent, ToggleGroup group, string nameKey, float y)
     {
         var row = Ui.Object(nameKey, parent);
         row.Rect().SizeDelta = new Vector2(780, 200);
@@ -293,11 +294,19 @@ public sealed class ClientScene : ISceneBuilder
         var item = row.AddComponent<DifficultyItem>();
         item.toggle = row.AddComponent<Toggle>();
         item.toggle.TargetGraphic = bg;
+        item.toggle.Group = group;
+        var check = Ui.Object("Check", row.Transform);
+        check.Rect().SizeDelta = new Vector2(72, 72);
+        check.Rect().AnchoredPosition = new Vector2(-340, 0);
+        var checkImage = check.AddComponent<Image>();
+        checkImage.Sprite = ClientSceneArt.Picture("Gfx/UI/Toggle/check_on", () => ClientSceneArt.Panel(72, 72, 36, ClientSceneArt.Teal, 5));
+        checkImage.RaycastTarget = false;
+        item.toggle.Graphic = checkImage;
         item.toggle.OnValueChanged.AddListener(item.OnValueChanged);
-        item.nameText = Ui.Label("Name", row.Transform, nameKey, 50, ClientSceneArt.Ink, new Vector2(-200, 0), new Vector2(330, 160));
+        item.nameText = Ui.Label("Name", row.Transform, nameKey, 50, ClientSceneArt.Ink, new Vector2(-140, 0), new Vector2(260, 160));
         item.nameText.Bold = true;
         item.nameText.RaycastTarget = false;
-        item.descriptionText = Ui.Text("Description", row.Transform, "", 34, ClientSceneArt.Ink, new Vector2(170, 0), new Vector2(420, 170));
+        item.descriptionText = Ui.Text("Description", row.Transform, "", 34, ClientSceneArt.Ink, new Vector2(190, 0), new Vector2(380, 170));
         item.descriptionText.RaycastTarget = false;
         return item;
     }

@@ -5,7 +5,8 @@ using Veskara.Platform;
 namespace Veskara.Play;
 
 /// <summary>
-/// "--client-demo arrival|win|lose": the client scene in the window, either a client arriving or the end of a
+/// "--client-demo arrival|dialog|win|lose": the client scene in the window, either a client arriving (with the
+/// difficulty dialog after four failures) or the end of a
 /// tattoo traced as the design itself (a win) or a failed one (a loss), with the reaction and the result window
 /// that follow. For looking at the scene and taking screenshots of it with the window's --screenshot option.
 /// </summary>
@@ -21,6 +22,13 @@ public static class ClientSceneDemo
             GameBootstrap.Install(engine, settings, dataFolder, null, null, null);
             var game = GameManager.Instance ?? throw new InvalidOperationException("no application object");
             var tattoo = game.tattooManager.tattoosByCity[3][2];
+            if (mode == "dialog")
+            {
+                UsageManager.TattoosFailedInRow = 4;
+                UsageManager.DifficultyDialogShowed = false;
+                mode = "arrival";
+            }
+
             if (mode == "arrival")
             {
                 game.LoadClientStartScene(tattoo);

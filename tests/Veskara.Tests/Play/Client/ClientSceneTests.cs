@@ -94,6 +94,21 @@ public class ClientArrivalTests
     }
 
     [Fact]
+    public void Choosing_a_difficulty_in_the_dialog_stores_it_and_goes_to_drawing()
+    {
+        using var h = new ClientSceneHost();
+        UsageManager.TattoosFailedInRow = 5;
+        h.StartClient(h.Tattoo());
+        Assert.True(h.Host.RunUntil(() => h.Client.difficultyDialog.Showing, 400));
+        var easy = (RectTransform)h.Client.difficultyDialog.easyItem.Transform;
+        var r = easy.WorldRect;
+        h.Host.Tap(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
+        h.Host.RunFrames(3);
+        Assert.Equal(Difficulty.EASY, UsageManager.Difficulty);
+        Assert.Equal("TattooScene", h.SceneName);
+    }
+
+    [Fact]
     public void Client_and_policeman_stand_on_the_floor_of_every_screen()
     {
         foreach (var (w, hgt) in new[] { (540, 960), (720, 1280), (1080, 1920), (800, 1000) })
