@@ -474,3 +474,41 @@ public class DrawAttemptSetupTests
         Assert.Same(m.satisfactionSprites[2], m.satisfactionImage.Sprite);
     }
 }
+
+[Collection(PenCollection.Name)]
+public class PauseWindowTests
+{
+    [Fact]
+    public void SwitchingSoundOnStoresItAndClicksSwitchingItOffIsSilent()
+    {
+        using var f = new DrawSceneFixture();
+        var window = f.Manager.pauseWindow;
+        f.Manager.OnAppPause();
+        f.Host.RunFrame();
+
+        var thread = Environment.CurrentManagedThreadId;
+        var clicks = 0;
+        var previous = GameSound.PlayEffect;
+        GameSound.PlayEffect = name =>
+        {
+            // Other tests run beside this one: count only this thread's clicks.
+            if (name == "click" && Environment.CurrentManagedThreadId == thread)
+            {
+                clicks++;
+            }
+        };
+        try
+        {
+            window.OnSoundChanged(false);
+            Assert.False(UsageManager.SoundEnabled);
+            Assert.Equal(0, clicks);
+            window.OnSoundChanged(true);
+            Assert.True(UsageManager.SoundEnabled);
+            Assert.Equal(1, clicks);
+        }
+        finally
+        {
+            GameSound.PlayEffect = previous;
+        }
+    }
+}
