@@ -136,8 +136,9 @@ public sealed partial class DrawManager
             k = 1;
         }
 
-        var total = (prize + timeBonus) * k;
-        UsageManager.Money += total;
+        // A pushed multiplier can be any positive int: saturate rather than wrap the balance negative.
+        var total = CoinMath.Multiply(CoinMath.Add(prize, timeBonus), k);
+        UsageManager.Money = CoinMath.Add(UsageManager.Money, total);
         creamAnimator.GameObject.SetActive(false);
         Game.gameServicesManager.SubmitScore(total);
         Engine.Audio.SoundPlayer.Instance.StopAll();
