@@ -28,6 +28,7 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
 {
     private static T? instance;
     private static bool hasInstance;
+    private static bool creating;
 
     /// <summary>The live instance, or null when none can be found or made (the failure is logged).</summary>
     public static T? Instance => hasInstance ? instance : Lookup();
@@ -79,7 +80,20 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
             return null;
         }
 
-        var copy = template.Instantiate();
+        // A creation hook that reaches Instance again (through a setter's side effect, say) gets nothing rather
+        // than a second copy made inside the first.
+        if (creating)
+            return null;
+        GameObject copy;
+        creating = true;
+        try
+        {
+            copy = template.Instantiate();
+        }
+        finally
+        {
+            creating = false;
+        }
         copy.Name = attribute.templateName;
         var component = copy.GetComponent<T>();
         if (component == null)

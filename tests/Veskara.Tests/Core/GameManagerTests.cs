@@ -559,3 +559,40 @@ public sealed class OpenPageFallbackTests
         Assert.Equal(appTakesIt ? 1 : 0, continued);
     }
 }
+
+/// <summary>A manager whose creation hook asks for its own instance.</summary>
+[Template("Tests/Reentrant", true)]
+public sealed class ReentrantManager : Singleton<ReentrantManager>
+{
+    public static int awakes;
+    public static ReentrantManager? seenInAwake;
+
+    protected override void Awake()
+    {
+        awakes++;
+        seenInAwake = Instance;
+    }
+}
+
+[Collection("UsageManager")]
+public sealed class SingletonReentryTests
+{
+    [Fact]
+    public void ACreationHookThatReadsInstanceMakesNoSecondCopy()
+    {
+        using var game = new GameHost();
+        Singleton<ReentrantManager>.Forget();
+        game.Host.Engine.Templates.Register("Tests/Reentrant", () =>
+        {
+            var root = new GameObject("Tests/Reentrant");
+            root.AddComponent<ReentrantManager>();
+            return root;
+        });
+        var made = ReentrantManager.Instance;
+        Assert.NotNull(made);
+        Assert.Equal(1, ReentrantManager.awakes);
+        Assert.True(ReentrantManager.seenInAwake == null || ReferenceEquals(ReentrantManager.seenInAwake, made));
+        Assert.Single(EngineObject.FindObjectsOfType<ReentrantManager>());
+        Singleton<ReentrantManager>.Forget();
+    }
+}
