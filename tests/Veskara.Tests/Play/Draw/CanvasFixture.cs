@@ -4,8 +4,11 @@ using Veskara.Play;
 
 namespace Veskara.Tests.Play.Draw;
 
-/// <summary>The pen's colour and width are shared by every canvas, so the tests that paint run one at a time.</summary>
-[CollectionDefinition(Name)]
+/// <summary>
+/// The pen's colour and width are shared by every canvas, and the draw scene's tests set up the application object and
+/// the progress store, which are static too: these tests run one at a time and alone.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class PenCollection
 {
     public const string Name = "Pen";
