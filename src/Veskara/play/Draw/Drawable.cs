@@ -306,27 +306,14 @@ public sealed class Drawable : Component
 
         if (chosen >= 0 && EnableDrawing)
         {
-            var touch = Input.GetTouch(chosen);
-            if (lastFingerPoint == null)
-            {
-                strokeStartTime = frameTime;
-            }
-
-            var finger = ScreenToWorld(touch.Position);
-            if (lastFingerPoint == null && !IsOverCanvas(finger))
+            if (!FollowFinger(Input.GetTouch(chosen).Position))
             {
                 return;
             }
-
-            penPosition = MovePen(finger, penPosition);
-            lastFingerPoint = finger;
-            StrokeStep();
         }
         else
         {
-            previousPixel = Vector2.Zero;
-            lastFingerPoint = null;
-            disturbTimer = -disturbGap;
+            ReleaseStroke();
         }
 
         trackedFingerId = chosen >= 0 ? Input.GetTouch(chosen).FingerId : -1;
@@ -339,29 +326,48 @@ public sealed class Drawable : Component
         var held = Input.GetMouseButton(0);
         if (held && EnableDrawing)
         {
-            if (lastFingerPoint == null)
-            {
-                strokeStartTime = frameTime;
-            }
-
-            var finger = ScreenToWorld(Input.MousePosition);
-            if (lastFingerPoint == null && !IsOverCanvas(finger))
+            if (!FollowFinger(Input.MousePosition))
             {
                 return;
             }
-
-            penPosition = MovePen(finger, penPosition);
-            lastFingerPoint = finger;
-            StrokeStep();
         }
         else if (!held)
         {
-            previousPixel = Vector2.Zero;
-            lastFingerPoint = null;
-            disturbTimer = -disturbGap;
+            ReleaseStroke();
         }
 
         UpdateMarkerVisibility(held && EnableDrawing);
+    }
+
+    /// <summary>
+    /// One step of a held finger at a screen point: the stroke's clock starts with its first frame, the pen moves by
+    /// the finger's movement and paints. False when a new stroke starts off the canvas: then the whole step is skipped.
+    /// </summary>
+    bool FollowFinger(Vector2 screenPoint)
+    {
+        if (lastFingerPoint == null)
+        {
+            strokeStartTime = frameTime;
+        }
+
+        var finger = ScreenToWorld(screenPoint);
+        if (lastFingerPoint == null && !IsOverCanvas(finger))
+        {
+            return false;
+        }
+
+        penPosition = MovePen(finger, penPosition);
+        lastFingerPoint = finger;
+        StrokeStep();
+        return true;
+    }
+
+    /// <summary>The finger is up: the next touch starts a new stroke with a fresh warm-up.</summary>
+    void ReleaseStroke()
+    {
+        previousPixel = Vector2.Zero;
+        lastFingerPoint = null;
+        disturbTimer = -disturbGap;
     }
 
     /// <summary>Whether a point lies over the canvas, with a generous margin so a finger near the edge starts a stroke.</summary>
