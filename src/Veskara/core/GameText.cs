@@ -15,7 +15,7 @@ public static class GameText
     public static Action<string, string> RequestCharacter { get; set; } = (_, character) => Veskara.Engine.Text.FontLibrary.Shared.RequestCharacters(character);
 
     /// <summary>The native names of the languages of the language table.</summary>
-    public static Func<IEnumerable<string>> LanguageNativeNames { get; set; } = () => [];
+    public static Func<IEnumerable<string>> LanguageNativeNames { get; set; } = () => Screens.LanguageWindow.LANGS.Select(l => l.nativeName);
 
     /// <summary>The localisation facility's current language name.</summary>
     public static Func<string> CurrentLanguageName { get; set; } = () => Localization.CurrentLanguage;

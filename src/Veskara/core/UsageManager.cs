@@ -1,5 +1,6 @@
 using System.Globalization;
 using Veskara.Engine;
+using Veskara.Screens;
 
 namespace Veskara.Core;
 
@@ -198,6 +199,17 @@ public static partial class UsageManager
     {
         get => store.HasKey("selectedLanguageName") ? store.GetString("selectedLanguageName", "") : Effects?.CurrentLanguageName ?? "";
         set => store.SetString("selectedLanguageName", value);
+    }
+
+    /// <summary>The chosen language: the table's entry of the stored name, else the table's first entry (the name is not rewritten).</summary>
+    public static Language SelectedLanguage
+    {
+        get
+        {
+            var stored = SelectedLanguageName;
+            return LanguageWindow.LANGS.FirstOrDefault(l => l.name == stored) ?? LanguageWindow.LANGS[0];
+        }
+        set => SelectedLanguageName = value.name;
     }
 
     internal static int SelectedMachineId { get => store.GetInt("selectedMachine", 0); set => store.SetInt("selectedMachine", value); }

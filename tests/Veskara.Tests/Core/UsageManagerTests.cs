@@ -178,6 +178,21 @@ public sealed class UsageManagerTests : IDisposable
         Assert.Equal("", store.GetString("unlockedExtraTattoos"));
     }
 
+    [Theory]
+    [InlineData(null, "English")]
+    [InlineData("Khmer", "Khmer")]
+    [InlineData("Klingon", "English")]
+    public void SelectedLanguageResolvesAgainstTheTableWithoutRewritingTheName(string? stored, string expected)
+    {
+        if (stored != null) store.SetString("selectedLanguageName", stored);
+        var language = UsageManager.SelectedLanguage;
+        Assert.Same(Veskara.Screens.LanguageWindow.LANGS.Single(l => l.name == expected), language);
+        if (stored != null) Assert.Equal(stored, store.GetString("selectedLanguageName"));
+
+        UsageManager.SelectedLanguage = Veskara.Screens.LanguageWindow.LANGS[9];
+        Assert.Equal("Chinese", store.GetString("selectedLanguageName"));
+    }
+
     [Fact]
     public void SwitchesApplyTheirStateAfterWriting()
     {
