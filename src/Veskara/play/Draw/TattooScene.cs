@@ -514,7 +514,7 @@ public sealed class TattooScene : ISceneBuilder
         dialog.titleView = Label("Title", panel.Transform, "", 420, 56, 0, 130, 34, TextAnchor.MiddleCenter);
         dialog.titleView.Bold = true;
         dialog.titleView.Color = Ink;
-        dialog.textView = Label("Text", panel.Transform, "", 400, 150, 0, 20, 24, TextAnchor.MiddleCenter);
+        dialog.textView = Label("Text", panel.Transform, "", 360, 150, 0, 20, 24, TextAnchor.MiddleCenter);
         dialog.textView.Color = Ink;
         WideButton("YesButton", panel.Transform, "button_green", yesKey, -105, -120, dialog.OnYesClicked, 190);
         WideButton("NoButton", panel.Transform, "button_red", noKey, 105, -120, dialog.OnNoClicked, 190);
