@@ -470,17 +470,7 @@ public sealed class Drawable : Component
             ReadWorkingPixels();
         }
 
-        if (previousPixel.SqrMagnitude < 1e-10f)
-        {
-            MarkPixelsToColour(pixel, Pen_Width, Pen_Colour);
-        }
-        else
-        {
-            ColourBetween(previousPixel, pixel, Pen_Width, Pen_Colour);
-        }
-
-        ApplyMarkedPixelChanges();
-        previousPixel = pixel;
+        PaintTo(pixel);
     }
 
     /// <summary>As <see cref="PenBrush"/>, but reads the texture back on every call.</summary>
@@ -488,6 +478,12 @@ public sealed class Drawable : Component
     {
         var pixel = WorldToPixelCoordinates(point);
         ReadWorkingPixels();
+        PaintTo(pixel);
+    }
+
+    /// <summary>A disc at the stroke's first pixel, else discs along the segment from the previous one; then applied.</summary>
+    void PaintTo(Vector2 pixel)
+    {
         if (previousPixel.SqrMagnitude < 1e-10f)
         {
             MarkPixelsToColour(pixel, Pen_Width, Pen_Colour);
