@@ -37,14 +37,7 @@ internal static class G
     }
 
     /// <summary>A closed polygon from x, y pairs.</summary>
-    public static SKPath Poly(params float[] xy)
-    {
-        var p = new SKPath();
-        p.MoveTo(xy[0], xy[1]);
-        for (int i = 2; i < xy.Length; i += 2) p.LineTo(xy[i], xy[i + 1]);
-        p.Close();
-        return p;
-    }
+    public static SKPath Poly(params float[] xy) => Core.Ink.Poly(xy);
 
     /// <summary>An open polyline from x, y pairs.</summary>
     public static SKPath Polyline(params float[] xy)
