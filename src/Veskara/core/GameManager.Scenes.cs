@@ -142,11 +142,14 @@ public sealed partial class GameManager
 
     /// <summary>
     /// The back key of a scene: its screen manager may consume it; otherwise the menu quits, the city map and the
-    /// settings return to the menu, and the other screens do nothing more.
+    /// settings return to the menu, and the other screens do nothing more. The tools screen and the client scene
+    /// hand the key to their first screen, whichever manager class they registered.
     /// </summary>
     public void onBackPressed(SceneType type)
     {
-        var manager = FindSceneManager(type);
+        var manager = type is SceneType.TOOL or SceneType.CLIENT
+            ? FindManager<BaseScreenBehaviour>(type)
+            : FindSceneManager(type);
         var consumed = manager != null && manager.OnBackPressed();
         if (consumed)
             return;

@@ -24,6 +24,18 @@ public sealed class ScriptedScreen : BaseScreenBehaviour, IMenuScreen
     public override void OnUINeedsUpdating() => calls.Add("OnUINeedsUpdating");
 }
 
+/// <summary>A second kind of screen manager, to tell the registered type apart from the first screen.</summary>
+public sealed class RegisteredScreen : BaseScreenBehaviour
+{
+    public int backCalls;
+
+    public override bool OnBackPressed()
+    {
+        backCalls++;
+        return false;
+    }
+}
+
 [Collection("UsageManager")]
 public sealed class GameManagerTests
 {
@@ -235,6 +247,35 @@ public sealed class GameManagerTests
         finally
         {
             GameManager.SetSceneManagerType(SceneType.MENU, typeof(BaseScreenBehaviour));
+        }
+    }
+
+    [Theory]
+    [InlineData(SceneType.TOOL)]
+    [InlineData(SceneType.CLIENT)]
+    public void ToolsAndClientBackKeyGoesToTheFirstScreenWhateverTypeIsRegistered(SceneType type)
+    {
+        using var game = new GameHost();
+        var manager = GameManager.Instance!;
+        var name = manager.sceneNames[type];
+        ScriptedScreen? first = null;
+        RegisteredScreen? registered = null;
+        game.Host.Engine.Scenes.Register(name, _ =>
+        {
+            first = new GameObject("First").AddComponent<ScriptedScreen>();
+            registered = new GameObject("Registered").AddComponent<RegisteredScreen>();
+        });
+        GameManager.SetSceneManagerType(type, typeof(RegisteredScreen));
+        try
+        {
+            game.Host.LoadScene(name);
+            manager.onBackPressed(type);
+            Assert.Equal(1, first!.backCalls);
+            Assert.Equal(0, registered!.backCalls);
+        }
+        finally
+        {
+            GameManager.SetSceneManagerType(type, typeof(BaseScreenBehaviour));
         }
     }
 
