@@ -86,6 +86,43 @@ public class DrawSceneFlowTests
     }
 
     [Fact]
+    public void APausedSceneKeepsItsWarningsOnScreenButSilencesThem()
+    {
+        using var f = new DrawSceneFixture();
+        var m = f.Manager;
+        m.drawTimeAll = 5f;
+        m.pain = 0.95f;
+        f.Canvas.drawing = true;
+        f.Host.RunFrame();
+        Assert.NotNull(m.clockSound);
+        Assert.NotNull(m.painSound);
+        Assert.StartsWith("!!! ", m.warningText.Value);
+
+        m.OnAppPause();
+        f.Host.RunFrame();
+        Assert.Null(m.clockSound);
+        Assert.Null(m.painSound);
+        Assert.Null(m.drawSound);
+        Assert.True(m.warningText.GameObject.ActiveSelf);
+        Assert.True(m.redBorders.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheFirstSatisfactionRatingComesAtAboutSixSecondsOfDrawing()
+    {
+        using var f = new DrawSceneFixture();
+        var m = f.Manager;
+        m.drawingStarted = true;
+        f.Host.RunSeconds(5.9);
+        Assert.Equal(0, m.satisfaction);
+
+        // Nothing painted: two steps down for the pace, one up for a clean skin.
+        f.Host.RunSeconds(0.2);
+        Assert.Equal(-1, m.satisfaction);
+        Assert.Same(m.satisfactionSprites[1], m.satisfactionImage.Sprite);
+    }
+
+    [Fact]
     public void PainRisesFasterOverOlderCellsAndOutsideAndFallsTenfoldUnderTheCream()
     {
         using var f = new DrawSceneFixture();
@@ -159,6 +196,30 @@ public class DrawSceneFlowTests
         var result = f.Game!.ClientEndData!;
         Assert.False(result.win);
         Assert.Equal(m.secondChanceTimeDeducted, (float)result.playData["secondChanceTimeDeducted"]);
+    }
+
+    [Fact]
+    public void TimeAndPainRunningOutTogetherOfferWithTheTimeMessageAndHoldTheScene()
+    {
+        using var f = new DrawSceneFixture();
+        var m = f.Manager;
+        AddAd(f).grants = false;
+        m.drawTime = m.drawTimeAll;
+        m.pain = 1f;
+        f.Canvas.drawing = true;
+        f.Host.RunFrame();
+        Assert.Equal(T("chance_time") + " " + T("chance_watch"), m.secondChanceWindow.textView!.Value);
+        Assert.Null(m.drawSound);
+
+        // Held while the offer shows; an ad taking the game to the background leaves it running on return.
+        var drawn = m.drawTime;
+        f.Host.RunFrame();
+        Assert.Equal(drawn, m.drawTime);
+        Assert.False(f.Canvas.EnableDrawing);
+        m.OnAppPause();
+        Assert.False(m.pauseWindow.Showing);
+        m.OnAppResume();
+        Assert.False(m.Paused);
     }
 
     [Fact]
