@@ -218,6 +218,31 @@ public class DrawableTests
     }
 
     [Fact]
+    public void LeavingTheSkinBreaksTheLine()
+    {
+        using var f = new CanvasFixture();
+        f.Host.PointerDown(CanvasFixture.Screen(0, 0));
+        f.Host.RunFrame();
+        f.Host.PointerMove(CanvasFixture.Screen(0.9f, 0.9f));
+        f.Host.RunFrame();
+        Assert.True(f.Host.RunUntil(() => f.Canvas.drawing, 120));
+
+        // Off the skin's right edge, down, and back onto the skin: the pen paints again but joins nothing.
+        f.Host.PointerMove(CanvasFixture.Screen(1.05f, 0.9f));
+        f.Host.RunFrame();
+        Assert.False(f.Canvas.drawing);
+        f.Host.PointerMove(CanvasFixture.Screen(1.05f, -0.9f));
+        f.Host.RunFrame();
+        f.Host.PointerMove(CanvasFixture.Screen(0.9f, -0.9f));
+        f.Host.RunFrame();
+        Assert.True(f.Canvas.drawing);
+
+        Assert.Equal(255, f.Pixel(190, 190).A);
+        Assert.Equal(255, f.Pixel(190, 10).A);
+        Assert.Equal(0, f.Pixel(190, 100).A);
+    }
+
+    [Fact]
     public void ATouchBeginningOutsideTheEnlargedBoxWaitsAndTheWarmUpCountsFromEntry()
     {
         using var f = new CanvasFixture(CanvasFixture.Filled(Red));

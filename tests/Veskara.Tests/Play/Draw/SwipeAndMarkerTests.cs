@@ -132,6 +132,10 @@ public class MarkerTests
             skin.AddComponent<SpriteRenderer>().Sprite = Sprite.Create(new Texture2D(512, 512), TattooScene.DesignPixelsPerUnit);
             canvas = skin.AddComponent<Drawable>();
             canvas.marker = marker;
+            canvas.Drawing_Layers = 1 << CanvasFixture.SkinLayer;
+
+            var collider = new GameObject("Skin") { Layer = CanvasFixture.SkinLayer };
+            collider.AddComponent<BoxCollider2D>().Size = new Vector2(8f, 8f);
         });
         host.LoadScene("Marker");
         return (host, marker!, canvas!);
@@ -204,5 +208,79 @@ public class MarkerTests
             Assert.Equal(0.50625f, marker.needleSprite.Bounds.Size.X, 3);
             Assert.Equal(1.0125f, marker.machineSprite.Bounds.Size.X, 3);
         }
+    }
+
+    [Fact]
+    public void TheMarkerLoadsInkThenShowsThePenAndHidesWithDrawing()
+    {
+        var (host, marker, canvas) = Marker();
+        using (host)
+        {
+            canvas.EnableDrawing = true;
+            var bar = marker.loadingContainer!.GameObject;
+            var screen = Camera.Main!.WorldToScreenPoint(Vector3.Zero);
+            host.PointerDown(new Vector2(screen.X, screen.Y));
+            host.RunFrame();
+            host.RunFrames(30);
+            // Half way through the warm-up: the colour fades in and the bar is half full.
+            Assert.True(marker.GameObject.ActiveSelf && marker.colorSprite.GameObject.ActiveSelf);
+            Assert.Equal(0.5f, marker.colorSprite.Color.A, 2);
+            Assert.True(bar.ActiveSelf);
+            Assert.Equal(100f, marker.loadingSlider!.Value, 0);
+
+            Assert.True(host.RunUntil(() => canvas.drawing, 40));
+            Assert.Equal(0f, marker.colorSprite.Color.A);
+            Assert.False(bar.ActiveSelf);
+
+            host.PointerUp(new Vector2(screen.X, screen.Y));
+            host.RunFrames(2);
+            // Between strokes the pen stays in view without its colour.
+            Assert.True(marker.GameObject.ActiveSelf);
+            Assert.False(marker.colorSprite.GameObject.ActiveSelf);
+
+            canvas.EnableDrawing = false;
+            host.RunFrame();
+            Assert.False(marker.GameObject.ActiveSelf);
+        }
+    }
+}
+
+public class PenToggleTests
+{
+    [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(false, true, false)]
+    [InlineData(true, false, false)]
+    public void AToggleReportsItsValueOnlyWhenOnAndWired(bool on, bool wired, bool reported)
+    {
+        using var host = new HeadlessHost(new HeadlessOptions());
+        SizeToggle? size = null;
+        ColorToggle? colour = null;
+        host.LoadScene("Toggles", _ =>
+        {
+            size = new GameObject("Size").AddComponent<SizeToggle>();
+            size.toggle = size.GameObject.AddComponent<Toggle>();
+            colour = new GameObject("Colour").AddComponent<ColorToggle>();
+            colour.toggle = colour.GameObject.AddComponent<Toggle>();
+            colour.background = colour.GameObject.AddComponent<Image>();
+        });
+        var sizes = new List<int>();
+        var colours = new List<Color>();
+        size!.Size = 16;
+        colour!.Color = new Color(0f, 0.5f, 1f, 1f);
+        Assert.Equal(colour.Color, colour.background!.Color);
+        if (wired)
+        {
+            size.sizeChangedAction = sizes.Add;
+            colour.colorChangedAction = colours.Add;
+        }
+
+        size.toggle.SetIsOnWithoutNotify(on);
+        colour.toggle.SetIsOnWithoutNotify(on);
+        size.OnClicked();
+        colour.OnClicked();
+
+        Assert.Equal(reported ? [16] : [], sizes);
+        Assert.Equal(reported ? [colour.Color] : [], colours);
     }
 }
