@@ -3,6 +3,7 @@ using Veskara.Engine;
 namespace Veskara.Engine.Tests.Runtime;
 
 [Collection("engine")]
+[System.Runtime.Versioning.SupportedOSPlatform("linux")]
 public sealed class SaveStoreTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "veskara-store-" + Guid.NewGuid().ToString("N"));
@@ -139,6 +140,188 @@ public sealed class SaveStoreTests : IDisposable
         Assert.Equal(100, fresh.GetInt("money"));
         fresh.SetInt("money", 101);
         Assert.Equal(101, new FileSaveStore(dir).GetInt("money"));
+    }
+
+    [Fact]
+    public void Opening_the_games_store_removes_the_temporaries_of_interrupted_writes_and_nothing_else()
+    {
+        var store = FileSaveStore.InDataFolder(dir);
+        store.SetInt("money", 100);
+        string prefs = store.Folder;
+        string[] ours = [".k_money.json.dead0000.tmp", ".k_selectedLanguageName.json.0123abcd.tmp"];
+        string[] others = ["notes.tmp", ".k_money.json.tmp", ".k_money.json.NOTHEX00.tmp", "k_money.json.unreadable"];
+        foreach (string name in ours.Concat(others)) File.WriteAllText(Path.Combine(prefs, name), "{\"key\":\"money\",\"type\":\"int\",\"val");
+        var reopened = FileSaveStore.InDataFolder(dir);
+        Assert.Equal(100, reopened.GetInt("money"));
+        Assert.Equal(others.Append("k_money.json").Order(), Directory.GetFiles(prefs).Select(Path.GetFileName).Order());
+    }
+
+    /// <summary>Puts something unreadable where a key file (or the folder) should be; as root, modes are no bar, so a symlink loop refuses the open instead.</summary>
+    private static void MakeUnreadable(string path, string kind)
+    {
+        if (File.Exists(path)) File.Delete(path);
+        switch (kind)
+        {
+            case "fifo":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path)) mkfifo.WaitForExit();
+                Assert.True(File.Exists(path), "mkfifo made the FIFO");
+                break;
+            case "link to /dev/zero":
+            case "link to /dev/urandom":
+                File.CreateSymbolicLink(path, kind["link to ".Length..]);
+                break;
+            case "folder":
+                Directory.CreateDirectory(Path.Combine(path, "inside"));
+                break;
+            case "too big":
+                File.WriteAllText(path, "{\"key\":\"money\",\"type\":\"string\",\"value\":\"" + new string('x', FileSaveStore.MaxFileBytes) + "\"}");
+                break;
+            case "symlink loop":
+                File.CreateSymbolicLink(path, path);
+                break;
+            case "refused":
+                File.WriteAllText(path, "{\"key\":\"money\",\"type\":\"int\",\"value\":7}");
+                File.SetUnixFileMode(path, UnixFileMode.None);
+                if (RootIgnoresModes(path))
+                {
+                    File.Delete(path);
+                    File.CreateSymbolicLink(path, path);
+                }
+                break;
+            default:
+                throw new ArgumentException(kind);
+        }
+    }
+
+    private static bool RootIgnoresModes(string path)
+    {
+        try
+        {
+            using (File.OpenRead(path)) return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("link to /dev/zero")]
+    [InlineData("link to /dev/urandom")]
+    [InlineData("folder")]
+    [InlineData("too big")]
+    [InlineData("symlink loop")]
+    [InlineData("refused")]
+    public void An_entry_that_is_not_a_small_regular_file_reads_as_the_default_with_one_warning_and_is_moved_aside_by_the_next_write(string kind)
+    {
+        var store = new FileSaveStore(dir);
+        store.SetInt("money", 1);
+        string file = store.FileFor("money");
+        MakeUnreadable(file, kind);
+        var fresh = new FileSaveStore(dir) { WarnOnMissingKey = false };
+        host.ClearLog();
+        Assert.Equal(42, fresh.GetInt("money", 42));
+        Assert.True(fresh.HasKey("money"));
+        Assert.Equal(42, fresh.GetInt("money", 42));
+        var warning = Assert.Single(host.LogLines);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains("\"money\" cannot be read", warning.Message);
+
+        fresh.SetInt("money", 5);
+        Assert.Equal(5, new FileSaveStore(dir).GetInt("money"));
+        string backup = file + ".unreadable";
+        Assert.True(File.Exists(backup) || Directory.Exists(backup) || new FileInfo(backup).LinkTarget != null, "the unreadable entry is kept beside the new file");
+        Assert.DoesNotContain(host.LogLines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void An_unreadable_file_is_never_replaced_while_it_cannot_be_moved_aside()
+    {
+        var store = new FileSaveStore(dir);
+        store.SetInt("money", 1);
+        string file = store.FileFor("money");
+        const string unreadable = "{\"key\":\"money\",\"type\":\"int\",\"val";
+        File.WriteAllText(file, unreadable);
+        // A folder with something in it where the backup would go: the rename that keeps the old file fails.
+        string backup = file + ".unreadable";
+        Directory.CreateDirectory(Path.Combine(backup, "blocker"));
+        // Written before ever being read, then again: neither write may drop the file it cannot keep.
+        var fresh = new FileSaveStore(dir);
+        host.ClearLog();
+        fresh.SetInt("money", 5);
+        fresh.SetInt("money", 6);
+        Assert.Equal(6, fresh.GetInt("money"));
+        Assert.Equal(unreadable, File.ReadAllText(file));
+        Assert.Single(host.LogLines, l => l.Level == LogLevel.Error && l.Message.Contains("money"));
+
+        Directory.Delete(backup, recursive: true);
+        fresh.SetInt("money", 7);
+        Assert.Equal(unreadable, File.ReadAllText(backup));
+        Assert.Equal(7, new FileSaveStore(dir).GetInt("money"));
+    }
+
+    [Fact]
+    public void An_unreadable_folder_warns_for_each_key_read_refuses_writes_and_keeps_what_it_holds()
+    {
+        string data = Path.Combine(dir, "data");
+        var store = new FileSaveStore(Path.Combine(data, "Prefs"));
+        store.SetInt("money", 300);
+        string prefs = store.Folder, moved = prefs + ".real";
+        File.SetUnixFileMode(prefs, UnixFileMode.None);
+        bool root = RootIgnoresModes(store.FileFor("money"));
+        if (root)
+        {
+            File.SetUnixFileMode(prefs, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            Directory.Move(prefs, moved);
+            File.CreateSymbolicLink(prefs, prefs);
+        }
+        try
+        {
+            var fresh = new FileSaveStore(prefs) { WarnOnMissingKey = false };
+            host.ClearLog();
+            Assert.Equal(-1, fresh.GetInt("money", -1));
+            Assert.Equal(-1, fresh.GetInt("money", -1));
+            Assert.True(fresh.GetBool("soundEnabled", true));
+            Assert.Equal(2, host.LogLines.Count(l => l.Level == LogLevel.Warning && l.Message.Contains("cannot be read")));
+            fresh.SetInt("money", 0);
+            Assert.Equal(0, fresh.GetInt("money", -1));
+            Assert.Single(host.LogLines, l => l.Level == LogLevel.Error);
+        }
+        finally
+        {
+            if (root)
+            {
+                File.Delete(prefs);
+                Directory.Move(moved, prefs);
+            }
+            File.SetUnixFileMode(prefs, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+        Assert.Equal(300, new FileSaveStore(prefs).GetInt("money"));
+    }
+
+    [Fact]
+    public void A_value_too_big_to_read_back_is_not_written()
+    {
+        var store = new FileSaveStore(dir);
+        store.SetString("k", "small");
+        host.ClearLog();
+        store.SetString("k", new string('x', FileSaveStore.MaxFileBytes));
+        Assert.Single(host.LogLines, l => l.Level == LogLevel.Error && l.Message.Contains("\"k\""));
+        Assert.Equal("small", new FileSaveStore(dir).GetString("k"));
+    }
+
+    [Fact]
+    public void Small_reads_stop_at_their_bound_and_folders_can_be_flushed()
+    {
+        Directory.CreateDirectory(dir);
+        string file = Path.Combine(dir, "f");
+        File.WriteAllBytes(file, new byte[100]);
+        Assert.Equal((SmallFileStatus.Read, 100), (SmallFile.Read(file, 100).Status, SmallFile.Read(file, 100).Bytes.Length));
+        Assert.Equal(SmallFileStatus.Unreadable, SmallFile.Read(file, 99).Status);
+        Assert.Equal(SmallFileStatus.Missing, SmallFile.Read(Path.Combine(dir, "none"), 100).Status);
+        Assert.True(SmallFile.FlushFolder(dir));
+        Assert.False(SmallFile.FlushFolder(Path.Combine(dir, "none")));
     }
 
     [Fact]

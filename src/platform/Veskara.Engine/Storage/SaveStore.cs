@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
+using System.Text.RegularExpressions;
 
 namespace Veskara.Engine;
 
@@ -56,13 +57,14 @@ public abstract class SaveStoreBase : ISaveStore
 
     public bool WarnOnMissingKey { get; set; } = true;
 
-    private protected abstract bool TryRead(string key, out Entry entry, out bool unreadable);
+    /// <summary>False when the key has no usable entry; then a non-null reason says why an existing entry cannot be read.</summary>
+    private protected abstract bool TryRead(string key, out Entry entry, out string? unreadable);
 
     private protected abstract void Write(string key, Entry entry);
 
     public abstract void DeleteKey(string key);
 
-    public bool HasKey(string key) => TryRead(key, out _, out bool unreadable) || unreadable;
+    public bool HasKey(string key) => TryRead(key, out _, out string? unreadable) || unreadable != null;
 
     public int GetInt(string key, int defaultValue = 0) =>
         Read(key, EntryType.Int, out Entry e) ? (int)e.Number : defaultValue;
@@ -86,9 +88,9 @@ public abstract class SaveStoreBase : ISaveStore
 
     private bool Read(string key, EntryType wanted, out Entry entry)
     {
-        if (!TryRead(key, out entry, out bool unreadable))
+        if (!TryRead(key, out entry, out string? unreadable))
         {
-            if (unreadable) WarnOnce(key, $"Save entry \"{key}\" cannot be read; its default is used and the file is left as it is.");
+            if (unreadable != null) WarnOnce(key, $"Save entry \"{key}\" cannot be read ({unreadable}); its default is used and the file is left as it is.");
             else if (WarnOnMissingKey) WarnOnce(key, $"Save entry \"{key}\" does not exist; its default is used.");
             return false;
         }
@@ -119,9 +121,9 @@ public sealed class MemorySaveStore : SaveStoreBase
     private readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
     private readonly object gate = new();
 
-    private protected override bool TryRead(string key, out Entry entry, out bool unreadable)
+    private protected override bool TryRead(string key, out Entry entry, out string? unreadable)
     {
-        unreadable = false;
+        unreadable = null;
         lock (gate) return entries.TryGetValue(key, out entry);
     }
 
@@ -139,23 +141,39 @@ public sealed class MemorySaveStore : SaveStoreBase
 
 /// <summary>
 /// One small UTF-8 JSON file per key in a folder: {"key":"money","type":"int","value":250}. Each write goes to a
-/// temporary file in the same folder, is flushed to the disk and renamed over the old file, so a kill at any moment
-/// leaves the old or the new value, never a torn one. A file that cannot be read reads as the default, logs one warning
-/// and stays on the disk untouched (a later write keeps it beside the new file as "….json.unreadable").
+/// temporary file in the same folder, is flushed to the disk and renamed over the old file, and the folder is flushed
+/// after the rename, so a kill or a power loss at any moment leaves the old or the new value, never a torn one. An entry
+/// that cannot be read (corrupt, too big, a folder, a FIFO, a device, refused) reads as the default, logs one warning and
+/// stays on the disk untouched; the next write of its key first moves it aside as "….json.unreadable", and writes
+/// nothing while that move fails.
 /// </summary>
-public sealed class FileSaveStore : SaveStoreBase
+public sealed partial class FileSaveStore : SaveStoreBase
 {
+    /// <summary>The largest key file read or written; stored values are a few kilobytes at most, anything bigger is not ours.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
     private const int MaxEncodedLength = 160;
     private readonly object gate = new();
-    private readonly Dictionary<string, (bool ok, Entry entry)> cache = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Slot> cache = new(StringComparer.Ordinal);
+    // Keys whose file on the disk could not be read and has not been moved aside yet: a write must not replace it.
+    private readonly HashSet<string> unreadableOnDisk = new(StringComparer.Ordinal);
+    private readonly HashSet<string> writeFailed = new(StringComparer.Ordinal);
 
     public FileSaveStore(string folder)
     {
         Folder = Path.GetFullPath(folder);
     }
 
-    /// <summary>The store in the default data folder's "Prefs" subfolder.</summary>
-    public static FileSaveStore InDataFolder(string dataFolder) => new(Path.Combine(dataFolder, "Prefs"));
+    /// <summary>
+    /// The game's store, opened at start in the data folder's "Prefs" subfolder; temporary files left by writes that a
+    /// kill interrupted in an earlier run are removed.
+    /// </summary>
+    public static FileSaveStore InDataFolder(string dataFolder)
+    {
+        var store = new FileSaveStore(Path.Combine(dataFolder, "Prefs"));
+        store.RemoveStaleTemporaries();
+        return store;
+    }
 
     public string Folder { get; }
 
@@ -179,39 +197,64 @@ public sealed class FileSaveStore : SaveStoreBase
         return sb.ToString(0, MaxEncodedLength - 33) + "~" + hash;
     }
 
-    private protected override bool TryRead(string key, out Entry entry, out bool unreadable)
+    /// <summary>Deletes the temporary files of interrupted writes ("." + key file + "." + 8 hex digits + ".tmp"); nothing else.</summary>
+    public void RemoveStaleTemporaries()
     {
         lock (gate)
         {
-            if (!cache.TryGetValue(key, out (bool ok, Entry entry) hit))
+            try
             {
-                hit = ReadFile(key);
-                cache[key] = hit;
+                foreach (string path in Directory.EnumerateFiles(Folder, ".k_*.tmp"))
+                    if (TemporaryName().IsMatch(Path.GetFileName(path))) TryDelete(path);
             }
-            entry = hit.entry;
-            unreadable = !hit.ok && hit.entry.Text == Unreadable;
-            return hit.ok;
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A missing or unreadable folder has no temporaries we could remove; its reads report the rest.
+            }
         }
     }
 
-    private const string Unreadable = "\0unreadable";
+    [GeneratedRegex(@"^\.k_[A-Za-z0-9%~_-]+\.json\.[0-9a-f]{8}\.tmp$")]
+    private static partial Regex TemporaryName();
 
-    private (bool ok, Entry entry) ReadFile(string key)
+    private enum SlotState
     {
-        string file = FileFor(key);
-        byte[] bytes;
+        Missing,
+        Ok,
+        Unreadable,
+    }
+
+    /// <summary>What the session knows of a key: its value, or that the disk has none, or why the disk's cannot be read.</summary>
+    private readonly record struct Slot(SlotState State, Entry Entry, string Reason);
+
+    private protected override bool TryRead(string key, out Entry entry, out string? unreadable)
+    {
+        lock (gate)
+        {
+            Slot slot = Known(key);
+            entry = slot.Entry;
+            unreadable = slot.State == SlotState.Unreadable ? slot.Reason : null;
+            return slot.State == SlotState.Ok;
+        }
+    }
+
+    private Slot Known(string key)
+    {
+        if (cache.TryGetValue(key, out Slot slot)) return slot;
+        slot = ReadFile(key);
+        cache[key] = slot;
+        if (slot.State == SlotState.Unreadable) unreadableOnDisk.Add(key);
+        return slot;
+    }
+
+    private Slot ReadFile(string key)
+    {
+        SmallFileRead read = SmallFile.Read(FileFor(key), MaxFileBytes);
+        if (read.Status == SmallFileStatus.Missing) return new Slot(SlotState.Missing, default, "");
+        if (read.Status == SmallFileStatus.Unreadable) return new Slot(SlotState.Unreadable, default, read.Reason);
         try
         {
-            if (!File.Exists(file)) return (false, default);
-            bytes = File.ReadAllBytes(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return (false, new Entry(EntryType.String, 0, Unreadable));
-        }
-        try
-        {
-            using JsonDocument doc = JsonDocument.Parse(bytes);
+            using JsonDocument doc = JsonDocument.Parse(read.Bytes);
             JsonElement root = doc.RootElement;
             string type = root.GetProperty("type").GetString() ?? "";
             JsonElement v = root.GetProperty("value");
@@ -223,11 +266,11 @@ public sealed class FileSaveStore : SaveStoreBase
                 "string" => Entry.Of(v.GetString() ?? throw new FormatException()),
                 _ => throw new FormatException(),
             };
-            return (true, entry);
+            return new Slot(SlotState.Ok, entry, "");
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or KeyNotFoundException or ArgumentException)
         {
-            return (false, new Entry(EntryType.String, 0, Unreadable));
+            return new Slot(SlotState.Unreadable, default, "not a stored value");
         }
     }
 
@@ -237,21 +280,27 @@ public sealed class FileSaveStore : SaveStoreBase
         lock (gate)
         {
             string file = FileFor(key);
-            bool wasUnreadable = cache.TryGetValue(key, out (bool ok, Entry entry) previous) && !previous.ok && previous.entry.Text == Unreadable;
+            // A key written before it was ever read may still have an unreadable file in the way; find out first.
+            Known(key);
             // The session goes on with the new value even when the disk refuses it.
-            cache[key] = (true, entry);
+            cache[key] = new Slot(SlotState.Ok, entry, "");
             string temp = Path.Combine(Folder, "." + Path.GetFileName(file) + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
             try
             {
+                if (json.Length > MaxFileBytes) throw new IOException($"larger than {MaxFileBytes} bytes");
                 Directory.CreateDirectory(Folder);
-                // A file we could not read is kept beside the new one rather than lost.
-                if (wasUnreadable && File.Exists(file)) File.Copy(file, file + ".unreadable", overwrite: true);
+                if (unreadableOnDisk.Contains(key))
+                {
+                    MoveAside(file);
+                    unreadableOnDisk.Remove(key);
+                }
                 using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
                 {
                     fs.Write(json);
                     fs.Flush(flushToDisk: true);
                 }
                 File.Move(temp, file, overwrite: true);
+                SmallFile.FlushFolder(Folder);
                 writeFailed.Remove(key);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -263,7 +312,20 @@ public sealed class FileSaveStore : SaveStoreBase
         ForgetWarning(key);
     }
 
-    private readonly HashSet<string> writeFailed = new(StringComparer.Ordinal);
+    /// <summary>Keeps an entry we could not read beside the new one: a rename, which neither reads a FIFO nor copies a device.</summary>
+    private static void MoveAside(string file)
+    {
+        string backup = file + ".unreadable";
+        try
+        {
+            if (Directory.Exists(file) && new DirectoryInfo(file).LinkTarget == null) Directory.Move(file, backup);
+            else File.Move(file, backup, overwrite: true);
+        }
+        catch (FileNotFoundException)
+        {
+            // Gone since it was read: nothing is left to keep.
+        }
+    }
 
     private static void TryDelete(string path)
     {
@@ -312,6 +374,7 @@ public sealed class FileSaveStore : SaveStoreBase
         lock (gate)
         {
             cache.Remove(key);
+            unreadableOnDisk.Remove(key);
             string file = FileFor(key);
             try
             {
