@@ -1,4 +1,6 @@
+using System.Text;
 using System.Text.Json;
+using Veskara.Engine;
 
 namespace Veskara.Platform;
 
@@ -29,7 +31,8 @@ public interface IPushMessaging
 /// Push messages on the desktop: a JSON file dropped into the "push-inbox" folder of the data folder, of the form
 /// {"data": {"key": "value"}, "opened": true}, or one opening message given on the command line. Like the phone
 /// service, messages that arrive before anyone listens wait for the first listener. A file that is not a valid
-/// message is logged and moved to "push-inbox/rejected" so it is not read again every frame.
+/// message (or not a small regular file) is logged and moved to "push-inbox/rejected" so it is not read again every
+/// frame; in an inbox where nothing can be moved or deleted, each file is handled once per run.
 /// </summary>
 public sealed class PushMessaging : IPushMessaging
 {
@@ -44,6 +47,9 @@ public sealed class PushMessaging : IPushMessaging
     private EventHandler<PushTokenEventArgs>? tokenReceived;
     private readonly string token = Guid.NewGuid().ToString("N");
     private bool tokenSent;
+    // Handled messages whose file could not be deleted or set aside: each is delivered or refused once per run.
+    private readonly HashSet<string> kept = new(StringComparer.Ordinal);
+    private bool inboxWarned;
 
     public PushMessaging(string dataFolder, Action<string> log)
     {
@@ -97,30 +103,35 @@ public sealed class PushMessaging : IPushMessaging
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            if (!inboxWarned)
+                log("Push inbox cannot be read: " + e.Message);
+            inboxWarned = true;
             return;
         }
+        inboxWarned = false;
         Array.Sort(files, StringComparer.Ordinal);
+        kept.IntersectWith(files);
         foreach (var file in files)
         {
-            string text;
-            try
+            if (kept.Contains(file))
+                continue;
+            // Anyone can drop anything here: a FIFO would block the frame and /dev/zero never ends, so only a small
+            // regular file is read.
+            var read = SmallFile.Read(file, (int)MAX_MESSAGE_BYTES);
+            if (read.Status == SmallFileStatus.Missing)
+                continue;
+            if (read.Status == SmallFileStatus.Unreadable)
             {
-                if (new FileInfo(file).Length > MAX_MESSAGE_BYTES)
-                {
-                    Reject(file, "larger than " + MAX_MESSAGE_BYTES + " bytes");
-                    continue;
-                }
-                text = File.ReadAllText(file);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                // Probably still being written; try again next frame.
+                Reject(file, read.Reason);
                 continue;
             }
+            string text;
+            using (var reader = new StreamReader(new MemoryStream(read.Bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true))
+                text = reader.ReadToEnd();
             if (TryParse(text, out var message, out var error))
             {
-                TryDelete(file);
                 waiting.Enqueue(message);
+                Remove(file);
             }
             else
             {
@@ -140,13 +151,21 @@ public sealed class PushMessaging : IPushMessaging
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(file);
+            Remove(file);
         }
     }
 
-    private static void TryDelete(string file)
+    /// <summary>Deletes a message that has been handled; one that stays (a read-only inbox) is not handled again this run.</summary>
+    private void Remove(string file)
     {
-        try { File.Delete(file); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            kept.Add(file);
+        }
     }
 
     /// <summary>

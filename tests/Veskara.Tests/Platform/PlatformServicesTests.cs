@@ -3,6 +3,7 @@ using Veskara.Platform;
 
 namespace Veskara.Tests.Platform;
 
+[System.Runtime.Versioning.SupportedOSPlatform("linux")]
 public sealed class PlatformServicesTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "veskara-platform-" + Guid.NewGuid().ToString("N"));
@@ -201,5 +202,92 @@ public sealed class PlatformServicesTests : IDisposable
         var message = Assert.Single(received);
         Assert.True(message.NotificationOpened);
         Assert.Equal("t116", message.Data!["unlockedTattoo"]);
+    }
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("/dev/zero")]
+    [InlineData("/dev/urandom")]
+    [InlineData("too big")]
+    public void AnInboxEntryThatIsNotASmallRegularFileIsSetAsideWithOneLineAndTheRestStillArrives(string kind)
+    {
+        var inbox = Path.Combine(folder, PushMessaging.INBOX_FOLDER);
+        Directory.CreateDirectory(inbox);
+        var bad = Path.Combine(inbox, "a.json");
+        if (kind == "fifo")
+            using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", bad)!) mkfifo.WaitForExit();
+        else if (kind == "too big")
+            File.WriteAllText(bad, "{\"data\":{\"a\":\"" + new string('x', (int)PushMessaging.MAX_MESSAGE_BYTES) + "\"}}");
+        else
+            File.CreateSymbolicLink(bad, kind);
+        File.WriteAllText(Path.Combine(inbox, "b.json"), "{\"data\":{\"nextRewardMult\":\"3\"}}");
+        var lines = new List<string>();
+        var push = new PushMessaging(folder, lines.Add);
+        var received = new List<PushMessage>();
+        push.MessageReceived += (_, e) => received.Add(e.Message);
+        for (var frame = 0; frame < 3; frame++)
+            push.Poll();
+        Assert.Equal("3", Assert.Single(received).Data!["nextRewardMult"]);
+        Assert.StartsWith("Push message ignored: a.json: ", Assert.Single(lines));
+        Assert.Empty(Directory.GetFiles(inbox));
+        var setAside = new FileInfo(Path.Combine(inbox, PushMessaging.REJECTED_FOLDER, "a.json"));
+        Assert.True(setAside.Exists || setAside.LinkTarget != null, "the entry itself is moved, not copied");
+    }
+
+    [Fact]
+    public void AReadOnlyInboxDeliversEachMessageOncePerRun()
+    {
+        var inbox = Path.Combine(folder, PushMessaging.INBOX_FOLDER);
+        Directory.CreateDirectory(inbox);
+        File.WriteAllText(Path.Combine(inbox, "a.json"), "{\"data\":{\"unlockedTattoo\":\"t116\"},\"opened\":true}");
+        File.WriteAllText(Path.Combine(inbox, "b.json"), "not json");
+        using (ReadOnlyFolder(inbox))
+        {
+            for (var run = 0; run < 2; run++)
+            {
+                var lines = new List<string>();
+                var push = new PushMessaging(folder, lines.Add);
+                var received = new List<PushMessage>();
+                push.MessageReceived += (_, e) => received.Add(e.Message);
+                for (var frame = 0; frame < 60; frame++)
+                    push.Poll();
+                Assert.Equal("t116", Assert.Single(received).Data!["unlockedTattoo"]);
+                Assert.Single(lines, l => l.StartsWith("Push message ignored: b.json"));
+            }
+            Assert.Equal(2, Directory.GetFiles(inbox).Length);
+        }
+    }
+
+    /// <summary>
+    /// Makes a folder refuse new and deleted entries. Root ignores the folder's mode, so there it is made immutable,
+    /// which binds root too.
+    /// </summary>
+    private static IDisposable ReadOnlyFolder(string path)
+    {
+        File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        var probe = Path.Combine(path, ".probe");
+        try
+        {
+            File.WriteAllText(probe, "");
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return new Undo(() => File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute));
+        }
+        File.Delete(probe);
+        Chattr("+i", path);
+        return new Undo(() => Chattr("-i", path));
+    }
+
+    private static void Chattr(string flag, string path)
+    {
+        using var chattr = System.Diagnostics.Process.Start("chattr", [flag, path]);
+        chattr.WaitForExit();
+        Assert.True(chattr.ExitCode == 0, "chattr " + flag + " makes a folder read-only even for root (ext4 and e2fsprogs)");
+    }
+
+    private sealed class Undo(Action undo) : IDisposable
+    {
+        public void Dispose() => undo();
     }
 }
