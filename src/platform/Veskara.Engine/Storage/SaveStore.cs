@@ -300,6 +300,7 @@ public sealed partial class FileSaveStore : SaveStoreBase
                     fs.Flush(flushToDisk: true);
                 }
                 File.Move(temp, file, overwrite: true);
+                // The new value is in place; a folder that cannot be flushed only loses the rename's survival of a power loss.
                 SmallFile.FlushFolder(Folder);
                 writeFailed.Remove(key);
             }
