@@ -37,7 +37,7 @@ public sealed class City
     }
 
     /// <summary>The unlock price: remote first, asked on every call so a new value applies at once.</summary>
-    public int GetCost() => Tool.ValidRemoteCost(GameAccess.Manager.remoteConfigManager.GetCityCost(id)) ?? cost;
+    public int GetCost() => RemoteTuning.Cost(GameAccess.Manager.remoteConfigManager.GetCityCost(id)) ?? cost;
 
     public bool IsUnlocked() => GetCost() == 0 || UsageManager.IsCityUnlocked(id);
 

@@ -47,14 +47,15 @@ public sealed class Needle : Tool
     public override void Select(bool value) => UsageManager.SelectedNeedle = this;
 
     public override int GetCost() =>
-        ValidRemoteCost(GameAccess.Manager.remoteConfigManager.GetNeedleCost(id)) ?? cost;
+        RemoteTuning.Cost(GameAccess.Manager.remoteConfigManager.GetNeedleCost(id)) ?? cost;
 
     public override bool Buy(bool select) => BuyWith(select, UsageManager.SetNeedleUnlocked, "unlock_needle_");
 
     protected override string GetTexturesPath() => TexturesPath;
 
-    public int GetTimeBonus() => GameAccess.Manager.remoteConfigManager.GetNeedleTimeBonus(id) ?? timeBonus;
+    public int GetTimeBonus() =>
+        RemoteTuning.TimeBonus(GameAccess.Manager.remoteConfigManager.GetNeedleTimeBonus(id)) ?? timeBonus;
 
     public int GetPainReduction() =>
-        GameAccess.Manager.remoteConfigManager.GetNeedlePainReduction(id) ?? painReduction;
+        RemoteTuning.PainReduction(GameAccess.Manager.remoteConfigManager.GetNeedlePainReduction(id)) ?? painReduction;
 }

@@ -37,14 +37,15 @@ public sealed class TattooMachine : Tool
     public override void Select(bool value) => UsageManager.SelectedMachine = this;
 
     public override int GetCost() =>
-        ValidRemoteCost(GameAccess.Manager.remoteConfigManager.GetMachineCost(id)) ?? cost;
+        RemoteTuning.Cost(GameAccess.Manager.remoteConfigManager.GetMachineCost(id)) ?? cost;
 
     public override bool Buy(bool select) => BuyWith(select, UsageManager.SetMachineUnlocked, "unlock_machine_");
 
     protected override string GetTexturesPath() => TexturesPath;
 
-    public int GetTimeBonus() => GameAccess.Manager.remoteConfigManager.GetMachineTimeBonus(id) ?? timeBonus;
+    public int GetTimeBonus() =>
+        RemoteTuning.TimeBonus(GameAccess.Manager.remoteConfigManager.GetMachineTimeBonus(id)) ?? timeBonus;
 
     public int GetPainReduction() =>
-        GameAccess.Manager.remoteConfigManager.GetMachinePainReduction(id) ?? painReduction;
+        RemoteTuning.PainReduction(GameAccess.Manager.remoteConfigManager.GetMachinePainReduction(id)) ?? painReduction;
 }

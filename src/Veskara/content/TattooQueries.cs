@@ -21,37 +21,38 @@ public sealed partial class TattooManager
     internal Func<int, int, int> randomRange = GameRandom.Range;
 
     // ---- Tuning values: remote design value, design's own value, remote city value, city's value ----
+    // A remote number outside its sane range (RemoteTuning) counts as absent, so the next value in line applies.
 
     public float GetDrawDuration(Tattoo tattoo)
     {
         var remote = remoteConfig();
-        return remote.GetDrawDuration(tattoo) ?? tattoo.drawDuration
-            ?? remote.GetCityDrawDuration(tattoo.cityId) ?? CityOf(tattoo).drawDuration;
+        return RemoteTuning.Duration(remote.GetDrawDuration(tattoo)) ?? tattoo.drawDuration
+            ?? RemoteTuning.Duration(remote.GetCityDrawDuration(tattoo.cityId)) ?? CityOf(tattoo).drawDuration;
     }
 
     public float GetMinMatching(Tattoo tattoo)
     {
         var remote = remoteConfig();
-        return remote.GetMinMatching(tattoo) ?? tattoo.minMatching
-            ?? remote.GetCityMinMatching(tattoo.cityId) ?? CityOf(tattoo).minMatching;
+        return RemoteTuning.Threshold(remote.GetMinMatching(tattoo)) ?? tattoo.minMatching
+            ?? RemoteTuning.Threshold(remote.GetCityMinMatching(tattoo.cityId)) ?? CityOf(tattoo).minMatching;
     }
 
     public float GetPainSpeedMult(Tattoo tattoo)
     {
         var remote = remoteConfig();
-        return remote.GetTattooPainSpeedMult(tattoo) ?? tattoo.painSpeedFactor
-            ?? remote.GetCityPainSpeedMult(tattoo.cityId) ?? CityOf(tattoo).painSpeedMult;
+        return RemoteTuning.Multiplier(remote.GetTattooPainSpeedMult(tattoo)) ?? tattoo.painSpeedFactor
+            ?? RemoteTuning.Multiplier(remote.GetCityPainSpeedMult(tattoo.cityId)) ?? CityOf(tattoo).painSpeedMult;
     }
 
     public float GetPainSpeedRedrawMult(Tattoo tattoo) =>
-        remoteConfig().GetTattooPainSpeedRedrawMult(tattoo) ?? tattoo.painSpeedRedrawMult;
+        RemoteTuning.Multiplier(remoteConfig().GetTattooPainSpeedRedrawMult(tattoo)) ?? tattoo.painSpeedRedrawMult;
 
     public float GetPainSpeedOutsideMult(Tattoo tattoo) =>
-        remoteConfig().GetTattooPainSpeedOutsideMult(tattoo) ?? tattoo.painSpeedOutsideMult;
+        RemoteTuning.Multiplier(remoteConfig().GetTattooPainSpeedOutsideMult(tattoo)) ?? tattoo.painSpeedOutsideMult;
 
     /// <summary>Rewards are tuned per city only.</summary>
     public float GetRewardMult(Tattoo tattoo) =>
-        remoteConfig().GetCityRewardMult(tattoo.cityId) ?? CityOf(tattoo).rewardMult;
+        RemoteTuning.Multiplier(remoteConfig().GetCityRewardMult(tattoo.cityId)) ?? CityOf(tattoo).rewardMult;
 
     private City CityOf(Tattoo tattoo) =>
         cityLookup(tattoo.cityId)

@@ -56,10 +56,5 @@ public abstract class Tool
         return true;
     }
 
-    /// <summary>
-    /// A remote price below 0 is a broken value, not a gift: buying would pay the player. It counts as absent.
-    /// </summary>
     public override string ToString() => name ?? imageName;
-
-    internal static int? ValidRemoteCost(int? remoteCost) => remoteCost is >= 0 ? remoteCost : null;
 }

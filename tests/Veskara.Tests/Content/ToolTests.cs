@@ -125,9 +125,26 @@ public sealed class ToolTests : IDisposable
         Assert.Equal((15, 5), (machine.GetTimeBonus(), machine.GetPainReduction()));
         Assert.Equal((0, 0), (needle.GetTimeBonus(), needle.GetPainReduction()));
         SetRemote(("machine4_timeBonus", "21"), ("machine4_painReduction", "9.7"), ("needle0_timeBonus", "4"),
-            ("needle0_painReduction", "x"), ("machine5_timeBonus", "99"));
+            ("needle0_painReduction", "x"), ("machine5_timeBonus", "99"), ("machine6_painReduction", "100"), ("machine7_timeBonus", "600"));
         Assert.Equal((21, 9), (machine.GetTimeBonus(), machine.GetPainReduction()));
         Assert.Equal((4, 0), (needle.GetTimeBonus(), needle.GetPainReduction()));
+        // The edges of the ranges are sane values: a painless machine, ten minutes more.
+        Assert.Equal(100, Machine(6).GetPainReduction());
+        Assert.Equal(600, Machine(7).GetTimeBonus());
+    }
+
+    [Theory]
+    [InlineData("machine4_timeBonus", "-20")]
+    [InlineData("machine4_timeBonus", "601")]
+    [InlineData("machine4_painReduction", "-5")]
+    [InlineData("machine4_painReduction", "101")]
+    [InlineData("needle0_timeBonus", "-1")]
+    [InlineData("needle0_painReduction", "1000")]
+    public void RemoteEffectsOutsideTheirRangeKeepTheCompiledOnes(string key, string value)
+    {
+        SetRemote((key, value));
+        Assert.Equal((15, 5), (Machine(4).GetTimeBonus(), Machine(4).GetPainReduction()));
+        Assert.Equal((0, 0), (manager.needles[0].GetTimeBonus(), manager.needles[0].GetPainReduction()));
     }
 
     [Fact]
