@@ -57,7 +57,7 @@ public sealed partial class SaveDataBundle
 
     /// <summary>
     /// Writes the record into the progress store through its setters, side effects included. Records the record
-    /// does not mention keep their local state.
+    /// does not mention keep their local state, and so does every table the record lacks (a null map or set).
     /// </summary>
     public bool ApplyToUsage()
     {
@@ -68,7 +68,8 @@ public sealed partial class SaveDataBundle
             UsageManager.SetNeedleUnlocked(id, on);
         foreach (var (id, on) in unlockedCities ?? [])
             UsageManager.SetCityUnlocked(id, on);
-        UsageManager.SetTattoosBestMatchings(tattoosBestMatching ?? new Dictionary<string, float>());
+        if (tattoosBestMatching != null)
+            UsageManager.SetTattoosBestMatchings(tattoosBestMatching);
         UsageManager.LikedFacebook = likedFacebook;
         UsageManager.LikedInstagram = likedInstagram;
         UsageManager.LikedYoutube = likedYoutube;
@@ -83,7 +84,8 @@ public sealed partial class SaveDataBundle
         UsageManager.TattoosCompletedInRow = tattoosCompletedInRow;
         UsageManager.TattoosFailedInRow = tattoosFailedInRow;
         UsageManager.NextTattooPointsMult = nextTattooRewardMult;
-        UsageManager.SetExtraTattoosUnlocked(extraTattoosUnlocked ?? []);
+        if (extraTattoosUnlocked != null)
+            UsageManager.SetExtraTattoosUnlocked(extraTattoosUnlocked);
         UsageManager.Difficulty = difficulty;
         return true;
     }

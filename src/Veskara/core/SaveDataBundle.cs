@@ -59,12 +59,26 @@ public sealed partial class SaveDataBundle
         difficulty = Difficulty.HARD;
     }
 
-    /// <summary>The record as MS-NRBF bytes. A failure of the writer passes to the caller.</summary>
+    /// <summary>
+    /// The record as MS-NRBF bytes. A record the reader would refuse (too many entries, a name too long, bytes too
+    /// large) fails here with an exception that passes to the caller, so the save is reported as failed, never
+    /// written.
+    /// </summary>
     public static byte[] ToBytes(SaveDataBundle record)
     {
         using var buffer = new MemoryStream();
         SaveDataBundleFormat.Write(record, buffer);
-        return buffer.ToArray();
+        var bytes = buffer.ToArray();
+        // The cloud keeps whatever we hand it: bytes that would not read back would replace a good save by a lost one.
+        try
+        {
+            SaveDataBundleFormat.Read(bytes, () => record.moneyEarned);
+        }
+        catch (Exception e)
+        {
+            throw new InvalidDataException("The saved game would not read back: " + e.Message, e);
+        }
+        return bytes;
     }
 
     /// <summary>The record read from MS-NRBF bytes, or null for empty, unreadable or foreign bytes (logged).</summary>

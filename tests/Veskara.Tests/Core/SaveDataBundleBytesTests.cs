@@ -173,6 +173,52 @@ public sealed class SaveDataBundleBytesTests : IDisposable
         Assert.Null(SaveDataBundle.FromBytes(bytes, () => 0));
     }
 
+    private static Dictionary<string, float> Names(int count, int length, char fill = 'x') =>
+        Enumerable.Range(0, count).ToDictionary(i => i.ToString("D6") + new string(fill, length - 6), _ => 0.5f);
+
+    public static TheoryData<string, SaveDataBundle> RecordsTheReaderWouldRefuse()
+    {
+        SaveDataBundle With(Action<SaveDataBundle> change)
+        {
+            var record = Sample();
+            change(record);
+            return record;
+        }
+        return new()
+        {
+            { "257-character design name", With(r => r.tattoosBestMatching![new string('x', 257)] = 0.5f) },
+            { "257-character extra tattoo", With(r => r.extraTattoosUnlocked!.Add(new string('y', 257))) },
+            { "null extra tattoo", With(r => r.extraTattoosUnlocked!.Add(null!)) },
+            { "10 001 best matchings", With(r => r.tattoosBestMatching = Names(10_001, 8)) },
+            { "10 001 machines", With(r => r.unlockedMachines = Enumerable.Range(0, 10_001).ToDictionary(i => i, _ => true)) },
+            { "10 001 extra tattoos", With(r => r.extraTattoosUnlocked = Names(10_001, 8).Keys.ToHashSet()) },
+            { "unknown difficulty", With(r => r.difficulty = (Difficulty)7) },
+            // Every entry within its bounds, but together more bytes than the reader takes.
+            { "over the byte limit", With(r => r.tattoosBestMatching = Names(10_000, 256, 'ü')) },
+        };
+    }
+
+    /// <summary>A record our reader would refuse is refused by the writer too: the save fails instead of being lost.</summary>
+    [Theory]
+    [MemberData(nameof(RecordsTheReaderWouldRefuse), DisableDiscoveryEnumeration = true)]
+    public void TheWriterRefusesWhatTheReaderWouldRefuse(string what, SaveDataBundle record)
+    {
+        var error = Assert.ThrowsAny<Exception>(() => SaveDataBundle.ToBytes(record));
+        Assert.False(string.IsNullOrEmpty(error.Message), what);
+    }
+
+    [Fact]
+    public void RecordsAtTheBoundsAreWrittenAndReadBack()
+    {
+        var record = Sample();
+        record.tattoosBestMatching = Names(SaveDataBundleFormat.MAX_ENTRIES, 100);
+        record.extraTattoosUnlocked = Names(SaveDataBundleFormat.MAX_ENTRIES, SaveDataBundleFormat.MAX_NAME_LENGTH).Keys.ToHashSet();
+        record.unlockedCities = Enumerable.Range(0, SaveDataBundleFormat.MAX_ENTRIES).ToDictionary(i => i, i => i % 3 == 0);
+        var back = SaveDataBundle.FromBytes(SaveDataBundle.ToBytes(record), () => 0);
+        Assert.NotNull(back);
+        AssertSame(record, back);
+    }
+
     [Fact]
     public void ModifiedTimeStringUsesTheCultureSeparators()
     {

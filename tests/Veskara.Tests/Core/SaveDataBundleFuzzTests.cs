@@ -5,12 +5,15 @@ namespace Veskara.Tests.Core;
 [Collection("UsageManager")]
 public sealed class SaveDataBundleFuzzTests
 {
+    [ThreadStatic] private static int linesOnThisThread;
+
     /// <summary>
-    /// Mutated saves (flipped bits, overwritten bytes, cut, duplicated and shuffled spans) must come back as a record
-    /// or as nothing: no exception may reach the cloud-save manager.
+    /// Mutated saves (flipped bits, overwritten bytes, cut, duplicated and shuffled spans). Every input the reader
+    /// accepts must be a record our writer takes and that reads back the same, with no error line; every input it
+    /// refuses must give no record and exactly one line. No exception may reach the cloud-save manager.
     /// </summary>
     [Fact]
-    public void HundredThousandMutatedSavesNeverThrow()
+    public void HundredThousandMutatedSavesEitherRoundTripOrGiveNoRecord()
     {
         var seeds = new[]
         {
@@ -18,34 +21,63 @@ public sealed class SaveDataBundleFuzzTests
             SaveDataBundle.ToBytes(new SaveDataBundle { unlockedMachines = new(), unlockedNeedles = new(), unlockedCities = new(), tattoosBestMatching = new() }),
         };
         var previous = AppLog.EngineLog;
-        var errors = 0;
-        AppLog.EngineLog = (level, _) => { if (level == AppLogLevel.Error) Interlocked.Increment(ref errors); };
+        AppLog.EngineLog = (_, _) => linesOnThisThread++;
         try
         {
             const int runs = 100_000;
-            var escaped = new System.Collections.Concurrent.ConcurrentBag<string>();
+            var faults = new System.Collections.Concurrent.ConcurrentBag<string>();
+            var accepted = 0;
             Parallel.For(0, Environment.ProcessorCount, worker =>
             {
                 var random = new Random(1000 + worker);
                 for (var i = worker; i < runs; i += Environment.ProcessorCount)
                 {
                     var input = Mutate(seeds[i % seeds.Length], random);
-                    try
-                    {
-                        SaveDataBundle.FromBytes(input, () => 0);
-                    }
-                    catch (Exception e)
-                    {
-                        escaped.Add(e.GetType().Name + ": " + e.Message + " on " + Convert.ToHexString(input));
-                    }
+                    var fault = Check(input);
+                    if (fault == "accepted")
+                        Interlocked.Increment(ref accepted);
+                    else if (fault != null)
+                        faults.Add(fault + " on " + Convert.ToHexString(input));
                 }
             });
-            Assert.Empty(escaped);
-            Assert.True(errors > runs / 2, "most mutations should be refused, got " + errors);
+            Assert.Empty(faults);
+            // The mutations must reach both sides, or the checks above would prove nothing.
+            Assert.InRange(accepted, 100, runs / 2);
         }
         finally
         {
             AppLog.EngineLog = previous;
+        }
+    }
+
+    /// <summary>"accepted" for a sound accepted input, null for a sound refusal, else what went wrong.</summary>
+    private static string? Check(byte[] input)
+    {
+        linesOnThisThread = 0;
+        SaveDataBundle? record;
+        try
+        {
+            record = SaveDataBundle.FromBytes(input, () => 0);
+        }
+        catch (Exception e)
+        {
+            return "reader threw " + e.GetType().Name + ": " + e.Message;
+        }
+        if (record == null)
+            return linesOnThisThread == 1 ? null : "refused with " + linesOnThisThread + " lines";
+        if (linesOnThisThread != 0)
+            return "accepted with " + linesOnThisThread + " lines";
+        try
+        {
+            var back = SaveDataBundle.FromBytes(SaveDataBundle.ToBytes(record), () => 0);
+            if (back == null)
+                return "our bytes of an accepted record were refused";
+            SaveDataBundleBytesTests.AssertSame(record, back);
+            return "accepted";
+        }
+        catch (Exception e)
+        {
+            return "accepted record does not round-trip: " + e.GetType().Name + ": " + e.Message;
         }
     }
 

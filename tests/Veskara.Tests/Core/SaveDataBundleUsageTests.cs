@@ -70,6 +70,28 @@ public sealed class SaveDataBundleUsageTests
         Assert.False(UsageManager.MusicEnabled);
     }
 
+    /// <summary>A record without a table leaves that table of the store alone, whichever table it is.</summary>
+    [Fact]
+    public void MissingTablesKeepTheLocalState()
+    {
+        using var game = new GameHost();
+        UsageManager.SetMachineUnlocked(3, true);
+        UsageManager.SetNeedleUnlocked(0, true);
+        UsageManager.SetCityUnlocked(4, true);
+        UsageManager.SetTattoosBestMatchings(new Dictionary<string, float> { ["t116"] = 0.8f });
+        UsageManager.SetExtraTattoosUnlocked(["t35l1"]);
+        var record = new SaveDataBundle { money = 10, difficulty = Difficulty.NORMAL };
+
+        Assert.True(record.ApplyToUsage());
+
+        Assert.True(UsageManager.IsMachineUnlocked(3));
+        Assert.True(UsageManager.IsNeedleUnlocked(0));
+        Assert.True(UsageManager.IsCityUnlocked(4));
+        Assert.Equal(0.8f, UsageManager.GetTattoosBestMatchings()["t116"]);
+        Assert.Equal(["t35l1"], UsageManager.GetExtraTattoosUnlocked());
+        Assert.Equal(10, UsageManager.Money);
+    }
+
     /// <summary>A save of an earlier build: only the members every version wrote.</summary>
     private static byte[] RequiredMembersOnly()
     {

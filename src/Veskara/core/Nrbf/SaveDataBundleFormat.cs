@@ -18,7 +18,10 @@ internal static class SaveDataBundleFormat
     public const string GAME_LIBRARY = "Veskara, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null";
     public const string SYSTEM_CORE_LIBRARY = "System.Core, Version=4.0.0.0, Culture=neutral, PublicKeyToken=b77a5c561934e089";
 
-    /// <summary>Bounds of what a saved game can reasonably hold; far above the catalogues' sizes.</summary>
+    /// <summary>
+    /// Bounds of what a saved game can reasonably hold, far above the catalogues' sizes. The writer and the reader
+    /// both keep to them, so every saved game we write reads back.
+    /// </summary>
     public const int MAX_BYTES = 4 * 1024 * 1024;
     public const int MAX_ENTRIES = 10000;
     public const int MAX_NAME_LENGTH = 256;
@@ -57,8 +60,10 @@ internal static class SaveDataBundleFormat
 
     // ---------------------------------------------------------------- writing
 
+    /// <summary>Writes the record's graph; a record outside the bounds is refused before anything is written.</summary>
     public static void Write(SaveDataBundle record, Stream output)
     {
+        CheckWritable(record);
         using var w = new NrbfWriter(output);
         var nextId = SYSTEM_CORE_LIBRARY_ID + 1;
         var machinesId = nextId++;
@@ -266,6 +271,21 @@ internal static class SaveDataBundleFormat
 
     private static readonly int[] Primes = [3, 7, 11, 17, 23, 29, 37, 47, 59, 71, 89, 107, 131, 163, 197, 239, 293, 353, 431, 521, 631, 761, 919, 1103, 1327, 1597, 1931, 2333, 2801, 3371, 4049, 4861, 5839, 7013, 8419, 10103];
 
+    /// <summary>The bounds the reader applies, checked before writing: a save that breaks them would be lost.</summary>
+    private static void CheckWritable(SaveDataBundle record)
+    {
+        CheckCount(record.unlockedMachines?.Count ?? 0, "unlockedMachines");
+        CheckCount(record.unlockedNeedles?.Count ?? 0, "unlockedNeedles");
+        CheckCount(record.unlockedCities?.Count ?? 0, "unlockedCities");
+        CheckCount(record.tattoosBestMatching?.Count ?? 0, "tattoosBestMatching");
+        CheckCount(record.extraTattoosUnlocked?.Count ?? 0, "extraTattoosUnlocked");
+        foreach (var name in record.tattoosBestMatching?.Keys ?? Enumerable.Empty<string>())
+            CheckName(name);
+        foreach (var name in record.extraTattoosUnlocked ?? Enumerable.Empty<string>())
+            CheckName(name);
+        CheckDifficulty((int)record.difficulty);
+    }
+
     // ---------------------------------------------------------------- reading
 
     public static SaveDataBundle Read(byte[] bytes, Func<int> localMoney)
@@ -354,8 +374,9 @@ internal static class SaveDataBundleFormat
         var array = dictionary.GetArrayRecord("KeyValuePairs");
         if (array == null)
             return [];
-        if (array.Rank != 1 || array.Lengths[0] > MAX_ENTRIES)
-            throw new InvalidDataException("Too many entries in " + dictionary.TypeName.FullName);
+        if (array.Rank != 1)
+            throw new InvalidDataException("Unexpected pair array in " + dictionary.TypeName.FullName);
+        CheckCount(array.Lengths[0], dictionary.TypeName.FullName);
         if (array is not SZArrayRecord<SerializationRecord> pairs)
             throw new InvalidDataException("Unexpected pair array in " + dictionary.TypeName.FullName);
         var result = new List<ClassRecord>();
@@ -412,8 +433,9 @@ internal static class SaveDataBundleFormat
         var array = set.GetArrayRecord("Elements");
         if (array == null)
             return result;
-        if (array.Rank != 1 || array.Lengths[0] > MAX_ENTRIES)
-            throw new InvalidDataException("Too many entries in " + member);
+        if (array.Rank != 1)
+            throw new InvalidDataException("Unexpected element array in " + member);
+        CheckCount(array.Lengths[0], member);
         if (array is not SZArrayRecord<string> strings)
             throw new InvalidDataException("Unexpected element array in " + member);
         foreach (var name in strings.GetArray(allowNulls: false))
@@ -429,15 +451,30 @@ internal static class SaveDataBundleFormat
             throw new InvalidDataException("Unexpected type of " + member + ": " + type.FullName);
         CheckMembers(value, ["value__"], ["value__"]);
         var number = value.GetInt32("value__");
-        if (number is < (int)Difficulty.EASY or > (int)Difficulty.HARD)
-            throw new InvalidDataException("Unknown difficulty " + number);
+        CheckDifficulty(number);
         return (Difficulty)number;
+    }
+
+    // ---------------------------------------------------------------- bounds shared by writer and reader
+
+    private static void CheckCount(int count, string what)
+    {
+        if (count > MAX_ENTRIES)
+            throw new InvalidDataException("Too many entries in " + what + ": " + count + " (at most " + MAX_ENTRIES + ")");
     }
 
     private static string CheckName(string? name)
     {
-        if (name == null || name.Length > MAX_NAME_LENGTH)
-            throw new InvalidDataException("Bad tattoo name");
+        if (name == null)
+            throw new InvalidDataException("Tattoo name missing");
+        if (name.Length > MAX_NAME_LENGTH)
+            throw new InvalidDataException("Tattoo name of " + name.Length + " characters (at most " + MAX_NAME_LENGTH + ")");
         return name;
+    }
+
+    private static void CheckDifficulty(int number)
+    {
+        if (number is < (int)Difficulty.EASY or > (int)Difficulty.HARD)
+            throw new InvalidDataException("Unknown difficulty " + number);
     }
 }
