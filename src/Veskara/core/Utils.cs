@@ -18,12 +18,31 @@ public static partial class Utils
     /// </summary>
     public static string EscapeUrl(string text) => Uri.EscapeDataString(text).Replace("+", "%20");
 
-    /// <summary>Opens a mail to <paramref name="address"/>; the address goes in as it stands.</summary>
+    /// <summary>Opens a mail to <paramref name="address"/> with the subject and body filled in.</summary>
     public static void SendEmail(string address, string subject, string body)
         => GameManager.Instance?.OpenPage(MailLink(address, subject, body), null);
 
     internal static string MailLink(string address, string subject, string body)
-        => "mailto:" + address + "?subject=" + EscapeUrl(subject) + "&body=" + EscapeUrl(body);
+        => "mailto:" + EscapeMailAddress(address) + "?subject=" + EscapeUrl(subject) + "&body=" + EscapeUrl(body);
+
+    // What a mail address may hold as it stands in a mailto link: letters, digits and the marks that address
+    // syntax uses. Anything else ("?", "&", "=", "#", "%", "/", blanks, non-ASCII) is percent-encoded, so an address
+    // from the settings can never add fields of its own such as "?attach=".
+    private const string MAIL_ADDRESS_MARKS = "-._~!$'()*+,;:@";
+
+    /// <summary>The address percent-encoded as UTF-8 wherever it holds more than address characters.</summary>
+    internal static string EscapeMailAddress(string address)
+    {
+        var text = new StringBuilder(address.Length);
+        foreach (var b in Encoding.UTF8.GetBytes(address))
+        {
+            if (char.IsAsciiLetterOrDigit((char)b) || MAIL_ADDRESS_MARKS.Contains((char)b))
+                text.Append((char)b);
+            else
+                text.Append('%').Append(b.ToString("X2", System.Globalization.CultureInfo.InvariantCulture));
+        }
+        return text.ToString();
+    }
 
     /// <summary>
     /// Blocking GET of <paramref name="address"/> with the query pairs appended in order as name=value and the headers

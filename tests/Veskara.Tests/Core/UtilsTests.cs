@@ -34,6 +34,22 @@ public class UtilsTests
         Assert.Equal("mailto:help+x@a.b?subject=%5BMorvelin%20Studio%5D%20&body=", Utils.MailLink("help+x@a.b", "[Morvelin Studio] ", ""));
     }
 
+    /// <summary>An address from the settings cannot add fields or recipients-by-query of its own to the mail.</summary>
+    [Theory]
+    [InlineData("help@a.b?attach=/etc/passwd", "help@a.b%3Fattach%3D%2Fetc%2Fpasswd")]
+    [InlineData("help@a.b&body=x", "help@a.b%26body%3Dx")]
+    [InlineData("help@a.b#x", "help@a.b%23x")]
+    [InlineData("he lp@a.b", "he%20lp@a.b")]
+    [InlineData("100%@a.b", "100%25@a.b")]
+    [InlineData("jö@a.b", "j%C3%B6@a.b")]
+    [InlineData("first.last-1_x@sub.a-b.c", "first.last-1_x@sub.a-b.c")]
+    public void MailAddressesAreEscapedBeforeTheQuery(string address, string escaped)
+    {
+        var link = Utils.MailLink(address, "s", "b");
+        Assert.Equal("mailto:" + escaped + "?subject=s&body=b", link);
+        Assert.Equal(2, link.Split('?').Length);
+    }
+
     [Fact]
     public void GetOrDefaultGivesTheTypeDefault()
     {
