@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 
 namespace Veskara.Platform;
@@ -20,30 +21,40 @@ public interface IRemoteConfigService
 }
 
 /// <summary>
-/// Desktop remote configuration: a JSON object of key to value read from an http(s) address or a file, fetched at
-/// most once per cache period, the last answer cached in the data folder so a restart within the period asks nothing.
-/// Without a source every fetch ends with an empty table, so the compiled values apply.
+/// Desktop remote configuration: a JSON object of key to value read from an http(s) address or a regular file,
+/// fetched at most once per cache period, the last answer cached in the data folder so a restart within the period
+/// asks nothing. A fetch reads at most <see cref="MAX_BYTES"/> and ends within <see cref="FETCH_TIMEOUT"/>; when it
+/// fails, the last answer stays in force. Without a source every fetch ends with an empty table, so the compiled
+/// values apply.
 /// </summary>
 public sealed class RemoteConfigService : IRemoteConfigService
 {
     public const string CACHE_FILE_NAME = "remote-config-cache.json";
 
+    /// <summary>Largest answer taken: a table of tuning values is a few kilobytes.</summary>
+    public const int MAX_BYTES = 1024 * 1024;
+
+    /// <summary>Longest a fetch may take, from asking to having the whole answer.</summary>
+    public static readonly TimeSpan FETCH_TIMEOUT = TimeSpan.FromSeconds(10);
+
     private readonly string source;
     private readonly string cachePath;
     private readonly Func<DateTime> utcNow;
     private readonly Func<string, CancellationToken, Task<string>> download;
+    private readonly TimeSpan fetchTimeout;
     private readonly object sync = new();
     private Dictionary<string, string> defaults = new();
     private Dictionary<string, string> fetched = new();
     private Dictionary<string, string> active = new();
 
     public RemoteConfigService(string source, string dataFolder, Func<DateTime>? utcNow = null,
-        Func<string, CancellationToken, Task<string>>? download = null)
+        Func<string, CancellationToken, Task<string>>? download = null, TimeSpan? fetchTimeout = null)
     {
         this.source = source.Trim();
         cachePath = Path.Combine(dataFolder, CACHE_FILE_NAME);
         this.utcNow = utcNow ?? (() => DateTime.UtcNow);
         this.download = download ?? DownloadAsync;
+        this.fetchTimeout = fetchTimeout ?? FETCH_TIMEOUT;
     }
 
     public void SetDefaults(IDictionary<string, object> values)
@@ -53,14 +64,38 @@ public sealed class RemoteConfigService : IRemoteConfigService
             defaults = table;
     }
 
+    /// <summary>
+    /// Runs off the caller's thread (the game asks from its main thread) and fails with a <see cref="TimeoutException"/>
+    /// when the source has not answered in time, whatever the source does meanwhile.
+    /// </summary>
     public async Task FetchAsync(TimeSpan cacheExpiration)
     {
-        var cached = ReadCache();
-        if (cached != null && utcNow() - cached.Value.FetchedAt < cacheExpiration && cached.Value.Source == source)
+        using var limit = new CancellationTokenSource(fetchTimeout);
+        var work = Task.Run(() => FetchWithinAsync(cacheExpiration, limit.Token), limit.Token);
+        try
         {
+            await work.WaitAsync(fetchTimeout).ConfigureAwait(false);
+        }
+        catch (TimeoutException)
+        {
+            // The abandoned work still ends (its token is cancelled); its failure is this one.
+            _ = work.ContinueWith(static t => t.Exception, TaskContinuationOptions.OnlyOnFaulted);
+            throw;
+        }
+    }
+
+    private async Task FetchWithinAsync(TimeSpan cacheExpiration, CancellationToken token)
+    {
+        var cached = ReadCache();
+        if (cached != null && cached.Value.Source == source)
+        {
+            // The last answer stays in force until a new one arrives, so a failed fetch keeps it.
             lock (sync)
                 fetched = cached.Value.Values;
-            return;
+            // A cache dated in the future (the clock was set back) is stale, or it would never be refreshed.
+            var age = utcNow() - cached.Value.FetchedAt;
+            if (age >= TimeSpan.Zero && age < cacheExpiration)
+                return;
         }
         if (source.Length == 0)
         {
@@ -68,21 +103,18 @@ public sealed class RemoteConfigService : IRemoteConfigService
                 fetched = new Dictionary<string, string>();
             return;
         }
-        string text;
-        if (source.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || source.StartsWith("https://", StringComparison.OrdinalIgnoreCase))
-        {
-            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(30));
-            text = await download(source, timeout.Token).ConfigureAwait(false);
-        }
-        else
-        {
-            text = await File.ReadAllTextAsync(source).ConfigureAwait(false);
-        }
+        var text = IsWebAddress(source)
+            ? await download(source, token).ConfigureAwait(false)
+            : await ReadFileAsync(source, token).ConfigureAwait(false);
         var values = ParseTable(text);
+        token.ThrowIfCancellationRequested();
         lock (sync)
             fetched = values;
         WriteCache(values);
     }
+
+    private static bool IsWebAddress(string address) =>
+        address.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || address.StartsWith("https://", StringComparison.OrdinalIgnoreCase);
 
     public Task<bool> ActivateAsync()
     {
@@ -131,11 +163,44 @@ public sealed class RemoteConfigService : IRemoteConfigService
 
     private static async Task<string> DownloadAsync(string address, CancellationToken token)
     {
-        using var client = new HttpClient();
-        using var response = await client.GetAsync(address, token).ConfigureAwait(false);
+        // The fetch's own limit governs, not the client's default.
+        using var client = new HttpClient { Timeout = Timeout.InfiniteTimeSpan };
+        using var response = await client.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
         response.EnsureSuccessStatusCode();
-        return await response.Content.ReadAsStringAsync(token).ConfigureAwait(false);
+        if (response.Content.Headers.ContentLength > MAX_BYTES)
+            throw TooLarge();
+        await using var body = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        return await ReadCappedAsync(body, token).ConfigureAwait(false);
     }
+
+    /// <summary>A regular file only: a FIFO would block on opening, a device such as /dev/zero would never end.</summary>
+    private static async Task<string> ReadFileAsync(string path, CancellationToken token)
+    {
+        if (!RegularFile.Is(path))
+            throw new InvalidDataException("Remote configuration source is not a regular file: " + path);
+        await using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 16 * 1024, FileOptions.Asynchronous);
+        return await ReadCappedAsync(stream, token).ConfigureAwait(false);
+    }
+
+    /// <summary>The whole stream as text (UTF-8 unless a byte-order mark says otherwise), refused past <see cref="MAX_BYTES"/>.</summary>
+    private static async Task<string> ReadCappedAsync(Stream input, CancellationToken token)
+    {
+        using var bytes = new MemoryStream();
+        var buffer = new byte[16 * 1024];
+        int read;
+        while ((read = await input.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
+        {
+            if (bytes.Length + read > MAX_BYTES)
+                throw TooLarge();
+            bytes.Write(buffer, 0, read);
+        }
+        bytes.Position = 0;
+        using var reader = new StreamReader(bytes, Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return await reader.ReadToEndAsync(token).ConfigureAwait(false);
+    }
+
+    private static InvalidDataException TooLarge() =>
+        new("Remote configuration larger than " + MAX_BYTES + " bytes");
 
     private (DateTime FetchedAt, string Source, Dictionary<string, string> Values)? ReadCache()
     {
