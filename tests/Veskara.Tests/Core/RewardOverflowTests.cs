@@ -12,19 +12,38 @@ public sealed class RewardOverflowTests
     public void AHugePushedMultiplierSaturatesTheBalance()
     {
         using var f = new DrawSceneFixture();
-        var m = f.Manager;
         UsageManager.NextTattooPointsMult = int.MaxValue;
         UsageManager.Money = 1000;
+        ColourTheDesignAndFinish(f);
+        Assert.True(f.Game!.ClientEndData!.win);
+        Assert.Equal(int.MaxValue, UsageManager.Money);
+        Assert.Equal(1, UsageManager.NextTattooPointsMult);
+    }
+
+    /// <summary>A broken remote reward multiplier (negative) is ignored: a won tattoo pays, it never takes coins.</summary>
+    [Fact]
+    public void ANegativeRemoteRewardMultiplierPaysTheCompiledReward()
+    {
+        using var f = new DrawSceneFixture();
+        f.Game!.remoteConfigManager.SetValues(new Dictionary<string, string> { ["city" + f.Tattoo.cityId + "_rewardMult"] = "-1000" });
+        UsageManager.Money = 5000;
+        ColourTheDesignAndFinish(f);
+        var end = f.Game.ClientEndData!;
+        Assert.True(end.win);
+        Assert.True(end.prize > 0, "prize " + end.prize);
+        Assert.Equal(5000 + end.total, UsageManager.Money);
+    }
+
+    /// <summary>Colours the whole round design and ends the tattoo through the end window.</summary>
+    private static void ColourTheDesignAndFinish(DrawSceneFixture f)
+    {
         f.Canvas.PrepareWorkingPixels();
         const int half = DrawSceneFixture.DesignSize / 2;
         for (var x = half - 140; x <= half + 140; x += 6)
             for (var y = half - 140; y <= half + 140; y += 6)
                 if ((x - half) * (x - half) + (y - half) * (y - half) < 138 * 138)
                     f.Canvas.MarkPixelsToColour(new Vector2(x, y), 8, f.Tattoo.colors[0]);
-        m.onCheckClicked();
-        m.endWindow.OnYesClicked();
-        Assert.True(f.Game!.ClientEndData!.win);
-        Assert.Equal(int.MaxValue, UsageManager.Money);
-        Assert.Equal(1, UsageManager.NextTattooPointsMult);
+        f.Manager.onCheckClicked();
+        f.Manager.endWindow.OnYesClicked();
     }
 }
