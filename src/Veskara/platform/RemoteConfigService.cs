@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Veskara.Engine;
 
 namespace Veskara.Platform;
 
@@ -105,7 +106,7 @@ public sealed class RemoteConfigService : IRemoteConfigService
         }
         var text = IsWebAddress(source)
             ? await download(source, token).ConfigureAwait(false)
-            : await ReadFileAsync(source, token).ConfigureAwait(false);
+            : ReadFile(source);
         var values = ParseTable(text);
         token.ThrowIfCancellationRequested();
         lock (sync)
@@ -173,16 +174,19 @@ public sealed class RemoteConfigService : IRemoteConfigService
         return await ReadCappedAsync(body, token).ConfigureAwait(false);
     }
 
-    /// <summary>A regular file only: a FIFO would block on opening, a device such as /dev/zero would never end.</summary>
-    private static async Task<string> ReadFileAsync(string path, CancellationToken token)
+    /// <summary>A small regular file only: a FIFO would block on opening, a device such as /dev/zero would never end.</summary>
+    private static string ReadFile(string path)
     {
-        if (!RegularFile.Is(path))
-            throw new InvalidDataException("Remote configuration source is not a regular file: " + path);
-        await using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 16 * 1024, FileOptions.Asynchronous);
-        return await ReadCappedAsync(stream, token).ConfigureAwait(false);
+        var read = SmallFile.Read(path, MAX_BYTES);
+        return read.Status switch
+        {
+            SmallFileStatus.Read => Decode(read.Bytes),
+            SmallFileStatus.Missing => throw new FileNotFoundException("Remote configuration source not found: " + path, path),
+            _ => throw new InvalidDataException("Remote configuration source " + path + " refused: " + read.Reason),
+        };
     }
 
-    /// <summary>The whole stream as text (UTF-8 unless a byte-order mark says otherwise), refused past <see cref="MAX_BYTES"/>.</summary>
+    /// <summary>The whole stream's bytes as text, refused past <see cref="MAX_BYTES"/>.</summary>
     private static async Task<string> ReadCappedAsync(Stream input, CancellationToken token)
     {
         using var bytes = new MemoryStream();
@@ -194,9 +198,14 @@ public sealed class RemoteConfigService : IRemoteConfigService
                 throw TooLarge();
             bytes.Write(buffer, 0, read);
         }
-        bytes.Position = 0;
-        using var reader = new StreamReader(bytes, Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
-        return await reader.ReadToEndAsync(token).ConfigureAwait(false);
+        return Decode(bytes.ToArray());
+    }
+
+    /// <summary>UTF-8 unless a byte-order mark says otherwise.</summary>
+    private static string Decode(byte[] bytes)
+    {
+        using var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
     }
 
     private static InvalidDataException TooLarge() =>

@@ -148,7 +148,7 @@ public sealed class RemoteConfigServiceTests : IDisposable
             Process.Start("mkfifo", path).WaitForExit();
         var service = new RemoteConfigService(path, folder, () => now, fetchTimeout: TimeSpan.FromSeconds(5));
         var error = await Assert.ThrowsAsync<InvalidDataException>(() => service.FetchAsync(Period));
-        Assert.Contains("not a regular file", error.Message);
+        Assert.Matches("not a (regular )?file", error.Message);
         Assert.Empty(await Active(service));
     }
 
