@@ -1,4 +1,4 @@
-using System.Globalization;
+using Veskara.Demos;
 using Veskara.Engine;
 using Veskara.Engine.Graphics;
 using Veskara.Engine.Window;
@@ -9,28 +9,41 @@ namespace Veskara;
 public static class Program
 {
     /// <summary>
-    /// Starts the game in its window (window options: --size, --screenshot, --screenshot-frame,
-    /// --quit-after-screenshot, --hidden); "--headless [--frames N]" runs it without a window for N frames (CI smoke);
-    /// "--push-message JSON" hands it the push message whose tap opened it.
+    /// Starts the game in its window, or without one (--headless), or one of the demo scenes; --help lists every
+    /// option. Exit codes: 0 done, 1 the data folder cannot be used, 2 a wrong command line.
     /// </summary>
     public static int Main(string[] args)
     {
-        if (args.Contains("--draw-demo"))
-            return Veskara.Play.DrawSceneDemo.Run(args);
-        if (args.Contains("--client-demo"))
-            return Veskara.Play.ClientSceneDemo.Run(args);
-        var headless = args.Contains("--headless");
-        var frames = 300;
-        string? push = null;
-        for (var i = 0; i < args.Length - 1; i++)
+        if (!CommandLine.TryParse(args, out var launch, out var error))
         {
-            if (args[i] == "--frames" && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0)
-                frames = n;
-            if (args[i] == "--push-message")
-                push = args[i + 1];
+            Console.Error.WriteLine($"Veskara: {error} (see --help)");
+            return 2;
         }
+
+        if (launch.Help)
+        {
+            Console.Out.Write(CommandLine.HelpText());
+            return 0;
+        }
+
+        foreach (var ignored in launch.Ignored)
+            Console.Error.WriteLine($"Veskara: unknown argument \"{ignored}\" ignored (see --help)");
+        // The demos never touch the player's data folder: they make their own.
+        if (launch.DrawDemo)
+            return DrawSceneDemo.Run(args, launch);
+        if (launch.ClientDemo != null)
+            return ClientSceneDemo.Run(args, launch);
+
         var (settings, dataFolder) = GameBootstrap.LoadSettings();
-        return headless ? RunHeadless(settings, dataFolder, frames, push) : RunWindow(args, settings, dataFolder, push);
+        if (DataFolderCheck.Problem(dataFolder) is { } problem)
+        {
+            Console.Error.WriteLine($"Veskara: cannot use the data folder {dataFolder}: {problem}");
+            return 1;
+        }
+
+        return launch.Headless
+            ? RunHeadless(settings, dataFolder, launch.Frames, launch.PushMessage)
+            : RunWindow(args, settings, dataFolder, launch.PushMessage);
     }
 
     private static int RunHeadless(GameSettings settings, string dataFolder, int frames, string? push)

@@ -10,14 +10,17 @@ namespace Veskara.Platform;
 /// </summary>
 public static class GameBootstrap
 {
-    /// <summary>The settings beside the executable with the data folder's on top, and that data folder.</summary>
-    public static (GameSettings Settings, string DataFolder) LoadSettings()
+    /// <summary>
+    /// The settings beside the executable with the data folder's on top, and that data folder: the player's, unless
+    /// <paramref name="dataFolder"/> names another (the demos run on a scratch folder).
+    /// </summary>
+    public static (GameSettings Settings, string DataFolder) LoadSettings(string? dataFolder = null)
     {
         var warnings = new List<string>();
-        var settings = GameSettings.Load(AppContext.BaseDirectory, s => PlatformServices.DefaultDataFolder(s), warnings.Add);
+        var settings = GameSettings.Load(AppContext.BaseDirectory, s => dataFolder ?? PlatformServices.DefaultDataFolder(s), warnings.Add);
         foreach (var warning in warnings)
             EngineLog.Warning(warning);
-        return (settings, PlatformServices.DefaultDataFolder(settings));
+        return (settings, dataFolder ?? PlatformServices.DefaultDataFolder(settings));
     }
 
     /// <summary>Wires the services into the engine and the core, and registers the template and the scenes.</summary>

@@ -578,6 +578,20 @@ public sealed partial class DrawManager : BaseScreenBehaviour
         return Math.Clamp(s, -2, 2);
     }
 
+    /// <summary>
+    /// Puts the tattoo at a given moment: seconds drawn of the seconds allowed, the pain (0 to 1) and the client's
+    /// mood (-2 to 2). The scene then runs on from there; for showing a tattoo midway without playing to it.
+    /// </summary>
+    public void ShowMoment(float secondsDrawn, float secondsAllowed, float painLevel, int mood)
+    {
+        drawingStarted = true;
+        drawTime = secondsDrawn;
+        drawTimeAll = secondsAllowed;
+        pain = Math.Clamp(painLevel, 0f, 1f);
+        satisfaction = Math.Clamp(mood, -2, 2);
+        ShowSatisfaction();
+    }
+
     internal void ShowSatisfaction()
     {
         var index = satisfaction + 2;

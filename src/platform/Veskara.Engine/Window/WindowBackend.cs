@@ -14,7 +14,7 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
 {
     readonly WindowOptions options;
     readonly GpuTextures gpu = new();
-    readonly RealClock clock = new();
+    readonly IClock clock;
     bool paused;
     int frame;
     string? pendingScreenshot;
@@ -29,6 +29,7 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
         }
 
         this.options = options;
+        clock = options.FixedFrameStep is { } step ? new SteppingClock(step) : new RealClock();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (options.Hidden)
@@ -78,6 +79,7 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
 
     public void BeginFrame(RawInput input)
     {
+        (clock as SteppingClock)?.Advance();
         if (Raylib.WindowShouldClose())
         {
             input.QuitRequested = true;

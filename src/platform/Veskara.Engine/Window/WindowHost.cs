@@ -12,8 +12,11 @@ public static class WindowHost
     /// Returns the process exit code.
     /// </summary>
     public static int Run(string[] args, Action<Engine, WindowBackend> setup, EngineOptions? engineOptions = null)
+        => Run(WindowOptions.Parse(args), setup, engineOptions);
+
+    /// <summary>The same with options already read (and adjusted by the caller, e.g. a fixed frame step).</summary>
+    public static int Run(WindowOptions options, Action<Engine, WindowBackend> setup, EngineOptions? engineOptions = null)
     {
-        var options = WindowOptions.Parse(args);
         using var backend = new WindowBackend(options);
         var engine = new Engine(backend, engineOptions);
         backend.Attach(engine);

@@ -29,6 +29,22 @@ public sealed class WindowOptions
     /// <summary>Opens the window hidden (still needs an X display).</summary>
     public bool Hidden { get; set; }
 
+    /// <summary>
+    /// Seconds the game clock moves per frame, whatever the real time; null runs on the real clock. With a fixed
+    /// step a frame number shows the same moment on a fast machine and on a slow virtual display.
+    /// </summary>
+    public double? FixedFrameStep { get; set; }
+
+    /// <summary>The command-line options <see cref="Parse"/> reads: name, its value (null for a switch) and what it does.</summary>
+    public static IReadOnlyList<(string Name, string? Value, string Help)> CommandLine { get; } =
+    [
+        ("--size", "WIDTHxHEIGHT", "window size in pixels (VESKARA_WINDOW_SIZE; default 540x960)"),
+        ("--screenshot", "FILE.png", "save a screenshot of one frame (VESKARA_SCREENSHOT)"),
+        ("--screenshot-frame", "N", "the frame to save, counted from 1 (VESKARA_SCREENSHOT_FRAME; default 30)"),
+        ("--quit-after-screenshot", null, "close once the screenshot is saved (VESKARA_QUIT_AFTER_SCREENSHOT=1)"),
+        ("--hidden", null, "open the window hidden; still needs a display (VESKARA_WINDOW_HIDDEN=1)"),
+    ];
+
     /// <summary>Reads the options from the command line and the environment; unknown arguments are left to the game.</summary>
     public static WindowOptions Parse(IReadOnlyList<string> args, Func<string, string?>? environment = null)
     {
