@@ -68,12 +68,9 @@ public abstract class BaseScreenBehaviour : Component
     /// </summary>
     public static void PlaceAtScreenHeight(RectTransform target, Canvas canvas, float fraction, float? lowerClamp = null, float? upperClamp = null)
     {
-        var camera = Camera.Main;
-        if (camera == null)
+        if (UiKit.VisibleCorner(canvas) is not { } corner)
             return;
-        var bounds = VisibleWorldRect(camera);
-        var top = Utils.WorldToCanvasPoint(canvas, canvas.RectTransform, camera, new Vector3(bounds.XMax, bounds.YMax, 0f)).Y;
-        target.AnchoredPosition = new Vector2(target.AnchoredPosition.X, ScreenHeightY(fraction, top, lowerClamp, upperClamp));
+        target.AnchoredPosition = new Vector2(target.AnchoredPosition.X, ScreenHeightY(fraction, corner.Y, lowerClamp, upperClamp));
     }
 
     internal static float ScreenHeightY(float fraction, float top, float? lowerClamp, float? upperClamp)
@@ -84,20 +81,6 @@ public abstract class BaseScreenBehaviour : Component
         if (upperClamp != null)
             y = MathF.Min(y, upperClamp.Value);
         return y;
-    }
-
-    /// <summary>The camera's visible world rectangle with its aspect clamped to between 3:7 and 3:5.</summary>
-    private static Rect VisibleWorldRect(Camera camera)
-    {
-        var height = 2f * camera.OrthographicSize;
-        var width = height * Screen.Width / Math.Max(1, Screen.Height);
-        var aspect = camera.Aspect;
-        if (aspect > 0.6f)
-            width = height * 0.6f;
-        else if (aspect < 3f / 7f)
-            height = width / (3f / 7f);
-        var centre = camera.Transform.Position;
-        return new Rect(centre.X - width / 2f, centre.Y - height / 2f, width, height);
     }
 
     /// <summary>Scales the target up by the factor and back over the duration; nothing without a target.</summary>

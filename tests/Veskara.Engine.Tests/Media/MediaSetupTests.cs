@@ -77,4 +77,32 @@ public class MediaSetupTests
         Assert.Equal(70, quads[2].BottomLeft.X, 3);
         Assert.Equal(170, quads[2].BottomRight.X, 3);
     }
+    [Theory]
+    [InlineData(300f, 120f, 40f, 9)]
+    // Lower than two borders: the corners shrink to half the height instead of overlapping, and no middle row is left.
+    [InlineData(300f, 60f, 30f, 6)]
+    public void SlicedImageKeepsItsCornersAndStretchesTheMiddle(float width, float height, float corner, int pieces)
+    {
+        using var host = new HeadlessHost(new HeadlessOptions { ScreenWidth = 540, ScreenHeight = 960 });
+        var canvas = UIFactory.CreateCanvas("UI", new Vector2(540, 960));
+        var frame = UIFactory.CreateObject("Frame", canvas.Transform).AddComponent<Image>();
+        frame.Texture = new Texture2D(128, 128);
+        frame.Type = ImageType.Sliced;
+        frame.SliceBorder = 40;
+        frame.Rect().SizeDelta = new Vector2(width, height);
+
+        host.RunFrame();
+        var quads = UITree.BuildQuads(host.Engine);
+
+        Assert.Equal(pieces, quads.Count);
+        var bottomLeft = quads[0];
+        Assert.Equal(corner, bottomLeft.BottomRight.X - bottomLeft.BottomLeft.X, 3);
+        Assert.Equal(corner, bottomLeft.TopLeft.Y - bottomLeft.BottomLeft.Y, 3);
+        Assert.Equal(new Rect(0, 0, 40, 40), bottomLeft.Source);
+        var bottomMiddle = quads[1];
+        Assert.Equal(width - 2 * corner, bottomMiddle.BottomRight.X - bottomMiddle.BottomLeft.X, 3);
+        Assert.Equal(new Rect(40, 0, 48, 40), bottomMiddle.Source);
+        Assert.Equal(270 + width / 2, quads[^1].TopRight.X, 3);
+        Assert.Equal(480 + height / 2, quads[^1].TopRight.Y, 3);
+    }
 }

@@ -62,6 +62,7 @@ internal static class UiSet
         plan.Png("Gfx/UI/Panels/panel", 256, 256, c => Panel(c, 256, 256, Pal.Cream, Pal.Paper));
         plan.Png("Gfx/UI/Panels/panel_dark", 256, 256, c => Panel(c, 256, 256, Pal.Mix(Pal.WoodDark, Pal.Ink, 0.3f), Pal.WoodDark));
         plan.Png("Gfx/UI/Panels/panel_header", 512, 112, Header);
+        plan.Png("Gfx/UI/Panels/cell", 256, 128, c => Cell(c, 256, 128));
         plan.Png("Gfx/UI/Panels/speech_bubble", 320, 300, SpeechBubble);
         plan.Png("Gfx/UI/Panels/toast", 256, 80, c => Ink.Rect(c, new SKRect(4, 4, 252, 76), Pal.A(Pal.Ink, 225), 0, 36));
         plan.Png("Gfx/UI/Panels/dim", 16, 16, c => Ink.Wash(c, 16, 16, Pal.A(Pal.Ink, 160)));
@@ -250,6 +251,16 @@ internal static class UiSet
         c.DrawPath(dash, key);
         foreach (var (x, y) in new[] { (26f, 26f), (w - 28f, 26f), (26f, h - 30f), (w - 28f, h - 30f) })
             Ink.Circle(c, x, y, 5, Pal.Gold, 2.5f);
+    }
+
+    /// <summary>A row of a list or a dialog: a light card with the ink edge and a soft lower shade; nine-slice 32 px.</summary>
+    private static void Cell(SKCanvas c, int w, int h)
+    {
+        Ink.Rect(c, new SKRect(5, 8, w - 3, h - 2), Pal.Ink.WithAlpha(70), 0, 22);
+        Ink.Rect(c, new SKRect(4, 4, w - 6, h - 8), Pal.White, O - 2, 22);
+        using var shade = new SKPath();
+        shade.AddRoundRect(new SKRect(16, h - 30, w - 18, h - 16), 7, 7);
+        Ink.FillPath(c, shade, Pal.Paper.WithAlpha(150));
     }
 
     /// <summary>A ribbon banner for window titles; its ends fold behind.</summary>

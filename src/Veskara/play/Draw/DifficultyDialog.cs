@@ -1,6 +1,7 @@
 using System.Globalization;
 using Veskara.Core;
 using Veskara.Engine;
+using Veskara.Engine.Graphics;
 using Veskara.Engine.UI;
 
 namespace Veskara.Play;
@@ -17,6 +18,44 @@ public sealed class DifficultyDialog : Component
     public Action? onHideAction;
 
     public bool Showing => GameObject.ActiveSelf;
+
+    /// <summary>
+    /// Builds the dialog, hidden, for any screen that opens it (city map, settings, client scene): the title, three
+    /// rows in one toggle group, each with its check box, its name and its two percent lines, and a close button.
+    /// </summary>
+    public static DifficultyDialog Build(Transform root)
+    {
+        var frame = UiKit.Dialog("DifficultyDialog", root, new Vector2(900, 900), "difficulty_title");
+        var dialog = frame.Root.AddComponent<DifficultyDialog>();
+        dialog.titleView = frame.Title;
+        var group = frame.Panel.GameObject.AddComponent<ToggleGroup>();
+        dialog.easyItem = Row(frame.Content, group, "difficulty_easy", 230);
+        dialog.normalItem = Row(frame.Content, group, "difficulty_normal", 0);
+        dialog.hardItem = Row(frame.Content, group, "difficulty_hard", -230);
+        UiKit.CloseButton(frame, dialog.OnCloseClicked);
+        frame.Root.SetActive(false);
+        return dialog;
+    }
+
+    static DifficultyItem Row(Transform parent, ToggleGroup group, string nameKey, float y)
+    {
+        var width = ((RectTransform)parent).SizeDelta.X;
+        var row = UiKit.ListCell(nameKey, parent, new Vector2(width, 200), new Vector2(0, y));
+        var left = -width / 2;
+        var check = UiKit.Picture("Check", row.Transform, "Gfx/UI/Toggle/check_off", new Vector2(96, 96), new Vector2(left + 88, 0));
+        var on = UiKit.Picture("On", check.Transform, "Gfx/UI/Toggle/check_on", new Vector2(96, 96), Vector2.Zero);
+        var item = row.GameObject.AddComponent<DifficultyItem>();
+        item.nameText = UiKit.Label("Name", row.Transform, nameKey, 52, new Vector2(250, 150), new Vector2(left + 290, 0), TextAnchor.MiddleLeft);
+        item.nameText.Bold = true;
+        item.descriptionText = UiKit.Text("Description", row.Transform, "", 36, new Vector2(320, 170), new Vector2(width / 2 - 190, 0),
+            TextAnchor.MiddleLeft);
+        item.toggle = row.GameObject.AddComponent<Toggle>();
+        item.toggle.TargetGraphic = row;
+        item.toggle.Graphic = on;
+        item.toggle.Group = group;
+        item.toggle.OnValueChanged.AddListener(item.OnValueChanged);
+        return item;
+    }
 
     /// <summary>EASY 1.3, NORMAL 1.15, HARD (and any unknown value) 1.0.</summary>
     public static float GetDifficultyDrawTimeMult(Difficulty difficulty) => difficulty switch

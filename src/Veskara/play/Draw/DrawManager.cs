@@ -140,20 +140,11 @@ public sealed partial class DrawManager : BaseScreenBehaviour
     {
         base.Start();
 
-        var camera = Camera.Main;
-        var view = Camera2D.OrthographicBounds(camera, true);
-        if (camera != null)
+        if (UiKit.VisibleCorner(canvas) is { } corner)
         {
-            var corner = Utils.WorldToCanvasPoint(canvas, canvas.RectTransform, camera, view.Max);
-            redBorders.RectTransform.SizeDelta = new Vector2(2 * corner.X, 2 * corner.Y);
-            PlaceAtScreenHeight(pauseButton, canvas, 0.95f);
-            PlaceAtScreenHeight(tutorialButton, canvas, 0.95f);
-            if (moneyButton != null)
-            {
-                PlaceAtScreenHeight((RectTransform)moneyButton.Transform, canvas, 0.95f);
-            }
-
-            PlaceAtScreenHeight(upperUIContainer, canvas, 0.83f, null, 320f);
+            redBorders.RectTransform.SizeDelta = 2 * corner;
+            UiKit.PlaceTopBar(canvas, pauseButton, tutorialButton, moneyButton?.Rect());
+            PlaceAtScreenHeight(upperUIContainer, canvas, 0.83f, null, 640f);
             PlaceAtScreenHeight(bottomUIContainer, canvas, 0.13f);
         }
 

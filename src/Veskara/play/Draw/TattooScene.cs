@@ -22,14 +22,9 @@ public sealed class TattooScene : ISceneBuilder
     /// <summary>Design pixels per world unit: a 512-pixel design is 3.76 units wide, inside the 5.06 the camera shows.</summary>
     public const float DesignPixelsPerUnit = 136f;
 
-    /// <summary>The UI is laid out for 540 x 960 and scaled to the window.</summary>
-    static readonly Vector2 ReferenceResolution = new(540, 960);
-
     const int DefaultDesignSize = 512;
 
-    static readonly Color Ink = new(0.11f, 0.09f, 0.1f, 1f);
-    static readonly Color Cream = new(0.98f, 0.94f, 0.86f, 1f);
-    static readonly Color WarningColour = new(1f, 0.27f, 0.2f, 1f);
+    static readonly Color Background = new(0.11f, 0.09f, 0.1f, 1f);
 
     /// <summary>
     /// Registers the scene builder in place of any placeholder. The back key finds <see cref="DrawManager"/> as the
@@ -55,7 +50,7 @@ public sealed class TattooScene : ISceneBuilder
     {
         var cameraObject = new GameObject("Main Camera") { Tag = "MainCamera" };
         var camera = cameraObject.AddComponent<Camera>();
-        camera.BackgroundColor = Ink;
+        camera.BackgroundColor = Background;
         cameraObject.Transform.Position = new Vector3(0, 0, -10);
         cameraObject.AddComponent<Camera2D>().sceneType = SceneType.DRAW;
 
@@ -65,7 +60,7 @@ public sealed class TattooScene : ISceneBuilder
         var skin = new GameObject("Skin") { Layer = DrawableLayer };
         var skinRenderer = skin.AddComponent<SpriteRenderer>();
         skinRenderer.SortingOrder = -10;
-        var skinTexture = Tex("Gfx/Client/skin_area");
+        var skinTexture = Texture2D.Load("Gfx/Client/skin_area");
         if (skinTexture != null)
         {
             skinRenderer.Sprite = Sprite.Create(skinTexture, DesignPixelsPerUnit);
@@ -91,12 +86,12 @@ public sealed class TattooScene : ISceneBuilder
 
         var cream = new GameObject("Cream");
         var creamBlob = new GameObject("CreamBlob", cream.Transform).AddComponent<SpriteRenderer>();
-        creamBlob.Sprite = Spr("Gfx/UI/Marker/marker_color");
+        creamBlob.Sprite = UiKit.Sprite("Gfx/UI/Marker/marker_color");
         creamBlob.Color = new Color(1f, 0.98f, 0.93f, 0f);
         creamBlob.SortingOrder = 3;
         creamBlob.Transform.LocalScale = new Vector3(2.6f, 2.2f, 1);
         var tube = new GameObject("CreamTube", cream.Transform).AddComponent<SpriteRenderer>();
-        tube.Sprite = Spr("Gfx/UI/Icons/cream");
+        tube.Sprite = UiKit.Sprite("Gfx/UI/Icons/cream");
         tube.SortingOrder = 4;
         tube.Transform.LocalPosition = new Vector3(0.9f, 1.1f, 0);
         tube.Transform.LocalRotation = -30;
@@ -110,10 +105,10 @@ public sealed class TattooScene : ISceneBuilder
         var go = new GameObject("DrawMarker");
         go.Transform.Position = new Vector3(0, 0, -1);
         var border = new GameObject("Border", go.Transform).AddComponent<SpriteRenderer>();
-        border.Sprite = Spr("Gfx/UI/Marker/marker_border");
+        border.Sprite = UiKit.Sprite("Gfx/UI/Marker/marker_border");
         border.SortingOrder = 6;
         var colour = new GameObject("Colour", go.Transform).AddComponent<SpriteRenderer>();
-        colour.Sprite = Spr("Gfx/UI/Marker/marker_color");
+        colour.Sprite = UiKit.Sprite("Gfx/UI/Marker/marker_color");
         colour.SortingOrder = 5;
         var needle = new GameObject("Needle", go.Transform).AddComponent<SpriteRenderer>();
         needle.SortingOrder = 7;
@@ -165,33 +160,24 @@ public sealed class TattooScene : ISceneBuilder
 
     static void BuildUI(DrawManager m)
     {
-        var canvas = UIFactory.CreateCanvas("Canvas", ReferenceResolution, 0.5f);
+        var canvas = UiKit.Canvas();
         m.canvas = canvas;
         var root = canvas.Transform;
 
         // Red frame behind the controls, sized by the manager to the visible area.
-        m.redBorders = Img("RedBorders", root, "Gfx/UI/Draw/red_border", 540, 960, 0, 0);
-        m.redBorders.RaycastTarget = false;
+        m.redBorders = UiKit.Picture("RedBorders", root, "Gfx/UI/Draw/red_border", UiKit.ReferenceResolution, Vector2.Zero);
         m.redBorders.GameObject.SetActive(false);
 
-        // Top row.
-        m.pauseButton = RoundButton("PauseButton", root, "round_blue", "pause", 84, -215, 0, m.OnPauseClicked).Rect();
-        m.tutorialButton = RoundButton("TutorialButton", root, "round_teal", "tutorial", 84, 215, 0, m.OnTutorialClicked).Rect();
-        var coins = Img("MoneyButton", root, "Gfx/UI/Panels/money_bg", 200, 60, 0, 0);
-        coins.RaycastTarget = false;
-        m.moneyButton = coins.GameObject.AddComponent<MoneyButton>();
-        // The counter's picture carries its own coin on the left and a plus on the right.
-        m.moneyButton.text = Label("Text", coins.Transform, "", 100, 44, 4, 0, 28, TextAnchor.MiddleCenter);
-        m.moneyButton.text.Bold = true;
-        m.moneyButton.text.Color = Cream;
+        // Top bar; the manager lifts it to the top of the visible area.
+        m.pauseButton = UiKit.RoundButton("PauseButton", root, "blue", "pause", 168, new Vector2(-430, 0), m.OnPauseClicked).Rect();
+        m.tutorialButton = UiKit.RoundButton("TutorialButton", root, "teal", "tutorial", 168, new Vector2(430, 0), m.OnTutorialClicked).Rect();
+        m.moneyButton = UiKit.MoneyButton(root, Vector2.Zero);
 
         BuildUpperBand(m, root);
         BuildLowerBand(m, root);
 
-        m.warningText = Label("WarningText", root, "", 520, 44, 0, -232, 28, TextAnchor.MiddleCenter);
+        m.warningText = UiKit.Text("WarningText", root, "", 56, new Vector2(1040, 88), new Vector2(0, -464), color: UiKit.Warning);
         m.warningText.Bold = true;
-        m.warningText.Color = WarningColour;
-        m.warningText.RaycastTarget = false;
         m.warningText.GameObject.SetActive(false);
 
         BuildLoadingBar(m, canvas);
@@ -202,111 +188,66 @@ public sealed class TattooScene : ISceneBuilder
 
         m.tutorialWindow = BuildTutorial(root);
 
-        var toastImage = Img("Toast", root, "Gfx/UI/Panels/toast", 440, 70, 0, 0);
-        var toast = toastImage.GameObject.AddComponent<Toast>();
-        toast.button = toastImage.GameObject.AddComponent<Button>();
-        toast.text = Label("Text", toastImage.Transform, "", 410, 56, 0, 0, 24, TextAnchor.MiddleCenter);
-        toast.text.Color = Cream;
-        toast.button.OnClick.AddListener(toast.OnClicked);
+        UiKit.Toast(root);
     }
 
     static void BuildUpperBand(DrawManager m, Transform root)
     {
-        var band = UIFactory.CreateObject("UpperUIContainer", root);
-        band.Rect().SizeDelta = new Vector2(524, 176);
+        var band = UiKit.Box("UpperUIContainer", root, new Vector2(1048, 352), Vector2.Zero);
         m.upperUIContainer = band.Rect();
-        Img("Background", band.Transform, "Gfx/UI/Panels/panel_dark", 524, 176, 0, 0).RaycastTarget = false;
+        UiKit.Panel("Background", band.Transform, new Vector2(1048, 352), Vector2.Zero, dark: true);
 
         // The wanted design on a paper card.
-        Img("PreviewCard", band.Transform, "Gfx/UI/Panels/panel", 156, 156, -175, 0).RaycastTarget = false;
-        m.tattooPreviewImage = Img("TattooPreview", band.Transform, null, 136, 136, -175, 0);
+        UiKit.Panel("PreviewCard", band.Transform, new Vector2(312, 312), new Vector2(-350, 0));
+        m.tattooPreviewImage = UiKit.Picture("TattooPreview", band.Transform, null, new Vector2(272, 272), new Vector2(-350, 0));
         m.tattooPreviewImage.PreserveAspect = true;
-        m.tattooPreviewImage.RaycastTarget = false;
 
-        m.tattooNameText = Label("TattooName", band.Transform, "", 240, 34, 20, 58, 24, TextAnchor.MiddleLeft);
-        m.tattooNameText.Color = Cream;
+        m.tattooNameText = UiKit.Text("TattooName", band.Transform, "", 48, new Vector2(480, 68), new Vector2(40, 116),
+            TextAnchor.MiddleLeft, UiKit.Cream);
         m.tattooNameText.Bold = true;
 
-        (m.timeSlider, m.timeSliderFill, m.timeText) = Bar("TimeSlider", band.Transform, "draw_time_label", 10, 10);
-        (m.painSlider, m.painSliderFill, m.painText) = Bar("PainSlider", band.Transform, "draw_pain_label", 10, -46);
+        var time = UiKit.Bar("TimeSlider", band.Transform, "draw_time_label", new Vector2(500, 68), new Vector2(20, 20));
+        (m.timeSlider, m.timeSliderFill, m.timeText) = (time.Slider, time.Fill, time.Value);
+        var pain = UiKit.Bar("PainSlider", band.Transform, "draw_pain_label", new Vector2(500, 68), new Vector2(20, -92));
+        (m.painSlider, m.painSliderFill, m.painText) = (pain.Slider, pain.Fill, pain.Value);
         // As a fresh attempt shows them, for the frames the tutorial holds before the first update.
         m.timeSliderFill.Color = new Color(0f, 1f, 0f, 1f);
         m.painSliderFill.Color = new Color(0f, 1f, 0f, 1f);
         m.painSlider.Value = 0;
 
-        m.satisfactionImage = Img("Satisfaction", band.Transform, "Gfx/UI/Draw/satisfaction_2", 80, 80, 200, 26);
-        m.satisfactionImage.RaycastTarget = false;
-        m.satisfactionSprites = Enumerable.Range(0, 5).Select(i => Spr("Gfx/UI/Draw/satisfaction_" + i)).ToArray();
+        m.satisfactionImage = UiKit.Picture("Satisfaction", band.Transform, "Gfx/UI/Draw/satisfaction_2", new Vector2(160, 160), new Vector2(400, 52));
+        m.satisfactionSprites = Enumerable.Range(0, 5).Select(i => UiKit.Sprite("Gfx/UI/Draw/satisfaction_" + i)).ToArray();
 
-        m.matchingText = Label("MatchingText", band.Transform, "", 104, 36, 203, -46, 24, TextAnchor.MiddleCenter);
+        m.matchingText = UiKit.Text("MatchingText", band.Transform, "", 48, new Vector2(208, 72), new Vector2(406, -92));
         m.matchingText.Bold = true;
-    }
-
-    static (Slider, Image, Text) Bar(string name, Transform parent, string labelKey, float x, float y)
-    {
-        const float width = 250, height = 34;
-        var go = UIFactory.CreateObject(name, parent);
-        go.Rect().SizeDelta = new Vector2(width, height);
-        go.Rect().AnchoredPosition = new Vector2(x, y);
-        var bg = go.AddComponent<Image>();
-        bg.Sprite = Spr("Gfx/UI/Slider/slider_bg");
-        bg.Color = Color.White;
-
-        var fill = UIFactory.CreateObject("Fill", go.Transform);
-        fill.Rect().Stretch();
-        var fillImage = fill.AddComponent<Image>();
-        fillImage.Sprite = Spr("Gfx/UI/Slider/slider_fill");
-        fillImage.RaycastTarget = false;
-
-        var slider = go.AddComponent<Slider>();
-        slider.Interactable = false;
-        slider.FillRect = fill.Rect();
-        slider.MinValue = 0;
-        slider.MaxValue = 1;
-        slider.Value = 1;
-
-        var label = Localized(Label("Label", go.Transform, "", 120, height, -width / 2 + 70, 0, 19, TextAnchor.MiddleLeft), labelKey);
-        label.Color = Cream;
-        label.Bold = true;
-        var value = Label("Value", go.Transform, "", 110, height, width / 2 - 60, 0, 21, TextAnchor.MiddleRight);
-        value.Color = Cream;
-        value.Bold = true;
-        return (slider, fillImage, value);
     }
 
     static void BuildLowerBand(DrawManager m, Transform root)
     {
-        var band = UIFactory.CreateObject("BottomUIContainer", root);
-        band.Rect().SizeDelta = new Vector2(524, 196);
+        var band = UiKit.Box("BottomUIContainer", root, new Vector2(1048, 392), Vector2.Zero);
         m.bottomUIContainer = band.Rect();
-        Img("Background", band.Transform, "Gfx/UI/Panels/panel_dark", 524, 196, 0, 0).RaycastTarget = false;
+        UiKit.Panel("Background", band.Transform, new Vector2(1048, 392), Vector2.Zero, dark: true);
 
-        m.colorsContainer = ToggleRow("Colors", band.Transform, -85, 46);
-        m.sizesContainer = ToggleRow("Sizes", band.Transform, -85, -46);
+        m.colorsContainer = ToggleRow("Colors", band.Transform, new Vector2(-170, 92));
+        m.sizesContainer = ToggleRow("Sizes", band.Transform, new Vector2(-170, -92));
         m.colorToggleTemplate = ColorToggleTemplate();
         m.sizeToggleTemplate = SizeToggleTemplate();
-        m.sizeToggleSprites = Enumerable.Range(0, DrawManager.PenSizes.Length).Select(i => Spr("Gfx/UI/Draw/pen_size_" + i)).ToArray();
+        m.sizeToggleSprites = Enumerable.Range(0, DrawManager.PenSizes.Length).Select(i => UiKit.Sprite("Gfx/UI/Draw/pen_size_" + i)).ToArray();
 
-        RoundButton("CreamButton", band.Transform, "round_gold", "cream", 92, 122, 0, m.OnCreamClicked);
+        UiKit.RoundButton("CreamButton", band.Transform, "gold", "cream", 184, new Vector2(244, 0), m.OnCreamClicked);
 
-        var verify = UIFactory.CreateObject("VerifyButton", band.Transform);
-        verify.Rect().SizeDelta = new Vector2(116, 116);
-        verify.Rect().AnchoredPosition = new Vector2(200, 0);
-        m.verifyButtonImage = verify.AddComponent<Image>();
-        m.verifyGreen = Spr("Gfx/UI/Draw/verify_green");
-        m.verifyRed = Spr("Gfx/UI/Draw/verify_red");
+        m.verifyGreen = UiKit.Sprite("Gfx/UI/Draw/verify_green");
+        m.verifyRed = UiKit.Sprite("Gfx/UI/Draw/verify_red");
+        m.verifyButtonImage = UiKit.Picture("VerifyButton", band.Transform, null, new Vector2(232, 232), new Vector2(400, 0));
         m.verifyButtonImage.Sprite = m.verifyRed;
-        m.verifyButton = verify.AddComponent<Button>();
-        m.verifyButton.OnClick.AddListener(m.onCheckClicked);
+        m.verifyButton = UiKit.MakeButton(m.verifyButtonImage, m.onCheckClicked);
     }
 
-    static ToggleGroup ToggleRow(string name, Transform parent, float x, float y)
+    static ToggleGroup ToggleRow(string name, Transform parent, Vector2 at)
     {
-        var go = UIFactory.CreateObject(name, parent);
-        go.Rect().SizeDelta = new Vector2(330, 80);
-        go.Rect().AnchoredPosition = new Vector2(x, y);
+        var go = UiKit.Box(name, parent, new Vector2(660, 160), at);
         var layout = go.AddComponent<HorizontalLayoutGroup>();
-        layout.Spacing = 8;
+        layout.Spacing = 16;
         layout.CenterAlong = true;
         layout.ControlChildCrossSize = false;
         return go.AddComponent<ToggleGroup>();
@@ -332,129 +273,61 @@ public sealed class TattooScene : ISceneBuilder
         return go;
     });
 
-    /// <summary>A 72-unit round toggle: its picture, and a gold ring shown while it is on.</summary>
+    /// <summary>A round toggle: its picture, and a gold ring shown while it is on.</summary>
     static (GameObject, Toggle, Image) ToggleBody(string name, string? picture)
     {
         var go = UIFactory.CreateObject(name);
-        go.Rect().SizeDelta = new Vector2(72, 72);
+        go.Rect().SizeDelta = new Vector2(144, 144);
         var background = go.AddComponent<Image>();
-        background.Sprite = picture == null ? null : Spr(picture);
-        var ring = UIFactory.CreateObject("Selected", go.Transform);
-        ring.Rect().Stretch();
-        var ringImage = ring.AddComponent<Image>();
-        ringImage.Sprite = Spr("Gfx/UI/Draw/toggle_selected");
-        ringImage.RaycastTarget = false;
+        background.Sprite = picture == null ? null : UiKit.Sprite(picture);
+        var ring = UiKit.Picture("Selected", go.Transform, "Gfx/UI/Draw/toggle_selected", Vector2.Zero, Vector2.Zero);
+        ring.RectTransform.Stretch();
         var toggle = go.AddComponent<Toggle>();
-        toggle.Graphic = ringImage;
+        toggle.Graphic = ring;
         toggle.TargetGraphic = background;
         return (go, toggle, background);
     }
 
     static void BuildLoadingBar(DrawManager m, Canvas canvas)
     {
-        var container = UIFactory.CreateObject("Loading", canvas.Transform);
-        container.Rect().SizeDelta = new Vector2(100, 18);
-        var bg = container.AddComponent<Image>();
-        bg.Sprite = Spr("Gfx/UI/Marker/loading_bg");
-        bg.RaycastTarget = false;
-        var fill = UIFactory.CreateObject("Fill", container.Transform);
-        fill.Rect().Stretch();
-        var fillImage = fill.AddComponent<Image>();
-        fillImage.Sprite = Spr("Gfx/UI/Marker/loading_fill");
-        fillImage.RaycastTarget = false;
-        var slider = container.AddComponent<Slider>();
+        var track = UiKit.Sliced("Loading", canvas.Transform, "Gfx/UI/Marker/loading_bg", 18, new Vector2(200, 36), Vector2.Zero);
+        var fill = UiKit.Sliced("Fill", track.Transform, "Gfx/UI/Marker/loading_fill", 18, new Vector2(200, 36), Vector2.Zero);
+        fill.RectTransform.Stretch();
+        var slider = track.GameObject.AddComponent<Slider>();
         slider.Interactable = false;
-        slider.FillRect = fill.Rect();
+        slider.FillRect = fill.RectTransform;
         slider.MinValue = 0;
         slider.MaxValue = 1;
-        container.SetActive(false);
+        track.GameObject.SetActive(false);
 
         m.marker.canvas = canvas;
-        m.marker.loadingContainer = container.Rect();
+        m.marker.loadingContainer = track.RectTransform;
         m.marker.loadingSlider = slider;
     }
 
     static PauseWindow BuildPauseWindow(Transform root)
     {
-        var window = UIFactory.CreateObject("PauseWindow", root);
-        window.Rect().Stretch();
-        Dim(window.Transform);
-        var panel = Img("Panel", window.Transform, "Gfx/UI/Panels/panel", 440, 620, 0, 0);
-        var title = Localized(Label("Title", panel.Transform, "", 360, 60, 0, 232, 40, TextAnchor.MiddleCenter), "pause_title");
-        title.Bold = true;
-        title.Color = Ink;
+        var frame = UiKit.Dialog("PauseWindow", root, new Vector2(880, 1240), "pause_title");
+        var pause = frame.Root.AddComponent<PauseWindow>();
+        var content = frame.Content;
+        UiKit.WideButton("ResumeButton", content, "green", "pause_resume", new Vector2(0, 336), pause.OnResumeClicked);
+        UiKit.WideButton("RestartButton", content, "gold", "pause_restart", new Vector2(0, 146), pause.OnRestartClicked);
+        UiKit.WideButton("MenuButton", content, "blue", "pause_menu", new Vector2(0, -44), pause.OnMenuClicked);
 
-        var pause = window.AddComponent<PauseWindow>();
-        WideButton("ResumeButton", panel.Transform, "button_green", "pause_resume", 0, 140, pause.OnResumeClicked);
-        WideButton("RestartButton", panel.Transform, "button_gold", "pause_restart", 0, 45, pause.OnRestartClicked);
-        WideButton("MenuButton", panel.Transform, "button_blue", "pause_menu", 0, -50, pause.OnMenuClicked);
-
-        pause.soundsToggle = Switch("SoundToggle", panel.Transform, "sound_on", "pause_sound", -120, -170, pause.OnSoundChanged);
-        pause.musicToggle = Switch("MusicToggle", panel.Transform, "music_on", "pause_music", 0, -170, pause.OnMusicChanged);
-        pause.vibrateToggle = Switch("VibrationToggle", panel.Transform, "vibration", "pause_vibration", 120, -170, pause.OnVibrationChanged);
-        window.SetActive(false);
+        pause.soundsToggle = SwitchCell("SoundToggle", content, "sound_on", "pause_sound", -240, pause.OnSoundChanged);
+        pause.musicToggle = SwitchCell("MusicToggle", content, "music_on", "pause_music", 0, pause.OnMusicChanged);
+        pause.vibrateToggle = SwitchCell("VibrationToggle", content, "vibration", "pause_vibration", 240, pause.OnVibrationChanged);
+        frame.Root.SetActive(false);
         return pause;
     }
 
-    /// <summary>An icon with a switch under it and its name below.</summary>
-    static Toggle Switch(string name, Transform parent, string icon, string labelKey, float x, float y, Action<bool> changed)
+    /// <summary>An icon with a switch under it and its name below, one of three side by side.</summary>
+    static Toggle SwitchCell(string name, Transform parent, string icon, string labelKey, float x, Action<bool> changed)
     {
-        var go = UIFactory.CreateObject(name, parent);
-        go.Rect().SizeDelta = new Vector2(120, 150);
-        go.Rect().AnchoredPosition = new Vector2(x, y);
-        Img("Icon", go.Transform, "Gfx/UI/Icons/" + icon, 56, 56, 0, 40).Color = Ink;
-        var off = Img("Off", go.Transform, "Gfx/UI/Toggle/toggle_off", 84, 48, 0, -14);
-        var on = Img("On", go.Transform, "Gfx/UI/Toggle/toggle_on", 84, 48, 0, -14);
-        on.RaycastTarget = false;
-        Localized(Label("Label", go.Transform, "", 120, 28, 0, -56, 19, TextAnchor.MiddleCenter), labelKey).Color = Ink;
-        var toggle = go.AddComponent<Toggle>();
-        toggle.TargetGraphic = off;
-        toggle.Graphic = on;
-        toggle.OnValueChanged.AddListener(v => changed(v));
-        return toggle;
-    }
-
-    /// <summary>
-    /// The difficulty dialog, hidden, for any screen that opens it (city map, settings, client scene): a title, three
-    /// rows in one toggle group, each with its name and its two percent lines, and a close button.
-    /// </summary>
-    public static DifficultyDialog BuildDifficultyDialog(Transform root)
-    {
-        var window = UIFactory.CreateObject("DifficultyDialog", root);
-        window.Rect().Stretch();
-        Dim(window.Transform);
-        var panel = Img("Panel", window.Transform, "Gfx/UI/Panels/panel", 460, 560, 0, 0);
-        var dialog = window.AddComponent<DifficultyDialog>();
-        dialog.titleView = Localized(Label("Title", panel.Transform, "", 360, 60, 0, 215, 38, TextAnchor.MiddleCenter), "difficulty_title");
-        dialog.titleView.Bold = true;
-        dialog.titleView.Color = Ink;
-        var group = panel.GameObject.AddComponent<ToggleGroup>();
-        dialog.easyItem = DifficultyRow(panel.Transform, group, "difficulty_easy", 100);
-        dialog.normalItem = DifficultyRow(panel.Transform, group, "difficulty_normal", -15);
-        dialog.hardItem = DifficultyRow(panel.Transform, group, "difficulty_hard", -130);
-        RoundButton("CloseButton", panel.Transform, "round_red", "close", 64, 205, 255, dialog.OnCloseClicked);
-        window.SetActive(false);
-        return dialog;
-    }
-
-    static DifficultyItem DifficultyRow(Transform parent, ToggleGroup group, string nameKey, float y)
-    {
-        var row = Img(nameKey, parent, "Gfx/UI/Panels/panel_dark", 400, 104, 0, y);
-        var check = Img("Check", row.Transform, "Gfx/UI/Toggle/check_off", 56, 56, -160, 0);
-        var on = Img("On", check.Transform, "Gfx/UI/Toggle/check_on", 56, 56, 0, 0);
-        on.RaycastTarget = false;
-        var item = row.GameObject.AddComponent<DifficultyItem>();
-        item.nameText = Localized(Label("Name", row.Transform, "", 130, 40, -55, 0, 28, TextAnchor.MiddleLeft), nameKey);
-        item.nameText.Bold = true;
-        item.nameText.Color = Cream;
-        item.descriptionText = Label("Description", row.Transform, "", 190, 80, 95, 0, 22, TextAnchor.MiddleLeft);
-        item.descriptionText.Color = Cream;
-        item.toggle = row.GameObject.AddComponent<Toggle>();
-        item.toggle.TargetGraphic = row;
-        item.toggle.Graphic = on;
-        item.toggle.Group = group;
-        item.toggle.OnValueChanged.AddListener(item.OnValueChanged);
-        return item;
+        var cell = UiKit.Box(name, parent, new Vector2(240, 300), new Vector2(x, -284));
+        UiKit.Picture("Icon", cell.Transform, "Gfx/UI/Icons/" + icon, new Vector2(112, 112), new Vector2(0, 80)).Color = UiKit.Ink;
+        UiKit.Label("Label", cell.Transform, labelKey, 38, new Vector2(240, 56), new Vector2(0, -112));
+        return UiKit.Switch("Switch", cell.Transform, new Vector2(0, -28), changed);
     }
 
     static readonly (string Picture, string Key)[] TutorialPages =
@@ -464,28 +337,22 @@ public sealed class TattooScene : ISceneBuilder
         ("Gfx/UI/Draw/verify_green", "tutorial_page_3"),
     ];
 
-    /// <summary>Three pages in a pager, a next button and a close button.</summary>
+    /// <summary>The pages in a pager, a next button under them and a close button on the frame's corner.</summary>
     static Tutorial BuildTutorial(Transform root)
     {
-        var window = UIFactory.CreateObject("Tutorial", root);
-        window.Rect().Stretch();
-        Dim(window.Transform);
-        var panel = Img("Panel", window.Transform, "Gfx/UI/Panels/panel", 460, 620, 0, 0);
-
-        var viewport = UIFactory.CreateObject("Viewport", panel.Transform);
-        viewport.Rect().SizeDelta = new Vector2(420, 460);
-        viewport.Rect().AnchoredPosition = new Vector2(0, 40);
+        var frame = UiKit.Dialog("Tutorial", root, new Vector2(920, 1240), null, untitled: true);
+        var area = frame.Content.SizeDelta;
+        var pageSize = new Vector2(area.X, area.Y - UiKit.ButtonHeight - 24);
+        var viewport = UiKit.Box("Viewport", frame.Content, pageSize, new Vector2(0, (area.Y - pageSize.Y) / 2));
         viewport.AddComponent<RectMask>();
         var content = UIFactory.CreateObject("Content", viewport.Transform);
         foreach (var (picture, key) in TutorialPages)
         {
             var page = UIFactory.CreateObject("Page", content.Transform);
             var view = page.AddComponent<TutorialView>();
-            view.image = Img("Picture", page.Transform, picture, 200, 200, 0, 110);
+            view.image = UiKit.Picture("Picture", page.Transform, picture, new Vector2(400, 400), new Vector2(0, pageSize.Y / 2 - 210));
             view.image.PreserveAspect = true;
-            view.image.RaycastTarget = false;
-            var text = Localized(Label("Text", page.Transform, "", 400, 200, 0, -100, 26, TextAnchor.MiddleCenter), key);
-            text.Color = Ink;
+            UiKit.Label("Text", page.Transform, key, 52, new Vector2(pageSize.X - 32, 380), new Vector2(0, -pageSize.Y / 2 + 200));
         }
 
         var scroll = viewport.AddComponent<ScrollRect>();
@@ -495,108 +362,25 @@ public sealed class TattooScene : ISceneBuilder
         var snap = viewport.AddComponent<ScrollSnap>();
         snap.ScrollRect = scroll;
 
-        var tutorial = window.AddComponent<Tutorial>();
+        var tutorial = frame.Root.AddComponent<Tutorial>();
         tutorial.scrollSnap = snap;
         tutorial.scrollContent = content.Rect();
-        tutorial.nextButton = WideButton("NextButton", panel.Transform, "button_green", "tutorial_next", 0, -245, tutorial.OnNextClicked).Rect();
-        tutorial.closeButton = RoundButton("CloseButton", panel.Transform, "round_red", "close", 64, 205, 285, tutorial.OnCloseClicked).Rect();
-        window.SetActive(false);
+        tutorial.nextButton = UiKit.WideButton("NextButton", frame.Content, "green", "tutorial_next",
+            new Vector2(0, -area.Y / 2 + UiKit.ButtonHeight / 2), tutorial.OnNextClicked).Rect();
+        tutorial.closeButton = UiKit.CloseButton(frame, tutorial.OnCloseClicked).Rect();
+        frame.Root.SetActive(false);
         return tutorial;
     }
 
+    /// <summary>A yes/no question: its title and message filled when shown, yes and no along the bottom.</summary>
     static AlertDialog BuildDialog(string name, Transform root, string yesKey, string noKey)
     {
-        var window = UIFactory.CreateObject(name, root);
-        window.Rect().Stretch();
-        Dim(window.Transform);
-        var panel = Img("Panel", window.Transform, "Gfx/UI/Panels/panel", 460, 360, 0, 0);
-        var dialog = window.AddComponent<AlertDialog>();
-        dialog.titleView = Label("Title", panel.Transform, "", 420, 56, 0, 130, 34, TextAnchor.MiddleCenter);
-        dialog.titleView.Bold = true;
-        dialog.titleView.Color = Ink;
-        dialog.textView = Label("Text", panel.Transform, "", 360, 150, 0, 20, 24, TextAnchor.MiddleCenter);
-        dialog.textView.Color = Ink;
-        WideButton("YesButton", panel.Transform, "button_green", yesKey, -105, -120, dialog.OnYesClicked, 190);
-        WideButton("NoButton", panel.Transform, "button_red", noKey, 105, -120, dialog.OnNoClicked, 190);
-        window.SetActive(false);
+        var frame = UiKit.Dialog(name, root, new Vector2(920, 720), null);
+        var dialog = frame.Root.AddComponent<AlertDialog>();
+        dialog.titleView = frame.Title;
+        dialog.textView = UiKit.Text("Text", frame.Content, "", 48, new Vector2(frame.Content.SizeDelta.X, 260), new Vector2(0, 96));
+        UiKit.YesNo(frame, yesKey, noKey, dialog.OnYesClicked, dialog.OnNoClicked);
+        frame.Root.SetActive(false);
         return dialog;
-    }
-
-    // ---- small builders ----
-
-    static Texture2D? Tex(string path) => Texture2D.Load(path);
-
-    static Sprite? Spr(string path)
-    {
-        var texture = Tex(path);
-        return texture == null ? null : Utils.SpriteFromTexture(texture);
-    }
-
-    static Image Img(string name, Transform parent, string? picture, float width, float height, float x, float y)
-    {
-        var go = UIFactory.CreateObject(name, parent);
-        go.Rect().SizeDelta = new Vector2(width, height);
-        go.Rect().AnchoredPosition = new Vector2(x, y);
-        var image = go.AddComponent<Image>();
-        if (picture != null)
-        {
-            image.Sprite = Spr(picture);
-        }
-
-        return image;
-    }
-
-    static void Dim(Transform parent)
-    {
-        var dim = UIFactory.CreateObject("Dim", parent);
-        dim.Rect().Stretch();
-        var image = dim.AddComponent<Image>();
-        image.Sprite = Spr("Gfx/UI/Panels/dim");
-        if (image.Sprite == null)
-        {
-            image.Color = new Color(0, 0, 0, 0.6f);
-        }
-    }
-
-    static Text Label(string name, Transform parent, string text, float width, float height, float x, float y, float size, TextAnchor anchor)
-    {
-        var go = UIFactory.CreateObject(name, parent);
-        go.Rect().SizeDelta = new Vector2(width, height);
-        go.Rect().AnchoredPosition = new Vector2(x, y);
-        var label = go.AddComponent<Text>();
-        label.Value = text;
-        label.FontSize = size;
-        label.Alignment = anchor;
-        label.BestFit = true;
-        label.MinFontSize = 12;
-        label.RaycastTarget = false;
-        return label;
-    }
-
-    /// <summary>Keeps a label translated from its key, also when the language changes.</summary>
-    static Text Localized(Text text, string key)
-    {
-        var localize = text.GameObject.AddComponent<Localize>();
-        localize.Setter = value => text.Value = value;
-        localize.Term = key;
-        return text;
-    }
-
-    static GameObject RoundButton(string name, Transform parent, string colour, string icon, float size, float x, float y, Action click)
-    {
-        var button = Img(name, parent, "Gfx/UI/Buttons/" + colour, size, size, x, y);
-        Img("Icon", button.Transform, "Gfx/UI/Icons/" + icon, size * 0.62f, size * 0.62f, 0, 0).RaycastTarget = false;
-        button.GameObject.AddComponent<Button>().OnClick.AddListener(click);
-        return button.GameObject;
-    }
-
-    static GameObject WideButton(string name, Transform parent, string colour, string labelKey, float x, float y, Action click, float width = 300)
-    {
-        var button = Img(name, parent, "Gfx/UI/Buttons/" + colour, width, 84, x, y);
-        var label = Localized(Label("Label", button.Transform, "", width - 40, 60, 0, 2, 30, TextAnchor.MiddleCenter), labelKey);
-        label.Bold = true;
-        label.Color = Color.White;
-        button.GameObject.AddComponent<Button>().OnClick.AddListener(click);
-        return button.GameObject;
     }
 }

@@ -65,6 +65,12 @@ public enum ImageType
 
     /// <summary>Only <see cref="Image.FillAmount"/> of the image shows, from the fill origin (bars and gauges).</summary>
     Filled,
+
+    /// <summary>
+    /// Nine-slice: the corners keep <see cref="Image.SliceBorder"/> source pixels at one layout unit each, the edges
+    /// stretch along, the middle both ways (frames and buttons of any size from one picture).
+    /// </summary>
+    Sliced,
 }
 
 public enum FillMethod
@@ -93,6 +99,9 @@ public sealed class Image : Graphic
     /// <summary>Fits the picture inside the rectangle with its own proportions, centred.</summary>
     public bool PreserveAspect { get; set; }
 
+    /// <summary>Width in source pixels of the border kept unscaled by <see cref="ImageType.Sliced"/>.</summary>
+    public float SliceBorder { get; set; }
+
     /// <summary>Makes the rectangle the size of the sprite's pixels.</summary>
     public void SetNativeSize()
     {
@@ -113,6 +122,12 @@ public sealed class Image : Graphic
             var w = source.Width * scale;
             var h = source.Height * scale;
             local = new Rect(local.X + (local.Width - w) / 2, local.Y + (local.Height - h) / 2, w, h);
+        }
+
+        if (Type == ImageType.Sliced && SliceBorder > 0 && texture != null)
+        {
+            AddSlices(quads, local, texture, source, color, clip);
+            return;
         }
 
         if (Type == ImageType.Filled)
@@ -140,6 +155,35 @@ public sealed class Image : Graphic
         }
 
         quads.Add(Quad(local, texture, null, source, color, clip));
+    }
+
+    void AddSlices(List<UIQuad> quads, Rect local, Texture2D texture, Rect source, Color color, Rect? clip)
+    {
+        var border = MathF.Min(SliceBorder, MathF.Min(source.Width, source.Height) / 2f);
+        // A rectangle thinner than two borders shrinks the borders with it instead of folding them over.
+        var shown = MathF.Min(border, MathF.Min(local.Width, local.Height) / 2f);
+        if (shown <= 0)
+        {
+            return;
+        }
+
+        float[] dx = [local.XMin, local.XMin + shown, local.XMax - shown, local.XMax];
+        float[] dy = [local.YMin, local.YMin + shown, local.YMax - shown, local.YMax];
+        float[] sx = [source.XMin, source.XMin + border, source.XMax - border, source.XMax];
+        float[] sy = [source.YMin, source.YMin + border, source.YMax - border, source.YMax];
+        for (var row = 0; row < 3; row++)
+        {
+            for (var column = 0; column < 3; column++)
+            {
+                if (dx[column + 1] - dx[column] <= 0 || dy[row + 1] - dy[row] <= 0)
+                {
+                    continue;
+                }
+
+                quads.Add(Quad(new Rect(dx[column], dy[row], dx[column + 1] - dx[column], dy[row + 1] - dy[row]), texture, null,
+                    new Rect(sx[column], sy[row], sx[column + 1] - sx[column], sy[row + 1] - sy[row]), color, clip));
+            }
+        }
     }
 }
 

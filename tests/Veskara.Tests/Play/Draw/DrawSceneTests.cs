@@ -27,7 +27,7 @@ public class DrawSceneTests
         Assert.True(m.Canvas().ColorsAll > 0);
         Assert.Equal(DrawManager.MatchingText(0, m.minMatching), m.matchingText.Value);
         // The warning frame covers exactly the visible area.
-        Assert.Equal(new Vector2(540, 960), m.redBorders.RectTransform.SizeDelta);
+        Assert.Equal(new Vector2(1080, 1920), m.redBorders.RectTransform.SizeDelta);
     }
 }
 
@@ -437,7 +437,7 @@ public class DifficultyDialogTests
     public void ShowingMarksTheOfferChoosesNothingAndEveryCloseRunsTheHideAction()
     {
         using var f = new DrawSceneFixture(beforeLoad: () => UsageManager.Difficulty = Difficulty.NORMAL);
-        var dialog = TattooScene.BuildDifficultyDialog(f.Manager.canvas.Transform);
+        var dialog = DifficultyDialog.Build(f.Manager.canvas.Transform);
         var hidden = 0;
         dialog.onHideAction = () => hidden++;
         UsageManager.DifficultyDialogShowed = false;
@@ -507,7 +507,7 @@ public class DrawScenePointerTests
         f.Host.RunFrames(2);
         Assert.True(m.endWindow.Showing);
 
-        var yes = m.endWindow.GameObject.Transform.Find("Panel/YesButton")!;
+        var yes = m.endWindow.GameObject.Transform.Find("Panel/Content/YesButton")!;
         f.Host.Tap(Centre((Veskara.Engine.UI.RectTransform)yes));
         f.Host.RunFrames(2);
         Assert.NotNull(f.Game!.ClientEndData);

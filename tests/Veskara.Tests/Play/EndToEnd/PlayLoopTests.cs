@@ -161,7 +161,7 @@ public sealed class PlayLoopTests : IDisposable
     {
         Tap(draw.verifyButton);
         Assert.True(draw.endWindow.Showing);
-        Tap(draw.endWindow.Transform.Find("Panel/YesButton")!.GameObject.GetComponent<Button>()!);
+        Tap(draw.endWindow.Transform.Find("Panel/Content/YesButton")!.GameObject.GetComponent<Button>()!);
         Assert.True(Host.RunUntil(() => SceneName == ClientScene.NAME, 10));
     }
 

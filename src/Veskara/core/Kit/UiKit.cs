@@ -1,0 +1,400 @@
+using Veskara.Engine;
+using Veskara.Engine.Graphics;
+using Veskara.Engine.UI;
+using Veskara.Play;
+using Veskara.Screens;
+
+namespace Veskara.Core;
+
+/// <summary>
+/// The builders every scene's UI is made of, at one reference resolution: canvas, pictures, panels, labels, buttons,
+/// dialog frames, list cells, switches, gauges, the toast and the top bar's coin counter. Sizes and positions are in
+/// reference units (1080 x 1920, origin at the parent's centre, y up); pictures are the generated ones of "Gfx/UI/".
+/// Buttons only call their action: the action plays the click sound, as every handler of the game does.
+/// </summary>
+public static class UiKit
+{
+    /// <summary>The size every screen is laid out for; the canvas scales it to the window.</summary>
+    public static readonly Vector2 ReferenceResolution = new(1080, 1920);
+
+    /// <summary>Where the top bar's buttons sit, as a share of the visible height.</summary>
+    public const float TopBarHeight = 0.95f;
+
+    /// <summary>Height of a wide button, and of the row of yes/no buttons of a dialog.</summary>
+    public const float ButtonHeight = 168;
+
+    /// <summary>How far a dialog's content stays inside its frame: clear of the keyline and the corner rivets.</summary>
+    public const float FrameInset = 64;
+
+    /// <summary>Size of the top bar's coin counter (the proportions of its picture).</summary>
+    public static readonly Vector2 MoneyButtonSize = new(400, 120);
+
+    /// <summary>Text and outlines on paper.</summary>
+    public static readonly Color Ink = new(0.11f, 0.09f, 0.1f, 1f);
+
+    /// <summary>Text on dark wood and on the dark pills.</summary>
+    public static readonly Color Cream = new(0.98f, 0.94f, 0.86f, 1f);
+
+    /// <summary>Warnings and values below what is needed.</summary>
+    public static readonly Color Warning = new(1f, 0.27f, 0.2f, 1f);
+
+    // Nine-slice borders of the stretchable pictures, in their own pixels.
+    const float PanelBorder = 48, ButtonBorder = 40, CellBorder = 32, BarBorder = 22, ToastBorder = 38;
+
+    // ---- canvas and placement ----
+
+    /// <summary>A screen canvas at the reference resolution, matching width and height half and half.</summary>
+    public static Canvas Canvas(string name = "Canvas", int sortOrder = 0)
+        => UIFactory.CreateCanvas(name, ReferenceResolution, 0.5f, sortOrder);
+
+    /// <summary>
+    /// The top-right corner of the visible area in the canvas's units (origin its centre), with the aspect clamped to
+    /// between 3:7 and 3:5 as every layout expects; none without a main camera.
+    /// </summary>
+    public static Vector2? VisibleCorner(Canvas canvas)
+    {
+        var camera = Camera.Main;
+        if (camera == null)
+        {
+            return null;
+        }
+
+        var view = Camera2D.OrthographicBounds(camera, true);
+        return Utils.WorldToCanvasPoint(canvas, canvas.RectTransform, camera, view.Max);
+    }
+
+    /// <summary>Puts the top bar's items at <see cref="TopBarHeight"/> of the visible height; absent items are skipped.</summary>
+    public static void PlaceTopBar(Canvas canvas, params RectTransform?[] items)
+    {
+        foreach (var item in items)
+        {
+            if (item != null)
+            {
+                BaseScreenBehaviour.PlaceAtScreenHeight(item, canvas, TopBarHeight);
+            }
+        }
+    }
+
+    // ---- pictures and panels ----
+
+    /// <summary>A packaged picture as a centred sprite; none when it is missing from the package.</summary>
+    public static Sprite? Sprite(string path)
+    {
+        var texture = Texture2D.Load(path);
+        return texture == null ? null : Utils.SpriteFromTexture(texture);
+    }
+
+    /// <summary>An empty UI rectangle.</summary>
+    public static GameObject Box(string name, Transform parent, Vector2 size, Vector2 at)
+    {
+        var go = UIFactory.CreateObject(name, parent);
+        go.Rect().SizeDelta = size;
+        go.Rect().AnchoredPosition = at;
+        return go;
+    }
+
+    /// <summary>A picture stretched over its box (none: an empty image to fill later); it lets the pointer through.</summary>
+    public static Image Picture(string name, Transform parent, string? path, Vector2 size, Vector2 at)
+    {
+        var image = Box(name, parent, size, at).AddComponent<Image>();
+        if (path != null)
+        {
+            image.Sprite = Sprite(path);
+        }
+
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    /// <summary>A stretchable picture whose border keeps its own size whatever the box.</summary>
+    public static Image Sliced(string name, Transform parent, string path, float border, Vector2 size, Vector2 at)
+    {
+        var image = Picture(name, parent, path, size, at);
+        image.Type = ImageType.Sliced;
+        image.SliceBorder = border;
+        return image;
+    }
+
+    /// <summary>A framed panel: cream paper with rivets in its corners, or dark wood.</summary>
+    public static Image Panel(string name, Transform parent, Vector2 size, Vector2 at, bool dark = false)
+        => Sliced(name, parent, dark ? "Gfx/UI/Panels/panel_dark" : "Gfx/UI/Panels/panel", PanelBorder, size, at);
+
+    /// <summary>A full-screen dim that catches every click: the back of a modal window.</summary>
+    public static Image Dim(Transform parent)
+    {
+        var dim = UIFactory.CreateObject("Dim", parent);
+        dim.Rect().Stretch();
+        var image = dim.AddComponent<Image>();
+        image.Sprite = Sprite("Gfx/UI/Panels/dim");
+        if (image.Sprite == null)
+        {
+            image.Color = new Color(0, 0, 0, 0.6f);
+        }
+
+        return image;
+    }
+
+    // ---- text ----
+
+    /// <summary>A text that shrinks (down to half its size) to fit its box; it lets the pointer through.</summary>
+    public static Text Text(string name, Transform parent, string value, float fontSize, Vector2 size, Vector2 at,
+        TextAnchor anchor = TextAnchor.MiddleCenter, Color? color = null)
+    {
+        var text = Box(name, parent, size, at).AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = fontSize;
+        text.Alignment = anchor;
+        text.Color = color ?? Ink;
+        text.BestFit = true;
+        text.MinFontSize = fontSize * 0.5f;
+        text.RaycastTarget = false;
+        return text;
+    }
+
+    /// <summary>
+    /// A text kept translated from its key, also after a language change, and fitted to its box like
+    /// <see cref="Text"/>; in a right-to-left language a text set to one side moves to the other.
+    /// </summary>
+    public static Text Label(string name, Transform parent, string key, float fontSize, Vector2 size, Vector2 at,
+        TextAnchor anchor = TextAnchor.MiddleCenter, Color? color = null)
+        => Localized(Text(name, parent, "", fontSize, size, at, anchor, color), key);
+
+    /// <summary>Keeps an existing text translated from a key (see <see cref="Label"/>).</summary>
+    public static Text Localized(Text text, string key)
+    {
+        var anchor = text.Alignment;
+        var localize = text.GameObject.AddComponent<Localize>();
+        localize.Setter = value =>
+        {
+            text.Value = value;
+            text.Alignment = IsRightToLeft(GameText.CurrentLanguageName()) ? Mirrored(anchor) : anchor;
+        };
+        localize.Term = key;
+        return text;
+    }
+
+    /// <summary>Whether a language of the game's table is written from right to left.</summary>
+    public static bool IsRightToLeft(string language) => language is "Arabic" or "Persian";
+
+    /// <summary>The same anchor with left and right swapped.</summary>
+    public static TextAnchor Mirrored(TextAnchor anchor) => anchor switch
+    {
+        TextAnchor.UpperLeft => TextAnchor.UpperRight,
+        TextAnchor.UpperRight => TextAnchor.UpperLeft,
+        TextAnchor.MiddleLeft => TextAnchor.MiddleRight,
+        TextAnchor.MiddleRight => TextAnchor.MiddleLeft,
+        TextAnchor.LowerLeft => TextAnchor.LowerRight,
+        TextAnchor.LowerRight => TextAnchor.LowerLeft,
+        _ => anchor,
+    };
+
+    // ---- buttons ----
+
+    /// <summary>
+    /// A wide button of one of the colours green, red, blue, gold, teal, grey with a white translated caption;
+    /// <see cref="ButtonHeight"/> high and 600 wide unless given.
+    /// </summary>
+    public static Button WideButton(string name, Transform parent, string colour, string key, Vector2 at, Action click,
+        Vector2? size = null)
+    {
+        var box = size ?? new Vector2(600, ButtonHeight);
+        var image = Sliced(name, parent, "Gfx/UI/Buttons/button_" + colour, ButtonBorder, box, at);
+        // The face sits above the lip in the lower eighth of the picture.
+        var caption = Label("Label", image.Transform, key, box.Y * 0.36f, new Vector2(box.X - 80, box.Y * 0.7f),
+            new Vector2(0, box.Y * 0.03f), color: Color.White);
+        caption.Bold = true;
+        return MakeButton(image, click);
+    }
+
+    /// <summary>A round button of one of the colours with an icon of "Gfx/UI/Icons/", and a caption under it when given.</summary>
+    public static Button RoundButton(string name, Transform parent, string colour, string icon, float diameter, Vector2 at,
+        Action click, string? captionKey = null)
+    {
+        var image = Picture(name, parent, "Gfx/UI/Buttons/round_" + colour, new Vector2(diameter, diameter), at);
+        Picture("Icon", image.Transform, "Gfx/UI/Icons/" + icon, new Vector2(diameter * 0.62f, diameter * 0.62f),
+            new Vector2(0, diameter * 0.03f));
+        if (captionKey != null)
+        {
+            Label("Caption", image.Transform, captionKey, diameter * 0.24f, new Vector2(diameter * 1.45f, diameter * 0.38f),
+                new Vector2(0, -diameter * 0.7f)).Bold = true;
+        }
+
+        return MakeButton(image, click);
+    }
+
+    /// <summary>Makes a picture clickable.</summary>
+    public static Button MakeButton(Image image, Action click)
+    {
+        image.RaycastTarget = true;
+        var button = image.GameObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        button.OnClick.AddListener(click);
+        return button;
+    }
+
+    // ---- dialogs ----
+
+    /// <summary>A modal window: the dim, the framed panel, its title (none when untitled) and the area left for its content.</summary>
+    public sealed record DialogFrame(GameObject Root, Image Panel, Text? Title, RectTransform Content);
+
+    /// <summary>Height of a dialog's title line.</summary>
+    public const float TitleHeight = 112;
+
+    /// <summary>
+    /// A modal window stretched over the screen, shown (its caller hides it): the dim, a panel of the given size in
+    /// the middle, a bold title at the top inside the frame (translated from its key; empty, for the dialog to fill,
+    /// when the key is none; left out when <paramref name="untitled"/>), and the content area below it,
+    /// <see cref="FrameInset"/> clear of the frame on every side.
+    /// </summary>
+    public static DialogFrame Dialog(string name, Transform parent, Vector2 size, string? titleKey, bool untitled = false)
+    {
+        var root = UIFactory.CreateObject(name, parent);
+        root.Rect().Stretch();
+        Dim(root.Transform);
+        var panel = Panel("Panel", root.Transform, size, Vector2.Zero);
+        var inner = size - new Vector2(2 * FrameInset, 2 * FrameInset);
+        if (untitled)
+        {
+            return new DialogFrame(root, panel, null, Box("Content", panel.Transform, inner, Vector2.Zero).Rect());
+        }
+
+        var titleAt = new Vector2(0, inner.Y / 2 - TitleHeight / 2);
+        var title = titleKey == null
+            ? Text("Title", panel.Transform, "", 68, new Vector2(inner.X, TitleHeight), titleAt)
+            : Label("Title", panel.Transform, titleKey, 68, new Vector2(inner.X, TitleHeight), titleAt);
+        title.Bold = true;
+        var content = Box("Content", panel.Transform, new Vector2(inner.X, inner.Y - TitleHeight), new Vector2(0, -TitleHeight / 2));
+        return new DialogFrame(root, panel, title, content.Rect());
+    }
+
+    /// <summary>The yes (green, left) and no (red, right) buttons along the bottom of a dialog's content.</summary>
+    public static (Button Yes, Button No) YesNo(DialogFrame dialog, string yesKey, string noKey, Action yes, Action no)
+    {
+        var row = ButtonRow(dialog, ("YesButton", "green", yesKey, yes), ("NoButton", "red", noKey, no));
+        return (row[0], row[1]);
+    }
+
+    /// <summary>Wide buttons side by side, left to right, sharing the bottom of a dialog's content.</summary>
+    public static Button[] ButtonRow(DialogFrame dialog, params (string Name, string Colour, string Key, Action Click)[] buttons)
+    {
+        const float gap = 40;
+        var area = dialog.Content.SizeDelta;
+        var width = (area.X - gap * (buttons.Length - 1)) / buttons.Length;
+        var y = -area.Y / 2 + ButtonHeight / 2;
+        return buttons.Select((b, i) => WideButton(b.Name, dialog.Content, b.Colour, b.Key,
+            new Vector2(-area.X / 2 + width / 2 + i * (width + gap), y), b.Click, new Vector2(width, ButtonHeight))).ToArray();
+    }
+
+    /// <summary>The round red close button on the top-right corner of a dialog's frame, over its rivet.</summary>
+    public static Button CloseButton(DialogFrame dialog, Action close)
+    {
+        var corner = dialog.Panel.RectTransform.SizeDelta / 2;
+        return RoundButton("CloseButton", dialog.Panel.Transform, "red", "close", 128, corner - new Vector2(40, 40), close);
+    }
+
+    // ---- rows and controls ----
+
+    /// <summary>A row of a list or a dialog: a light card the caller puts a button or a toggle on.</summary>
+    public static Image ListCell(string name, Transform parent, Vector2 size, Vector2 at)
+    {
+        var image = Sliced(name, parent, "Gfx/UI/Panels/cell", CellBorder, size, at);
+        image.RaycastTarget = true;
+        return image;
+    }
+
+    /// <summary>An on/off switch (168 x 96) that calls its action on every real change.</summary>
+    public static Toggle Switch(string name, Transform parent, Vector2 at, Action<bool> changed)
+    {
+        var off = Picture(name, parent, "Gfx/UI/Toggle/toggle_off", new Vector2(168, 96), at);
+        off.RaycastTarget = true;
+        var on = Picture("On", off.Transform, "Gfx/UI/Toggle/toggle_on", new Vector2(168, 96), Vector2.Zero);
+        var toggle = off.GameObject.AddComponent<Toggle>();
+        toggle.TargetGraphic = off;
+        toggle.Graphic = on;
+        toggle.OnValueChanged.AddListener(v => changed(v));
+        return toggle;
+    }
+
+    /// <summary>A settings row: its icon on the left, its translated name, and the switch on the right.</summary>
+    public static Toggle SwitchRow(string name, Transform parent, string? icon, string labelKey, Vector2 size, Vector2 at,
+        Action<bool> changed)
+    {
+        var row = ListCell(name, parent, size, at);
+        row.RaycastTarget = false;
+        var left = -size.X / 2 + 40;
+        if (icon != null)
+        {
+            Picture("Icon", row.Transform, "Gfx/UI/Icons/" + icon, new Vector2(96, 96), new Vector2(left + 48, 0)).Color = Ink;
+            left += 120;
+        }
+
+        var right = size.X / 2 - 40 - 168;
+        Label("Label", row.Transform, labelKey, 48, new Vector2(right - left - 24, size.Y - 40),
+            new Vector2((left + right - 24) / 2, 0), TextAnchor.MiddleLeft).Bold = true;
+        return Switch("Switch", row.Transform, new Vector2(right + 84, 0), changed);
+    }
+
+    /// <summary>A gauge: its slider, fill, translated name on the left and value text on the right.</summary>
+    public sealed record Gauge(Slider Slider, Image Fill, Text Label, Text Value);
+
+    /// <summary>
+    /// A read-only gauge on the slider track: the fill (white, to tint, unless another "Gfx/UI/Slider/" fill is
+    /// named) grows with the value from 0 to 1; the name and the value sit on it in cream.
+    /// </summary>
+    public static Gauge Bar(string name, Transform parent, string labelKey, Vector2 size, Vector2 at, string fill = "slider_fill")
+    {
+        var track = Sliced(name, parent, "Gfx/UI/Slider/slider_bg", BarBorder, size, at);
+        var fillImage = Sliced("Fill", track.Transform, "Gfx/UI/Slider/" + fill, BarBorder, size, Vector2.Zero);
+        fillImage.RectTransform.Stretch();
+        var slider = track.GameObject.AddComponent<Slider>();
+        slider.Interactable = false;
+        slider.FillRect = fillImage.RectTransform;
+        slider.MinValue = 0;
+        slider.MaxValue = 1;
+        slider.Value = 1;
+        var textSize = size.Y * 0.56f;
+        var label = Label("Label", track.Transform, labelKey, textSize, new Vector2(size.X * 0.48f, size.Y),
+            new Vector2(-size.X * 0.22f, 0), TextAnchor.MiddleLeft, Cream);
+        label.Bold = true;
+        var value = Text("Value", track.Transform, "", textSize * 1.1f, new Vector2(size.X * 0.44f, size.Y),
+            new Vector2(size.X * 0.26f, 0), TextAnchor.MiddleRight, Cream);
+        value.Bold = true;
+        return new Gauge(slider, fillImage, label, value);
+    }
+
+    // ---- the pieces every screen has ----
+
+    /// <summary>
+    /// The top bar's coin counter (its picture carries the coin on the left and a "+" on the right); with an action,
+    /// clicking it runs the action (the shop).
+    /// </summary>
+    public static MoneyButton MoneyButton(Transform parent, Vector2 at, Action? click = null)
+    {
+        var size = MoneyButtonSize;
+        var image = Picture("MoneyButton", parent, "Gfx/UI/Panels/money_bg", size, at);
+        var money = image.GameObject.AddComponent<MoneyButton>();
+        // The picture keeps its text between 30 % and 79 % of its width.
+        money.text = Text("Text", image.Transform, "", size.Y * 0.46f, new Vector2(size.X * 0.48f, size.Y * 0.9f),
+            new Vector2(size.X * 0.043f, 0), color: Cream);
+        money.text.Bold = true;
+        if (click != null)
+        {
+            MakeButton(image, click);
+        }
+
+        return money;
+    }
+
+    /// <summary>The scene's toast: a dark pill near the bottom with its message; a click ends it early.</summary>
+    public static Toast Toast(Transform parent)
+    {
+        var image = Sliced("Toast", parent, "Gfx/UI/Panels/toast", ToastBorder, new Vector2(880, 140), Vector2.Zero);
+        image.RaycastTarget = true;
+        var toast = image.GameObject.AddComponent<Toast>();
+        toast.button = image.GameObject.AddComponent<Button>();
+        toast.button.TargetGraphic = image;
+        toast.text = Text("Text", image.Transform, "", 48, new Vector2(820, 112), Vector2.Zero, color: Cream);
+        toast.button.OnClick.AddListener(toast.OnClicked);
+        return toast;
+    }
+}
