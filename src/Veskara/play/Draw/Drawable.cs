@@ -712,9 +712,16 @@ public sealed class Drawable : Component
         {
             marker.show();
         }
+        else if (EnableDrawing)
+        {
+            // Between strokes the pen waits at its place without ink. The marker object may have been hidden while
+            // drawing was off (the set-up of a new attempt), so it comes back here rather than at the next touch.
+            marker.show();
+            marker.hide(true);
+        }
         else
         {
-            marker.hide(EnableDrawing);
+            marker.hide(false);
         }
     }
 

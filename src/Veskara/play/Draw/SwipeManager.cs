@@ -1,5 +1,4 @@
 using Veskara.Engine;
-using Veskara.Engine.Graphics;
 using Veskara.Engine.UI;
 
 namespace Veskara.Play;
@@ -110,6 +109,7 @@ public sealed class SwipeManager : Component
         startPosition = endPosition;
     }
 
+    /// <summary>Whether a screen point (pixels) lies inside the area; anywhere counts when no area is set.</summary>
     public bool IsInsideArea(Vector2 screen)
     {
         if (rectTransform == null)
@@ -117,16 +117,11 @@ public sealed class SwipeManager : Component
             return true;
         }
 
-        var camera = Camera.Main;
-        if (camera == null)
-        {
-            return false;
-        }
-
+        // Our UI canvases are drawn over the screen: a rectangle's world coordinates already are screen pixels, so
+        // the point is compared as it stands (through the scene camera it would land in scene units instead).
         var local = rectTransform.Rect;
         var corner = rectTransform.TransformPoint(new Vector3(local.X, local.Y, 0));
         var size = rectTransform.TransformVector(new Vector3(local.Width, local.Height, 0));
-        var world = camera.ScreenToWorldPoint(new Vector3(screen.X, screen.Y, 0));
-        return world.X >= corner.X && world.X <= corner.X + size.X && world.Y >= corner.Y && world.Y <= corner.Y + size.Y;
+        return screen.X >= corner.X && screen.X <= corner.X + size.X && screen.Y >= corner.Y && screen.Y <= corner.Y + size.Y;
     }
 }

@@ -428,6 +428,28 @@ public class DrawTutorialTests
         m.OnTutorialClicked();
         Assert.True(m.tutorialWindow.Showing);
     }
+
+    [Fact]
+    public void WithoutTheTutorialThePenWaitsOnTheSkinBeforeAnyTouchAndAfterARestart()
+    {
+        using var f = new DrawSceneFixture();
+        var m = f.Manager;
+        var marker = m.marker;
+        Assert.False(m.tutorialWindow.Showing);
+
+        f.Host.RunFrames(3);
+        Assert.True(marker.GameObject.ActiveSelf, "the pen is hidden until the first touch");
+        Assert.False(marker.colorSprite.GameObject.ActiveSelf);
+
+        m.OnAppPause();
+        f.Host.RunFrame();
+        Assert.False(marker.GameObject.ActiveSelf);
+
+        m.OnPauseRestart();
+        f.Host.RunFrames(2);
+        Assert.True(marker.GameObject.ActiveSelf);
+        Assert.False(marker.colorSprite.GameObject.ActiveSelf);
+    }
 }
 
 [Collection(PenCollection.Name)]

@@ -9,7 +9,7 @@ namespace Veskara.Tests.Play.Draw;
 public class SwipeTests
 {
     /// <summary>A 1000 x 1000 screen, a swipe manager on a clock that follows the engine's.</summary>
-    static (HeadlessHost, SwipeManager, List<string>) Swipe()
+    static (HeadlessHost, SwipeManager, List<string>) Swipe(bool lowerLeftArea = false)
     {
         var host = new HeadlessHost(new HeadlessOptions { ScreenWidth = 1000, ScreenHeight = 1000, FrameStep = 0.05 });
         SwipeManager? swipe = null;
@@ -17,6 +17,16 @@ public class SwipeTests
         {
             new GameObject("Main Camera").AddComponent<Camera>();
             swipe = new GameObject("Swipe").AddComponent<SwipeManager>();
+            if (lowerLeftArea)
+            {
+                // A canvas scaled to the screen (factor 0.5) with an area over the lower-left quarter of the screen.
+                var canvas = UIFactory.CreateCanvas("Canvas", new Vector2(2000, 2000));
+                var area = UIFactory.CreateObject("Area", canvas.Transform).Rect();
+                area.AnchorMin = Vector2.Zero;
+                area.AnchorMax = new Vector2(0.5f, 0.5f);
+                area.SizeDelta = Vector2.Zero;
+                swipe.rectTransform = area;
+            }
         });
         host.LoadScene("Swipe");
         var events = new List<string>();
@@ -28,12 +38,12 @@ public class SwipeTests
         return (host, swipe, events);
     }
 
-    static List<string> Gesture(float dx, float dy, int frames)
+    static List<string> Gesture(float dx, float dy, int frames, Vector2? from = null, bool lowerLeftArea = false)
     {
-        var (host, _, events) = Swipe();
+        var (host, _, events) = Swipe(lowerLeftArea);
         using (host)
         {
-            var start = new Vector2(500, 500);
+            var start = from ?? new Vector2(500, 500);
             host.PointerDown(start);
             host.RunFrame();
             for (var i = 1; i < frames; i++)
@@ -60,6 +70,18 @@ public class SwipeTests
     {
         // 4 frames of 0.05 s make a 0.2 s gesture; 8 frames 0.4 s, beyond the 0.3 s limit. 150 px is exactly 15 %.
         Assert.Equal(expected, string.Join(",", Gesture(dx, dy, frames)));
+    }
+
+    [Theory]
+    [InlineData(250f, 250f, 200f, "right")]
+    [InlineData(400f, 100f, 300f, "right")]
+    [InlineData(750f, 250f, 200f, "")]
+    [InlineData(250f, 750f, -200f, "")]
+    public void OnlyASwipeThatBeginsInsideTheAreaCounts(float x, float y, float dx, string expected)
+    {
+        // The second case begins inside and ends outside the area; the last two begin outside it.
+        var events = Gesture(dx, 0f, 4, new Vector2(x, y), lowerLeftArea: true);
+        Assert.Equal(expected, string.Join(",", events));
     }
 
     [Fact]
