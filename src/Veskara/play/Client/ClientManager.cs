@@ -468,23 +468,12 @@ public sealed class ClientManager : BaseScreenBehaviour
     {
         var reference = tattoo ?? Game.ClientEndData?.tattoo;
         if (reference == null) return false;
-        var city = Game.cities.FirstOrDefault(c => c.id == reference.cityId);
-        if (city == null) return false;
-
-        if (UsageManager.Money < city.entryFee)
-        {
-            Toast.Instance?.ShowShort(GameText.Translate("money_not_enough"));
-            return false;
-        }
-
-        // The design is chosen before the fee is taken: a city with no design to offer costs nothing.
-        tattoo ??= Game.tattooManager.GetRandomTattooForCity(city.id);
-        if (tattoo == null) return false;
-        UsageManager.Money = CoinMath.Subtract(UsageManager.Money, city.entryFee);
+        var next = EntryFee.Pay(Game, reference, tattoo);
+        if (next == null) return false;
         smiliesGenerator.StopGenerating();
 
-        if (clientScene) Game.LoadClientStartScene(tattoo);
-        else Game.LoadDrawScene(tattoo);
+        if (clientScene) Game.LoadClientStartScene(next);
+        else Game.LoadDrawScene(next);
         PlayClickSound();
         return true;
     }

@@ -186,13 +186,8 @@ public sealed partial class DrawManager : BaseScreenBehaviour
 
     void BuildColorToggles()
     {
-        foreach (var colour in TattooManager.PALETTE)
+        foreach (var colour in TattooManager.GetToggleColors(tattoo))
         {
-            if (!tattoo.colors.Contains(colour))
-            {
-                continue;
-            }
-
             var toggle = colorToggleTemplate.Instantiate(colorsContainer.Transform).GetComponent<ColorToggle>()!;
             toggle.toggle.Group = colorsContainer;
             toggle.Color = colour;
@@ -791,27 +786,18 @@ public sealed partial class DrawManager : BaseScreenBehaviour
     /// <summary>A new attempt that pays the city's entry fee again; without a design, a new design of that city.</summary>
     public void RetryPaid(Tattoo? design)
     {
-        foreach (var city in Game.cities)
+        var next = EntryFee.Pay(Game, tattoo, design);
+        if (next == null)
         {
-            if (city.id != tattoo.cityId)
-            {
-                continue;
-            }
-
-            if (UsageManager.Money < city.entryFee)
-            {
-                Toast.Instance?.ShowShort(GameText.Translate("money_not_enough"));
-                continue;
-            }
-
-            UsageManager.Money -= city.entryFee;
-            if (design == null)
-            {
-                InitTattoo(Game.tattooManager.GetRandomTattooForCity(city.id));
-            }
-
-            Reset();
+            return;
         }
+
+        if (design == null)
+        {
+            InitTattoo(next);
+        }
+
+        Reset();
     }
 
     public void OnPauseMenu()
