@@ -84,7 +84,23 @@ public class UtilsTests
         => Assert.Equal(expected, BaseScreenBehaviour.ScreenHeightY(fraction, top, lower, upper), 4);
 
     [Fact]
-    public void PulseScaleWithoutATargetDoesNothing() => BaseScreenBehaviour.PulseScale(null, 1.2f, 0.3f);
+    public void PulseScaleGrowsAndShrinksBackAndWithoutATargetStartsNoTween()
+    {
+        using var host = new HeadlessHost(new HeadlessOptions { FrameStep = 0.05 });
+        GameObject? target = null;
+        host.LoadScene("Pulse", _ => target = new GameObject("Target"));
+        target!.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+
+        BaseScreenBehaviour.PulseScale(null, 1.2f, 0.4f);
+        Assert.Equal(0, host.Engine.Tweens.Count);
+
+        BaseScreenBehaviour.PulseScale(target, 1.2f, 0.4f);
+        host.RunSeconds(0.2);
+        Assert.Equal(2.4f, target.Transform.LocalScale.X, 3);
+        host.RunSeconds(0.25);
+        Assert.Equal(new Vector3(2f, 2f, 2f), target.Transform.LocalScale);
+        Assert.Equal(0, host.Engine.Tweens.Count);
+    }
 
     [Fact]
     public void FontWarmUpAsksEachDistinctCharacterOnce()

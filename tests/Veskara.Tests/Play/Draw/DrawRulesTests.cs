@@ -32,7 +32,7 @@ public class DrawRulesTests
     public void AWinEndedByTimeHasNoTimeBonus()
     {
         var (prize, timeBonus) = DrawManager.ComputeReward(0.9f, 1.2f, 1f, 61f, 60f);
-        Assert.Equal((int)(0.9f * (1.2f * 600f)), prize);
+        Assert.Equal(648, prize);
         Assert.Equal(0, timeBonus);
     }
 

@@ -1,6 +1,7 @@
 using Veskara.Content;
 using Veskara.Core;
 using Veskara.Engine;
+using Veskara.Engine.Audio;
 using Veskara.Play;
 
 namespace Veskara.Tests.Play.Draw;
@@ -28,6 +29,29 @@ public class DrawSceneTests
         Assert.Equal(DrawManager.MatchingText(0, m.minMatching), m.matchingText.Value);
         // The warning frame covers exactly the visible area.
         Assert.Equal(new Vector2(1080, 1920), m.redBorders.RectTransform.SizeDelta);
+    }
+
+    [Fact]
+    public void PaintOutsideTheDesignCountsAgainstTheMatching()
+    {
+        using var f = new DrawSceneFixture();
+        var m = f.Manager;
+        var colour = f.Tattoo.colors[0];
+        f.Canvas.PrepareWorkingPixels();
+        // 1000 pixels of the design in its colour around the centre, then 500 pixels in the clean corner.
+        for (var i = 0; i < 1000; i++)
+        {
+            f.Canvas.MarkPixelToChange(206 + i % 100, 246 + i / 100, colour);
+        }
+
+        Assert.Equal(1000f / f.Canvas.ColorsAll, m.GetMatching(), 6);
+        for (var i = 0; i < 500; i++)
+        {
+            f.Canvas.MarkPixelToChange(i % 50, i / 50, colour);
+        }
+
+        Assert.Equal(500, f.Canvas.OutsideDrawed);
+        Assert.Equal(1000f / (f.Canvas.ColorsAll + 500), m.GetMatching(), 6);
     }
 }
 
@@ -293,37 +317,36 @@ public class DrawSceneFlowTests
     [Fact]
     public void AWinPaysTheRewardTimesTheNextTattooMultiplierAndResetsIt()
     {
-        using var f = new DrawSceneFixture();
+        // A design of the second city (reward multiplier 1.9) on NORMAL (0.9), traced perfectly in a quarter of the time.
+        using var f = new DrawSceneFixture(pick: t => t.tattoosByCity[1][0], beforeLoad: () => UsageManager.Difficulty = Difficulty.NORMAL);
         var m = f.Manager;
         UsageManager.NextTattooPointsMult = 2;
-        var money = UsageManager.Money;
+        UsageManager.Money = 1000;
 
-        // Paint the whole design in its colour straight into the canvas.
         f.Canvas.PrepareWorkingPixels();
-        const int half = DrawSceneFixture.DesignSize / 2;
-        for (var x = half - 140; x <= half + 140; x += 6)
+        const int size = DrawSceneFixture.DesignSize, r = DrawSceneFixture.DesignRadius;
+        for (var y = 0; y < size; y++)
         {
-            for (var y = half - 140; y <= half + 140; y += 6)
+            for (var x = 0; x < size; x++)
             {
-                if ((x - half) * (x - half) + (y - half) * (y - half) < 138 * 138)
+                if ((x - size / 2) * (x - size / 2) + (y - size / 2) * (y - size / 2) < r * r)
                 {
-                    f.Canvas.MarkPixelsToColour(new Vector2(x, y), 8, f.Tattoo.colors[0]);
+                    f.Canvas.MarkPixelToChange(x, y, f.Tattoo.colors[0]);
                 }
             }
         }
 
-        Assert.True(m.GetMatching() >= m.minMatching);
+        Assert.Equal(1f, m.GetMatching());
+        m.drawTime = m.drawTimeAll * 0.25f;
         m.onCheckClicked();
         m.endWindow.OnYesClicked();
 
+        // r = 1.9 x 0.9 = 1.71: prize 1.71 x 600 = 1026; time bonus 1.71 x 0.33 x 600 x 0.75 = 253.9.
         var result = f.Game!.ClientEndData!;
         Assert.True(result.win);
         Assert.True(result.doubleAllowed);
-        var (prize, bonus) = DrawManager.ComputeReward(result.matching, f.Game.tattooManager.GetRewardMult(f.Tattoo),
-            DifficultyDialog.GetDifficultyRewardMult(UsageManager.Difficulty), m.drawTime, m.drawTimeAll);
-        Assert.Equal((prize, bonus), (result.prize, result.timeBonus));
-        Assert.Equal((prize + bonus) * 2, result.total);
-        Assert.Equal(money + result.total, UsageManager.Money);
+        Assert.Equal((1026, 253, 2558), (result.prize, result.timeBonus, result.total));
+        Assert.Equal(1000 + 2558, UsageManager.Money);
         Assert.Equal(1, UsageManager.NextTattooPointsMult);
         Assert.Equal(1, UsageManager.TattoosCompletedInRow);
     }
@@ -391,12 +414,89 @@ public class DrawSceneFlowTests
     public void MatchingReachedPlaysOncePerAttempt()
     {
         using var f = new DrawSceneFixture();
+        using var sounds = new RecordedSounds();
         var m = f.Manager;
         m.minMatching = 0f;
-        f.Host.RunFrame();
-        Assert.True(m.matchingReachedPlayed);
+        f.Host.RunFrames(20);
+        Assert.Equal(1, sounds.Count("matching_reached"));
+
+        // Falling below the minimum and reaching it again plays nothing more in the same attempt.
+        m.minMatching = 0.5f;
+        f.Host.RunFrames(2);
+        m.minMatching = 0f;
+        f.Host.RunFrames(2);
+        Assert.Equal(1, sounds.Count("matching_reached"));
+
         m.Reset();
-        Assert.False(m.matchingReachedPlayed);
+        m.minMatching = 0f;
+        f.Host.RunFrames(5);
+        Assert.Equal(2, sounds.Count("matching_reached"));
+    }
+}
+
+/// <summary>
+/// A sound player that records the effects started on the test's own thread for as long as it is installed; on
+/// other threads (tests running beside this one) it stays silent.
+/// </summary>
+internal sealed class RecordedSounds : IDisposable
+{
+    readonly SoundPlayer previous = SoundPlayer.Instance;
+    readonly List<string> played = new();
+
+    public RecordedSounds()
+    {
+        var output = new Output(Environment.CurrentManagedThreadId, played);
+        SoundPlayer.Instance = new SoundPlayer(output, path => path.StartsWith(SoundPlayer.SoundsFolder + "/", StringComparison.Ordinal)
+            ? System.Text.Encoding.UTF8.GetBytes(Path.GetFileNameWithoutExtension(path)) : null);
+    }
+
+    public int Count(string name) => played.Count(p => p == name);
+
+    public void Dispose() => SoundPlayer.Instance = previous;
+
+    sealed class Output(int thread, List<string> played) : IAudioOutput
+    {
+        public bool IsReady => Environment.CurrentManagedThreadId == thread;
+
+        public object? LoadClip(byte[] data, string extension) => System.Text.Encoding.UTF8.GetString(data);
+
+        public object? Play(object clip, float volume)
+        {
+            played.Add((string)clip);
+            return new object();
+        }
+
+        public bool IsPlaying(object voice) => true;
+
+        public void SetVolume(object voice, float volume)
+        {
+        }
+
+        public void Release(object voice)
+        {
+        }
+
+        public object? LoadTrack(byte[] data, string extension) => null;
+
+        public void PlayTrack(object track)
+        {
+        }
+
+        public void PauseTrack(object track, bool paused)
+        {
+        }
+
+        public void UpdateTrack(object track)
+        {
+        }
+
+        public void UnloadTrack(object track)
+        {
+        }
+
+        public void Dispose()
+        {
+        }
     }
 }
 
@@ -543,16 +643,22 @@ public class DrawAttemptSetupTests
     [Fact]
     public void TheAttemptTakesItsTimeFromTheDifficultyAndTheToolsAndItsPainFromTheBaseTime()
     {
-        using var f = new DrawSceneFixture(beforeLoad: () => UsageManager.Difficulty = Difficulty.EASY);
+        // Machine 4 takes 5 % off the pain and adds 15 s; a needle that adds 8 % to the pain and 4 s.
+        using var f = new DrawSceneFixture(beforeLoad: () =>
+        {
+            var game = GameManager.Instance!;
+            game.needles.Add(new Needle(1, 0, "needle0", "Test", 4, 8));
+            UsageManager.SelectedMachine = game.tattooMachines[4];
+            UsageManager.SelectedNeedle = game.needles[1];
+            UsageManager.Difficulty = Difficulty.EASY;
+        });
         var m = f.Manager;
         var tattoos = f.Game!.tattooManager;
-        var machine = UsageManager.SelectedMachine;
-        var needle = UsageManager.SelectedNeedle;
+        Assert.Equal((15, 5), (UsageManager.SelectedMachine.GetTimeBonus(), UsageManager.SelectedMachine.GetPainReduction()));
         var baseTime = tattoos.GetDrawDuration(f.Tattoo) * 1.3f;
 
-        Assert.Equal(baseTime + machine.GetTimeBonus() + needle.GetTimeBonus(), m.drawTimeAll, 4);
-        Assert.Equal(1 / baseTime * tattoos.GetPainSpeedMult(f.Tattoo)
-            * (100 - machine.GetPainReduction() + needle.GetPainReduction()) / 100, m.painSpeed, 6);
+        Assert.Equal(baseTime + 15 + 4, m.drawTimeAll, 4);
+        Assert.Equal(1 / baseTime * tattoos.GetPainSpeedMult(f.Tattoo) * 1.03f, m.painSpeed, 6);
         Assert.Equal(tattoos.GetMinMatching(f.Tattoo), m.minMatching);
         Assert.Same(m.satisfactionSprites[2], m.satisfactionImage.Sprite);
     }
