@@ -1,6 +1,6 @@
-using Veskara.Core;
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Veskara.Core;
 using Veskara.Engine;
 using Veskara.Screens;
 using Veskara.Tests.Play.Client;
