@@ -40,7 +40,7 @@ public static class ClientSceneDemo
             var record = new ClientEndData(win, win ? 459 : 0, win ? 89 : 0, win ? 548 : 0, win, tattoo, texture,
                 win ? 0.857f : 0.31f, 0.5f, 30f, 0.8f, !win, wall, null);
             record.playData["tattooName"] = tattoo.name;
-            // The flushed client fails, the easy-going one wins.
+            // A woman (face 1) fails, a man (face 0) wins.
             UsageManager.LastClientModelId = win ? 0 : 1;
             game.LoadClientEndScene(record);
         }, host);

@@ -6,8 +6,8 @@ using Veskara.ArtGen.Core;
 namespace Veskara.ArtGen.Sets;
 
 /// <summary>
-/// The people of the client scene: the two client faces ("Gfx/Client/client_face_texture" and
-/// "client_face_red_texture", laid over the head's face rectangle), a jointed figure per body
+/// The people of the client scene: the client faces ("Gfx/Client/client_face_texture", "client_face_red_texture"
+/// and the others of <see cref="Faces"/>, laid over the head's face rectangle), a jointed figure per body
 /// ("Gfx/Client/Male/", "Gfx/Client/Female/", "Gfx/Client/Police/": head, torso, upper_arm, lower_arm, upper_leg,
 /// lower_leg, plus "full", the figure assembled standing) with its rig ("Gfx/Client/client_rig.json"), and the skin
 /// the client offers for the tattoo ("Gfx/Client/skin_area" with its outline "skin_area_outline.json").
@@ -49,8 +49,11 @@ internal static class ClientSet
 
     public static void Plan(AssetPlan plan)
     {
-        plan.Png("Gfx/Client/client_face_texture", FaceSize, FaceSize, c => Face(c, false));
-        plan.Png("Gfx/Client/client_face_red_texture", FaceSize, FaceSize, c => Face(c, true));
+        foreach (var face in Faces)
+        {
+            var f = face;
+            plan.Png("Gfx/Client/" + f.Name, FaceSize, FaceSize, c => Face(c, f));
+        }
         foreach (var outfit in Outfits)
         {
             var o = outfit;
@@ -72,64 +75,216 @@ internal static class ClientSet
 
     // ---- faces ---------------------------------------------------------------------------------------------
 
+    public enum Eyes { Round, Relaxed, Happy, Almond, Scared }
+    public enum Mouth { Grin, Soft, SmallOpen, Lips, Scream }
+
+    /// <summary>One face picture: its features and the extras that tell the clients apart.</summary>
+    public sealed record FaceStyle(string Name, bool Female, Eyes Eyes, Mouth Mouth, bool Blush = true,
+        bool Freckles = false, bool Stubble = false, bool Glasses = false, bool Moustache = false, bool Mole = false, bool Sweat = false);
+
     /// <summary>
-    /// A face drawn on the head: features on a clear ground, so it never paints skin over the hair around it. The
-    /// red face flushes the lower face and cheeks with a soft, translucent red.
+    /// The clients' faces, men on even places and women on odd ones (the game picks the body by the place), every one
+    /// of them at ease; then the scared face of each body, worn while the client runs from the policeman.
     /// </summary>
-    private static void Face(SKCanvas c, bool red)
+    public static readonly FaceStyle[] Faces =
+    [
+        new("client_face_texture", false, Eyes.Round, Mouth.Grin),
+        new("client_face_red_texture", true, Eyes.Almond, Mouth.Soft),
+        new("client_face_male_2", false, Eyes.Relaxed, Mouth.Soft, Blush: false, Stubble: true),
+        new("client_face_female_2", true, Eyes.Happy, Mouth.SmallOpen, Freckles: true),
+        new("client_face_male_3", false, Eyes.Round, Mouth.SmallOpen, Blush: false, Glasses: true, Moustache: true),
+        new("client_face_female_3", true, Eyes.Relaxed, Mouth.Lips, Mole: true),
+        new("client_face_scared_male", false, Eyes.Scared, Mouth.Scream, Blush: false, Sweat: true),
+        new("client_face_scared_female", true, Eyes.Scared, Mouth.Scream, Blush: false, Sweat: true),
+    ];
+
+    /// <summary>A face drawn on the head: features on a clear ground, so it never paints skin over the hair around it.</summary>
+    private static void Face(SKCanvas c, FaceStyle f)
     {
         float s = FaceSize;
-        var skin = red ? Pal.Mix(Pal.Skin, Pal.SkinBlush, 0.55f) : Pal.Skin;
-        if (red)
+        float ey = s * 0.44f, ex = s * 0.2f;
+        if (f.Stubble)
         {
-            using var shader = SKShader.CreateRadialGradient(new SKPoint(s / 2, s * 0.62f), s * 0.42f,
-                [Pal.SkinBlush.WithAlpha(150), Pal.SkinBlush.WithAlpha(110), Pal.SkinBlush.WithAlpha(0)], [0, 0.6f, 1], SKShaderTileMode.Clamp);
-            using var p = new SKPaint { Shader = shader, IsAntialias = true };
-            c.DrawOval(new SKRect(s * 0.08f, s * 0.2f, s * 0.92f, s * 1.04f), p);
+            // A short beard: a soft shade over the jaw, flecked darker.
+            using var jaw = new SKPath();
+            jaw.MoveTo(s * 0.1f, s * 0.62f); jaw.QuadTo(s * 0.5f, s * 1.12f, s * 0.9f, s * 0.62f); jaw.QuadTo(s * 0.5f, s * 0.8f, s * 0.1f, s * 0.62f);
+            Ink.FillPath(c, jaw, Pal.A(Pal.InkSoft, 60));
+            var rnd = new Random(7);
+            for (int k = 0; k < 90; k++)
+            {
+                float x = s * (0.1f + 0.8f * (float)rnd.NextDouble()), y = s * (0.62f + 0.26f * (float)rnd.NextDouble());
+                if (jaw.Contains(x, y)) Ink.Circle(c, x, y, 2.2f, Pal.A(Pal.InkSoft, 150));
+            }
+        }
+        if (f.Blush)
+        {
+            Ink.Oval(c, new SKRect(s * 0.12f, s * 0.56f, s * 0.28f, s * 0.64f), Pal.A(Pal.SkinBlush, 170));
+            Ink.Oval(c, new SKRect(s * 0.72f, s * 0.56f, s * 0.88f, s * 0.64f), Pal.A(Pal.SkinBlush, 170));
+        }
+        if (f.Freckles)
+        {
+            foreach (var (x, y) in new[] { (0.2f, 0.55f), (0.25f, 0.58f), (0.22f, 0.61f), (0.8f, 0.55f), (0.75f, 0.58f), (0.78f, 0.61f), (0.45f, 0.53f), (0.55f, 0.53f) })
+                Ink.Circle(c, s * x, s * y, 3.2f, Pal.A(Pal.WoodLight, 200));
         }
 
-        float ey = s * 0.44f, ex = s * 0.2f;
-        if (red)
+        foreach (var side in new[] { -1f, 1f })
         {
-            // Flushed and nervous: raised inner brows, tight eyes, a wobbly mouth, a bead of sweat.
-            Ink.LineSeg(c, s / 2 - ex - 26, ey - 34, s / 2 - ex + 22, ey - 48, Pal.Ink, 9);
-            Ink.LineSeg(c, s / 2 + ex + 26, ey - 34, s / 2 + ex - 22, ey - 48, Pal.Ink, 9);
-            foreach (var x in new[] { s / 2 - ex, s / 2 + ex })
-            {
-                Ink.Oval(c, new SKRect(x - 18, ey - 16, x + 18, ey + 16), Pal.White, 5);
-                Ink.Circle(c, x, ey + 2, 8, Pal.Ink);
-            }
-            Ink.Oval(c, new SKRect(s * 0.14f, s * 0.55f, s * 0.3f, s * 0.65f), Pal.A(Pal.Red, 150));
-            Ink.Oval(c, new SKRect(s * 0.7f, s * 0.55f, s * 0.86f, s * 0.65f), Pal.A(Pal.Red, 150));
-            using var mouth = new SKPath();
-            mouth.MoveTo(s * 0.36f, s * 0.74f);
-            for (int k = 1; k <= 6; k++) mouth.LineTo(s * (0.36f + k * 0.047f), s * (k % 2 == 0 ? 0.74f : 0.71f));
-            Ink.StrokePath(c, mouth, Pal.Ink, 7);
-            using var drop = new SKPath();
-            drop.MoveTo(s * 0.82f, s * 0.22f); drop.QuadTo(s * 0.9f, s * 0.34f, s * 0.82f, s * 0.36f); drop.QuadTo(s * 0.74f, s * 0.34f, s * 0.82f, s * 0.22f);
-            Ink.Shape(c, drop, Pal.Mix(Pal.BlueLight, Pal.White, 0.4f), 4);
+            float x = s / 2 + side * ex;
+            Brow(c, f, x, ey, side);
+            Eye(c, f, x, ey, side);
         }
-        else
+        if (f.Glasses)
         {
-            // Easy-going: arched brows, round eyes with a glint, a wide smile.
             foreach (var x in new[] { s / 2 - ex, s / 2 + ex })
+                Ink.StrokePath(c, Circle(x, ey, 34), Pal.Ink, 6);
+            Ink.LineSeg(c, s / 2 - ex + 34, ey - 4, s / 2 + ex - 34, ey - 4, Pal.Ink, 6);
+        }
+        if (f.Mole) Ink.Circle(c, s * 0.72f, s * 0.7f, 4.5f, Pal.InkSoft);
+
+        using var nose = new SKPath();
+        nose.MoveTo(s * 0.5f, s * 0.5f); nose.QuadTo(s * 0.45f, s * 0.6f, s * 0.53f, s * 0.61f);
+        Ink.StrokePath(c, nose, Pal.Darker(Pal.Skin, 0.35f), 6);
+
+        if (f.Moustache)
+        {
+            using var stache = new SKPath();
+            stache.MoveTo(s * 0.5f, s * 0.64f); stache.QuadTo(s * 0.36f, s * 0.62f, s * 0.32f, s * 0.7f); stache.QuadTo(s * 0.42f, s * 0.69f, s * 0.5f, s * 0.67f);
+            stache.QuadTo(s * 0.58f, s * 0.69f, s * 0.68f, s * 0.7f); stache.QuadTo(s * 0.64f, s * 0.62f, s * 0.5f, s * 0.64f); stache.Close();
+            Ink.Shape(c, stache, Pal.WoodDark, 4);
+        }
+        MouthShape(c, f, s);
+
+        if (f.Sweat)
+        {
+            foreach (var (x, y) in new[] { (0.9f, 0.3f), (0.08f, 0.4f) })
+            {
+                using var drop = new SKPath();
+                drop.MoveTo(s * x, s * y); drop.QuadTo(s * (x + 0.08f), s * (y + 0.12f), s * x, s * (y + 0.14f)); drop.QuadTo(s * (x - 0.08f), s * (y + 0.12f), s * x, s * y);
+                Ink.Shape(c, drop, Pal.Mix(Pal.BlueLight, Pal.White, 0.4f), 4);
+            }
+        }
+    }
+
+    private static SKPath Circle(float x, float y, float r)
+    {
+        var p = new SKPath();
+        p.AddCircle(x, y, r);
+        return p;
+    }
+
+    private static void Brow(SKCanvas c, FaceStyle f, float x, float ey, float side)
+    {
+        switch (f.Eyes)
+        {
+            case Eyes.Scared:
+                // High and slanting up to the middle: alarm.
+                Ink.LineSeg(c, x + side * 26, ey - 50, x - side * 20, ey - 66, Pal.Ink, 9);
+                break;
+            case Eyes.Happy or Eyes.Relaxed:
+            {
+                using var brow = new SKPath();
+                brow.AddArc(new SKRect(x - 24, ey - 50, x + 24, ey - 26), 205, 130);
+                Ink.StrokePath(c, brow, Pal.Ink, 7);
+                break;
+            }
+            default:
             {
                 using var brow = new SKPath();
                 brow.AddArc(new SKRect(x - 24, ey - 52, x + 24, ey - 22), 200, 140);
                 Ink.StrokePath(c, brow, Pal.Ink, 8);
+                break;
+            }
+        }
+    }
+
+    private static void Eye(SKCanvas c, FaceStyle f, float x, float ey, float side)
+    {
+        switch (f.Eyes)
+        {
+            case Eyes.Round:
                 Ink.Oval(c, new SKRect(x - 14, ey - 18, x + 14, ey + 18), Pal.Ink);
                 Ink.Circle(c, x - 4, ey - 7, 5, Pal.White);
+                break;
+            case Eyes.Relaxed:
+                // Half-closed and content: the lid line over the lower half of the eye.
+                c.Save();
+                c.ClipRect(new SKRect(x - 20, ey - 2, x + 20, ey + 20));
+                Ink.Oval(c, new SKRect(x - 14, ey - 8, x + 14, ey + 16), Pal.Ink);
+                c.Restore();
+                Ink.LineSeg(c, x - 19, ey - 2, x + 19, ey - 2, Pal.Ink, 7);
+                if (f.Female) Ink.LineSeg(c, x + side * 16, ey - 3, x + side * 26, ey - 12, Pal.Ink, 5);
+                break;
+            case Eyes.Happy:
+            {
+                using var arc = new SKPath();
+                arc.AddArc(new SKRect(x - 17, ey - 10, x + 17, ey + 18), 195, 150);
+                Ink.StrokePath(c, arc, Pal.Ink, 8);
+                if (f.Female) Ink.LineSeg(c, x + side * 16, ey - 2, x + side * 25, ey - 10, Pal.Ink, 5);
+                break;
             }
-            Ink.Oval(c, new SKRect(s * 0.12f, s * 0.56f, s * 0.28f, s * 0.64f), Pal.A(Pal.SkinBlush, 170));
-            Ink.Oval(c, new SKRect(s * 0.72f, s * 0.56f, s * 0.88f, s * 0.64f), Pal.A(Pal.SkinBlush, 170));
-            using var mouth = new SKPath();
-            mouth.MoveTo(s * 0.34f, s * 0.68f); mouth.QuadTo(s * 0.5f, s * 0.86f, s * 0.66f, s * 0.68f); mouth.Close();
-            Ink.Shape(c, mouth, Pal.RedDark, 6);
-            Ink.Rect(c, new SKRect(s * 0.4f, s * 0.68f, s * 0.6f, s * 0.72f), Pal.White);
+            case Eyes.Almond:
+            {
+                using var white = new SKPath();
+                white.MoveTo(x - 22, ey + 2); white.QuadTo(x, ey - 22, x + 22, ey + 2); white.QuadTo(x, ey + 18, x - 22, ey + 2); white.Close();
+                Ink.Shape(c, white, Pal.White, 5);
+                Ink.Circle(c, x, ey, 10, Pal.Mix(Pal.Teal, Pal.Ink, 0.35f));
+                Ink.Circle(c, x, ey, 5, Pal.Ink);
+                Ink.Circle(c, x - 3, ey - 4, 3, Pal.White);
+                Ink.LineSeg(c, x + side * 20, ey - 3, x + side * 30, ey - 12, Pal.Ink, 5);
+                Ink.LineSeg(c, x + side * 12, ey - 10, x + side * 18, ey - 20, Pal.Ink, 5);
+                break;
+            }
+            case Eyes.Scared:
+                Ink.Oval(c, new SKRect(x - 22, ey - 24, x + 22, ey + 24), Pal.White, 5);
+                Ink.Circle(c, x, ey + 2, 6, Pal.Ink);
+                if (f.Female) Ink.LineSeg(c, x + side * 20, ey - 14, x + side * 30, ey - 24, Pal.Ink, 5);
+                break;
         }
-        using var nose = new SKPath();
-        nose.MoveTo(s * 0.5f, s * 0.5f); nose.QuadTo(s * 0.45f, s * 0.6f, s * 0.53f, s * 0.61f);
-        Ink.StrokePath(c, nose, Pal.Darker(skin, 0.35f), 6);
+    }
+
+    private static void MouthShape(SKCanvas c, FaceStyle f, float s)
+    {
+        switch (f.Mouth)
+        {
+            case Mouth.Grin:
+            {
+                using var mouth = new SKPath();
+                mouth.MoveTo(s * 0.34f, s * 0.68f); mouth.QuadTo(s * 0.5f, s * 0.86f, s * 0.66f, s * 0.68f); mouth.Close();
+                Ink.Shape(c, mouth, Pal.RedDark, 6);
+                Ink.Rect(c, new SKRect(s * 0.4f, s * 0.68f, s * 0.6f, s * 0.72f), Pal.White);
+                break;
+            }
+            case Mouth.Soft:
+            {
+                using var mouth = new SKPath();
+                mouth.MoveTo(s * 0.38f, s * 0.71f); mouth.QuadTo(s * 0.5f, s * 0.79f, s * 0.62f, s * 0.71f);
+                Ink.StrokePath(c, mouth, Pal.Ink, 7);
+                break;
+            }
+            case Mouth.SmallOpen:
+            {
+                using var mouth = new SKPath();
+                mouth.MoveTo(s * 0.41f, s * 0.71f); mouth.QuadTo(s * 0.5f, s * 0.82f, s * 0.59f, s * 0.71f); mouth.Close();
+                Ink.Shape(c, mouth, Pal.RedDark, 5);
+                break;
+            }
+            case Mouth.Lips:
+            {
+                using var lips = new SKPath();
+                lips.MoveTo(s * 0.37f, s * 0.71f); lips.QuadTo(s * 0.44f, s * 0.67f, s * 0.5f, s * 0.7f); lips.QuadTo(s * 0.56f, s * 0.67f, s * 0.63f, s * 0.71f);
+                lips.QuadTo(s * 0.5f, s * 0.81f, s * 0.37f, s * 0.71f); lips.Close();
+                Ink.Shape(c, lips, Pal.Red, 4);
+                Ink.LineSeg(c, s * 0.4f, s * 0.715f, s * 0.6f, s * 0.715f, Pal.RedDark, 3);
+                break;
+            }
+            case Mouth.Scream:
+            {
+                // Wide open in fright, the upper teeth showing.
+                Ink.Oval(c, new SKRect(s * 0.4f, s * 0.66f, s * 0.6f, s * 0.88f), Pal.RedDark, 6);
+                Ink.Rect(c, new SKRect(s * 0.44f, s * 0.675f, s * 0.56f, s * 0.71f), Pal.White);
+                break;
+            }
+        }
     }
 
     // ---- body parts ------------------------------------------------------------------------------------------
@@ -364,7 +519,7 @@ internal static class ClientSet
         Draw(Head, neck, 0);
         if (!o.Police)
         {
-            using var face = SKImage.FromEncodedData(Picture.Render(FaceSize, FaceSize, fc => Face(fc, o.Female)));
+            using var face = SKImage.FromEncodedData(Picture.Render(FaceSize, FaceSize, fc => Face(fc, Faces.First(f => f.Female == o.Female))));
             var r = FaceRect;
             c.DrawImage(face, new SKRect(neck.X + r.Left, neck.Y + r.Top, neck.X + r.Right, neck.Y + r.Bottom), new SKSamplingOptions(SKCubicResampler.Mitchell));
         }
@@ -380,7 +535,7 @@ internal static class ClientSet
         sb.Append("  \"bodies\": [").Append(string.Join(", ", Outfits.Select(o => $"\"Gfx/Client/{o.Folder}/\""))).Append("],\n");
         sb.Append("  \"drawOrder\": [\"lower_leg\", \"upper_leg\", \"torso\", \"lower_arm\", \"upper_arm\", \"head\", \"face\"],\n");
         sb.Append("  \"mirrorForLeftSide\": true,\n");
-        sb.Append($"  \"face\": {{ \"textures\": [\"Gfx/Client/client_face_texture\", \"Gfx/Client/client_face_red_texture\"], \"onHead\": [{F(FaceRect.Left - Head.Bounds.Left)}, {F(FaceRect.Top - Head.Bounds.Top)}, {F(FaceRect.Width)}, {F(FaceRect.Height)}] }},\n");
+        sb.Append($"  \"face\": {{ \"textures\": [{string.Join(", ", Faces.Select(f => $"\"Gfx/Client/{f.Name}\""))}], \"onHead\": [{F(FaceRect.Left - Head.Bounds.Left)}, {F(FaceRect.Top - Head.Bounds.Top)}, {F(FaceRect.Width)}, {F(FaceRect.Height)}] }},\n");
         sb.Append("  \"parts\": {\n");
         for (int i = 0; i < Parts.Length; i++)
         {

@@ -19,11 +19,17 @@ public sealed class ClientFigure : Component
 
     sealed record PartRig(float W, float H, float PivotX, float PivotY, Dictionary<string, (float X, float Y)> Joints);
 
+    /// <summary>The face a fleeing client wears, one per body: "Gfx/Client/client_face_scared_male" and "_female".</summary>
+    public const string SCARED_FACE_PREFIX = "client_face_scared_";
+
     Transform torso = null!, head = null!;
     readonly Transform[] upperArm = new Transform[2], lowerArm = new Transform[2], upperLeg = new Transform[2], lowerLeg = new Transform[2];
+    readonly Vector2[] hips = new Vector2[2];
+    Sprite? calmFace;
+    bool scared;
     float pelvisY;
     Animator? animator;
-    Pose pose;
+    Pose pose = new() { hipSpread = 1f };
     float clock;
     Vector3 lastPosition;
 
@@ -41,6 +47,8 @@ public sealed class ClientFigure : Component
     struct Pose
     {
         public float bob, lean, headTilt;
+        /// <summary>How far apart the hips stand: 1 facing the camera, less as the body turns to run sideways.</summary>
+        public float hipSpread;
         public float armUpperR, armLowerR, armUpperL, armLowerL;
         public float legUpperR, legLowerR, legUpperL, legLowerL;
 
@@ -49,7 +57,7 @@ public sealed class ClientFigure : Component
             float L(float x, float y) => x + (y - x) * t;
             return new Pose
             {
-                bob = L(a.bob, b.bob), lean = L(a.lean, b.lean), headTilt = L(a.headTilt, b.headTilt),
+                bob = L(a.bob, b.bob), lean = L(a.lean, b.lean), headTilt = L(a.headTilt, b.headTilt), hipSpread = L(a.hipSpread, b.hipSpread),
                 armUpperR = L(a.armUpperR, b.armUpperR), armLowerR = L(a.armLowerR, b.armLowerR),
                 armUpperL = L(a.armUpperL, b.armUpperL), armLowerL = L(a.armLowerL, b.armLowerL),
                 legUpperR = L(a.legUpperR, b.legUpperR), legLowerR = L(a.legLowerR, b.legLowerR),
@@ -102,6 +110,7 @@ public sealed class ClientFigure : Component
             figure.lowerArm[side] = Part("lower_arm_" + s, "lower_arm", arm, Joint("upper_arm", "lower_arm"), 3, left);
             var leg = Part("upper_leg_" + s, "upper_leg", t, Joint("torso", "upper_leg_" + s), 1, left);
             figure.upperLeg[side] = leg;
+            figure.hips[side] = Joint("torso", "upper_leg_" + s);
             figure.lowerLeg[side] = Part("lower_leg_" + s, "lower_leg", leg, knee, 0, left);
         }
 
@@ -181,16 +190,39 @@ public sealed class ClientFigure : Component
             stateTime = clock;
         }
 
+        ShowScared(state == ClientManager.RUN);
         var target = Target(state, stateTime, clock);
         // Eases towards the state's pose: about a tenth of a second to blend.
         pose = Pose.Lerp(pose, target, 1f - MathF.Exp(-dt * 18f));
         Apply(pose);
     }
 
+    /// <summary>A client running away looks frightened; the calm face comes back when the run ends.</summary>
+    void ShowScared(bool running)
+    {
+        if (Face == null || running == scared) return;
+        if (running)
+        {
+            var texture = Resources.Load<Texture2D>(ClientManager.ClientTexturesPath + SCARED_FACE_PREFIX + Body.ToLowerInvariant());
+            if (texture == null) return;
+            calmFace = Face.Sprite;
+            ShowFace(Face, texture);
+        }
+        else
+        {
+            Face.Sprite = calmFace;
+        }
+        scared = running;
+    }
+
+    /// <summary>
+    /// The pose of a state. Angles are degrees counter-clockwise; the left limbs' angles are mirrored, so equal values
+    /// on both sides raise both arms alike, and a stride (one leg forward, one back) also has equal values.
+    /// </summary>
     static Pose Target(string state, float t, float clock)
     {
         const float Tau = MathF.PI * 2f;
-        var p = new Pose { armUpperR = 6, armUpperL = 6, armLowerR = -4, armLowerL = -4 };
+        var p = new Pose { armUpperR = 6, armUpperL = 6, armLowerR = -4, armLowerL = -4, hipSpread = 1f };
         p.bob = 0.012f * MathF.Sin(clock * Tau * 0.4f);
         switch (state)
         {
@@ -208,17 +240,24 @@ public sealed class ClientFigure : Component
                 p.legLowerR = p.legLowerL = -10f * jump;
                 break;
             case "Run":
-                float s = MathF.Sin(t * Tau * 2.6f);
-                p.bob = 0.08f * MathF.Abs(s);
-                p.lean = -8f;
-                p.legUpperR = 28f * s;
-                p.legUpperL = -28f * s;
-                p.legLowerR = -22f * MathF.Max(0f, -s);
-                p.legLowerL = -22f * MathF.Max(0f, s);
-                p.armUpperR = 20f - 30f * s;
-                p.armUpperL = 20f + 30f * s;
-                p.armLowerR = p.armLowerL = 35f;
+            {
+                // A run cycle seen from the side, towards the right (the figure is mirrored to flee left): the hips
+                // turn in so the legs stride from one point, each knee folds as its leg swings back, the arms pump
+                // against the legs with bent elbows, the body leans into the run and bobs twice a stride.
+                float phase = t * Tau * 2.4f;
+                float s = MathF.Sin(phase);
+                p.hipSpread = 0.2f;
+                p.bob = 0.05f + 0.07f * MathF.Abs(MathF.Cos(phase));
+                p.lean = -12f;
+                p.headTilt = 6f;
+                p.legUpperR = p.legUpperL = 38f * s;
+                p.legLowerR = -(12f + 70f * MathF.Max(0f, -s));
+                p.legLowerL = 12f + 70f * MathF.Max(0f, s);
+                p.armUpperR = p.armUpperL = 8f - 40f * s;
+                p.armLowerR = 75f;
+                p.armLowerL = -75f;
                 break;
+            }
         }
         return p;
     }
@@ -228,6 +267,11 @@ public sealed class ClientFigure : Component
         if (FacingLeft) p = Mirror(p);
         torso.LocalPosition = new Vector3(0, pelvisY + p.bob, 0);
         torso.LocalRotation = p.lean;
+        for (int side = 0; side < 2; side++)
+        {
+            var hip = hips[side];
+            upperLeg[side].LocalPosition = new Vector3((FacingLeft ? -hip.X : hip.X) * p.hipSpread, hip.Y, 0);
+        }
         head.LocalRotation = p.headTilt;
         upperArm[0].LocalRotation = p.armUpperR;
         lowerArm[0].LocalRotation = p.armLowerR;
@@ -241,7 +285,7 @@ public sealed class ClientFigure : Component
 
     static Pose Mirror(Pose p) => new()
     {
-        bob = p.bob, lean = -p.lean, headTilt = -p.headTilt,
+        bob = p.bob, lean = -p.lean, headTilt = -p.headTilt, hipSpread = p.hipSpread,
         armUpperR = -p.armUpperR, armLowerR = -p.armLowerR, armUpperL = -p.armUpperL, armLowerL = -p.armLowerL,
         legUpperR = -p.legUpperR, legLowerR = -p.legLowerR, legUpperL = -p.legUpperL, legLowerL = -p.legLowerL,
     };

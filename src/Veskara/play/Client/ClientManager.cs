@@ -17,7 +17,12 @@ namespace Veskara.Play;
 /// </summary>
 public sealed class ClientManager : BaseScreenBehaviour
 {
-    public static readonly string[] FaceTextures = ["client_face_texture", "client_face_red_texture"];
+    /// <summary>The clients' calm faces: men on even places, women on odd ones, so two clients in a row differ.</summary>
+    public static readonly string[] FaceTextures =
+    [
+        "client_face_texture", "client_face_red_texture", "client_face_male_2", "client_face_female_2",
+        "client_face_male_3", "client_face_female_3",
+    ];
     public const string ClientTexturesPath = "Gfx/Client/";
     public const float ClientPositionY = 0.26f;
 
@@ -194,8 +199,8 @@ public sealed class ClientManager : BaseScreenBehaviour
             if (texture != null) ClientSceneLayout.ShowBackground(bgImage, texture);
         }
 
-        // Face 0 is the easy-going man, face 1 the flushed woman; the body and the cheer follow the face.
-        bool male = clientModelId != 1;
+        // The body and the cheer follow the face.
+        bool male = IsMaleFace(clientModelId);
         UsageManager.LastClientMale = male;
         if (client.GetComponent<ClientCharacter>() is { } character) character.male = male;
         client.GetComponent<ClientFigure>()?.Dress(male ? "Male" : "Female");
@@ -207,6 +212,9 @@ public sealed class ClientManager : BaseScreenBehaviour
             if (face != null) ClientFigure.ShowFace(faceRenderer, face);
         }
     }
+
+    /// <summary>Whether the face of that place belongs to a man; no place yet (-1) counts as a man.</summary>
+    public static bool IsMaleFace(int clientModelId) => clientModelId % 2 != 1;
 
     public bool IsClientIdle() =>
         clientAnimator == null ||

@@ -49,7 +49,8 @@ public sealed class ClientScene : ISceneBuilder
 
         var smilies = BuildSmilies(root);
         var preview = BuildPreview(root);
-        var dropIn = BuildShareView("ShareTattooView", root, new Vector2(0, 430), new Vector2(500, 600));
+        // The won picture drops in above the client's head, clear of the face and the raised arms.
+        var dropIn = BuildShareView("ShareTattooView", root, new Vector2(0, 600), new Vector2(350, 420));
         dropIn.GameObject.SetActive(false);
 
         var skip = UiKit.Label("SkipText", root, "client_skip", 46, new Vector2(960, 90), Vector2.Zero, color: UiKit.Cream);

@@ -48,6 +48,24 @@ public class ClientArrivalTests
     }
 
     [Fact]
+    public void Each_body_has_several_calm_faces_and_the_body_follows_the_face()
+    {
+        using var h = new ClientSceneHost();
+        var faces = ClientManager.FaceTextures;
+        Assert.All(faces, f => Assert.NotNull(Resources.Load<Texture2D>(ClientManager.ClientTexturesPath + f)));
+        Assert.True(faces.Where((_, i) => ClientManager.IsMaleFace(i)).Count() >= 2);
+        Assert.True(faces.Where((_, i) => !ClientManager.IsMaleFace(i)).Count() >= 2);
+
+        for (var i = 0; i < 6; i++)
+        {
+            h.StartClient(h.Tattoo());
+            bool male = ClientManager.IsMaleFace(h.Client.ClientModelId);
+            Assert.Equal(male ? "Male" : "Female", h.Client.client.GetComponent<ClientFigure>()!.Body);
+            Assert.Equal(male, h.Client.client.GetComponent<ClientCharacter>()!.male);
+        }
+    }
+
+    [Fact]
     public void A_press_held_over_the_scene_change_does_not_skip_and_the_next_tap_does()
     {
         using var h = new ClientSceneHost();
@@ -167,6 +185,38 @@ public class ClientEndTests
         Assert.Empty(PicturesManager.GetRecentPictures());
         Assert.Equal(("0", "0", "0"), (h.Window.prizeText.Value, h.Window.timeText.Value, h.Window.totalText.Value));
         Assert.Equal(Localization.Translate("result_title_lose"), h.Window.titleText!.Value);
+    }
+
+    [Fact]
+    public void A_fleeing_client_looks_scared_and_runs_with_striding_legs()
+    {
+        using var h = new ClientSceneHost();
+        UsageManager.LastClientModelId = 1;
+        h.EndClient(h.Record(win: false));
+        var figure = h.Client.client.GetComponent<ClientFigure>()!;
+        var face = figure.Face!;
+        var calm = Resources.Load<Texture2D>(ClientManager.ClientTexturesPath + ClientManager.FaceTextures[1]);
+        var scared = Resources.Load<Texture2D>(ClientManager.ClientTexturesPath + ClientFigure.SCARED_FACE_PREFIX + "female");
+        Assert.NotNull(scared);
+        Assert.Same(calm, face.Sprite!.Texture);
+        Assert.True(h.Host.RunUntil(() => h.Client.client.GetComponent<Animator>()!.GetCurrentStateName(1) == "Run", 60));
+
+        // The knees pass each other: one leg forward while the other is back, then the other way round (legs that
+        // swing together keep one knee on the same side of the other all the time).
+        var right = h.Client.client.Transform.Find("torso/upper_leg_right/lower_leg_right")!;
+        var left = h.Client.client.Transform.Find("torso/upper_leg_left/lower_leg_left")!;
+        var sides = new HashSet<int>();
+        for (var i = 0; i < 40; i++)
+        {
+            h.Host.RunFrame();
+            Assert.Same(scared, face.Sprite!.Texture);
+            var apart = right.Position.X - left.Position.X;
+            if (MathF.Abs(apart) > 0.3f) sides.Add(MathF.Sign(apart));
+        }
+        Assert.Equal(2, sides.Count);
+
+        Assert.True(h.RunUntilResult());
+        Assert.Same(calm, face.Sprite!.Texture);
     }
 
     [Fact]
