@@ -468,35 +468,15 @@ internal sealed class RecordedSounds : IDisposable
 
         public bool IsPlaying(object voice) => true;
 
-        public void SetVolume(object voice, float volume)
-        {
-        }
-
-        public void Release(object voice)
-        {
-        }
-
+        // Volumes and music play no part here.
+        public void SetVolume(object voice, float volume) { }
+        public void Release(object voice) { }
         public object? LoadTrack(byte[] data, string extension) => null;
-
-        public void PlayTrack(object track)
-        {
-        }
-
-        public void PauseTrack(object track, bool paused)
-        {
-        }
-
-        public void UpdateTrack(object track)
-        {
-        }
-
-        public void UnloadTrack(object track)
-        {
-        }
-
-        public void Dispose()
-        {
-        }
+        public void PlayTrack(object track) { }
+        public void PauseTrack(object track, bool paused) { }
+        public void UpdateTrack(object track) { }
+        public void UnloadTrack(object track) { }
+        public void Dispose() { }
     }
 }
 
