@@ -1,4 +1,5 @@
 using Veskara.Engine;
+using Veskara.Engine.UI;
 
 namespace Veskara.Engine.Tests.Runtime;
 
@@ -58,4 +59,77 @@ public sealed class InputMappingTests : IDisposable
         host.RunFrame();
         Assert.False(host.Engine.IsPaused);
     }
+
+    /// <summary>One frame's input in a few letters: B/M/S/E (touch phase) with its position, +key / -key for key edges.</summary>
+    private string Summary()
+    {
+        host.RunFrame();
+        InputState i = host.Engine.Input;
+        var parts = new List<string>();
+        if (i.TouchCount > 0)
+        {
+            var t = i.GetTouch(0);
+            parts.Add($"{t.Phase.ToString()[0]}{t.Position.X:0},{t.Position.Y:0}");
+        }
+        foreach (var key in new[] { Key.Escape, Key.Enter })
+        {
+            if (i.GetKeyDown(key)) parts.Add("+" + key);
+            if (i.GetKeyUp(key)) parts.Add("-" + key);
+        }
+        return parts.Count == 0 ? "_" : string.Join(" ", parts);
+    }
+
+    public static TheoryData<string, InputEvent[], string[]> OnePollCases => new()
+    {
+        // A zero-length click (a touchpad tap): nothing lost, the release a frame after the press.
+        { "zero-length click", [Down(5, 5), Up(5, 5)], ["B5,5", "E5,5", "_"] },
+        // A double tap faster than a frame: two taps over the following frames, in order.
+        { "two clicks", [Down(1, 1), Up(1, 1), Down(2, 2), Up(2, 2)], ["B1,1", "E1,1", "B2,2", "E2,2", "_"] },
+        // The press keeps its own place; the moves after it arrive with the next frame.
+        { "press then drag", [Move(3, 3), Down(4, 4), Move(6, 6), Move(9, 9)], ["B4,4", "M9,9", "S9,9"] },
+        { "key tap", [KeyDown(Key.Escape), KeyUp(Key.Escape)], ["+Escape", "-Escape", "_"] },
+        { "two key taps", [KeyDown(Key.Escape), KeyUp(Key.Escape), KeyDown(Key.Escape), KeyUp(Key.Escape)], ["+Escape", "-Escape", "+Escape", "-Escape", "_"] },
+        // Different keys and the pointer change together, but a later event never overtakes an earlier one.
+        { "mixed order", [KeyDown(Key.Enter), Down(7, 7), KeyDown(Key.Escape), Up(7, 7), KeyUp(Key.Escape)], ["B7,7 +Escape +Enter", "E7,7 -Escape", "_"] },
+        // A release with no press before it, or a second press while held, changes nothing.
+        { "stray edges", [Up(1, 1), Down(2, 2), Down(2, 2)], ["B2,2", "S2,2"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(OnePollCases))]
+    public void Events_of_one_poll_reach_the_game_in_order_one_change_per_frame(string name, InputEvent[] poll, string[] frames)
+    {
+        foreach (var e in poll) host.Backend.Enqueue(e);
+        var seen = frames.Select(_ => Summary()).ToArray();
+        Assert.True(frames.SequenceEqual(seen), $"{name}: expected {string.Join(" | ", frames)}, got {string.Join(" | ", seen)}");
+    }
+
+    [Fact]
+    public void Two_zero_length_clicks_in_one_frame_click_a_button_twice()
+    {
+        var clicks = 0;
+        host.LoadScene("Buttons", _ =>
+        {
+            var canvas = UIFactory.CreateCanvas("Canvas", new Vector2(540, 960));
+            var button = UIFactory.CreateObject("Button", canvas.Transform);
+            button.Rect().SizeDelta = new Vector2(200, 100);
+            button.AddComponent<Image>();
+            button.AddComponent<Button>().OnClick.AddListener(() => clicks++);
+        });
+        var centre = new Vector2(270, 480);
+        foreach (var e in new[] { Down(centre.X, centre.Y), Up(centre.X, centre.Y), Down(centre.X, centre.Y), Up(centre.X, centre.Y) })
+            host.Backend.Enqueue(e);
+        host.RunFrames(5);
+        Assert.Equal(2, clicks);
+    }
+
+    private static InputEvent Down(float x, float y) => new(InputEventKind.PointerDown, new Vector2(x, y));
+
+    private static InputEvent Up(float x, float y) => new(InputEventKind.PointerUp, new Vector2(x, y));
+
+    private static InputEvent Move(float x, float y) => new(InputEventKind.PointerMove, new Vector2(x, y));
+
+    private static InputEvent KeyDown(Key key) => new(InputEventKind.KeyDown, Key: key);
+
+    private static InputEvent KeyUp(Key key) => new(InputEventKind.KeyUp, Key: key);
 }

@@ -37,9 +37,6 @@ public sealed class HeadlessOptions
 public sealed class HeadlessBackend : IPlatformBackend
 {
     private readonly Queue<Action<RawInput>> script = new();
-    private readonly HashSet<Key> held = new();
-    private bool pointerDown;
-    private Vector2 pointer;
 
     public HeadlessBackend(double frameStep, Vector2Int screen, float dpi, IRenderer? renderer)
     {
@@ -66,28 +63,13 @@ public sealed class HeadlessBackend : IPlatformBackend
     /// <summary>Queues an input change for the next frame's poll.</summary>
     public void Enqueue(Action<RawInput> change) => script.Enqueue(change);
 
+    /// <summary>Delivers one event at the next frame's poll, after those queued before it, as the window would.</summary>
+    public void Enqueue(InputEvent e) => script.Enqueue(r => r.Add(e));
+
     public void BeginFrame(RawInput input)
     {
         SteppingClock.Advance();
         while (script.Count > 0) script.Dequeue()(input);
-        input.PrimaryDown = pointerDown;
-        input.PointerPosition = pointer;
-        input.KeysDown.Clear();
-        input.KeysDown.UnionWith(held);
-    }
-
-    internal void SetPointer(Vector2 position, bool? down, RawInput input)
-    {
-        pointer = position;
-        if (down == true && !pointerDown) input.PrimaryPressed = true;
-        if (down == false && pointerDown) input.PrimaryReleased = true;
-        if (down is { } d) pointerDown = d;
-    }
-
-    internal void SetKey(Key key, bool down, RawInput input)
-    {
-        if (down && held.Add(key)) input.KeysPressed.Add(key);
-        if (!down && held.Remove(key)) input.KeysReleased.Add(key);
     }
 }
 
@@ -179,11 +161,11 @@ public sealed class HeadlessHost : IDisposable
         return condition();
     }
 
-    public void PointerDown(Vector2 position) => Backend.Enqueue(r => Backend.SetPointer(position, true, r));
+    public void PointerDown(Vector2 position) => Backend.Enqueue(new InputEvent(InputEventKind.PointerDown, position));
 
-    public void PointerMove(Vector2 position) => Backend.Enqueue(r => Backend.SetPointer(position, null, r));
+    public void PointerMove(Vector2 position) => Backend.Enqueue(new InputEvent(InputEventKind.PointerMove, position));
 
-    public void PointerUp(Vector2 position) => Backend.Enqueue(r => Backend.SetPointer(position, false, r));
+    public void PointerUp(Vector2 position) => Backend.Enqueue(new InputEvent(InputEventKind.PointerUp, position));
 
     /// <summary>Press, one frame held, release: a tap at a point (runs two frames).</summary>
     public void Tap(Vector2 position)
@@ -194,11 +176,11 @@ public sealed class HeadlessHost : IDisposable
         RunFrame();
     }
 
-    public void KeyDown(Key key) => Backend.Enqueue(r => Backend.SetKey(key, true, r));
+    public void KeyDown(Key key) => Backend.Enqueue(new InputEvent(InputEventKind.KeyDown, Key: key));
 
-    public void KeyUp(Key key) => Backend.Enqueue(r => Backend.SetKey(key, false, r));
+    public void KeyUp(Key key) => Backend.Enqueue(new InputEvent(InputEventKind.KeyUp, Key: key));
 
-    /// <summary>The back key goes down and up within the next frame.</summary>
+    /// <summary>The back key goes down and up inside the next frame, as a quick tap does: pressed on that frame, released on the one after.</summary>
     public void PressBack()
     {
         KeyDown(Key.Escape);

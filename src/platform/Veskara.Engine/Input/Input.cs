@@ -39,24 +39,53 @@ public enum Key
     F12,
 }
 
-/// <summary>What a backend saw since its previous poll; it fills this once per frame.</summary>
+/// <summary>What happened to the pointer or a key; the backend delivers these in the order the window system did.</summary>
+public enum InputEventKind
+{
+    /// <summary>The pointer is now at the position (button unchanged).</summary>
+    PointerMove,
+
+    /// <summary>The primary button went down at the position.</summary>
+    PointerDown,
+
+    /// <summary>The primary button went up at the position.</summary>
+    PointerUp,
+
+    /// <summary>The key went down.</summary>
+    KeyDown,
+
+    /// <summary>The key went up.</summary>
+    KeyUp,
+}
+
+/// <summary>One press, release or move as the window system reported it. Positions are screen pixels, origin bottom-left, y up.</summary>
+public readonly record struct InputEvent(InputEventKind Kind, Vector2 Position = default, Key Key = Key.None);
+
+/// <summary>What a backend saw since its previous poll, as events in their order; it fills this once per frame.</summary>
 public sealed class RawInput
 {
-    /// <summary>The primary (left) button is held now.</summary>
-    public bool PrimaryDown { get; set; }
+    private readonly List<InputEvent> events = new();
 
-    /// <summary>The primary button went down at least once since the last poll.</summary>
-    public bool PrimaryPressed { get; set; }
+    /// <summary>The presses, releases and moves since the last poll, oldest first.</summary>
+    public IReadOnlyList<InputEvent> Events => events;
 
-    /// <summary>The primary button went up at least once since the last poll.</summary>
-    public bool PrimaryReleased { get; set; }
+    /// <summary>Adds one event after those already delivered.</summary>
+    public void Add(InputEvent e) => events.Add(e);
 
-    /// <summary>Pointer position in screen pixels, origin bottom-left, y up.</summary>
-    public Vector2 PointerPosition { get; set; }
+    /// <summary>The pointer moved to a position.</summary>
+    public void PointerMoved(Vector2 position) => Add(new InputEvent(InputEventKind.PointerMove, position));
 
-    public HashSet<Key> KeysDown { get; } = new();
-    public HashSet<Key> KeysPressed { get; } = new();
-    public HashSet<Key> KeysReleased { get; } = new();
+    /// <summary>The primary button went down at a position.</summary>
+    public void PointerPressed(Vector2 position) => Add(new InputEvent(InputEventKind.PointerDown, position));
+
+    /// <summary>The primary button went up at a position.</summary>
+    public void PointerReleased(Vector2 position) => Add(new InputEvent(InputEventKind.PointerUp, position));
+
+    /// <summary>A key went down.</summary>
+    public void KeyPressed(Key key) => Add(new InputEvent(InputEventKind.KeyDown, Key: key));
+
+    /// <summary>A key went up.</summary>
+    public void KeyReleased(Key key) => Add(new InputEvent(InputEventKind.KeyUp, Key: key));
 
     /// <summary>True when the application went to the background (focus lost, minimised), false when it came back, null when nothing changed.</summary>
     public bool? PauseChange { get; set; }
@@ -66,10 +95,7 @@ public sealed class RawInput
 
     internal void ClearEdges()
     {
-        PrimaryPressed = false;
-        PrimaryReleased = false;
-        KeysPressed.Clear();
-        KeysReleased.Clear();
+        events.Clear();
         PauseChange = null;
     }
 }
@@ -78,16 +104,21 @@ public sealed class RawInput
 /// The input of the current frame. The mouse stands in for the finger: while the primary button is held there is one
 /// touch with finger id 0 (Began on the press frame, Moved or Stationary while held, Ended on the release frame).
 /// The same press is reported as mouse button 0. Escape is the back key.
+/// Events wait in a queue and each frame takes them in order up to one change of the button and one change of each
+/// key, so a click or key tap shorter than a frame still shows its press on one frame and its release on the next,
+/// and two clicks inside one frame are two taps over the following frames.
 /// </summary>
 public sealed class InputState
 {
     private readonly Touch[] touchBuffer = new Touch[1];
+    private readonly Queue<InputEvent> pending = new();
     private bool touching;
-    private bool releaseDeferred;
+    private Vector2 position;
     private Vector2 lastPosition;
     private readonly HashSet<Key> down = new();
     private readonly HashSet<Key> pressed = new();
     private readonly HashSet<Key> released = new();
+    private readonly HashSet<Key> changedThisFrame = new();
 
     public int TouchCount { get; private set; }
 
@@ -99,6 +130,9 @@ public sealed class InputState
     public bool MouseButtonDown { get; private set; }
     public bool MouseButtonHeld { get; private set; }
     public bool MouseButtonUp { get; private set; }
+
+    /// <summary>Events delivered but not yet taken by a frame (a quick second click waits for the next one).</summary>
+    public int PendingEvents => pending.Count;
 
     public Touch GetTouch(int index)
     {
@@ -126,53 +160,68 @@ public sealed class InputState
 
     internal void Update(RawInput raw)
     {
-        Vector2 pos = raw.PointerPosition;
-        MousePosition = pos;
-        TouchPhase? phase = null;
+        foreach (var e in raw.Events) pending.Enqueue(e);
+        pressed.Clear();
+        released.Clear();
+        changedThisFrame.Clear();
+        var began = false;
+        var ended = false;
 
-        if (releaseDeferred)
+        while (pending.TryPeek(out var e))
         {
-            // A press and release inside one poll: the tap began last frame and ends now, so no tap is lost.
-            releaseDeferred = false;
-            touching = false;
-            phase = TouchPhase.Ended;
+            var buttonChanged = began || ended;
+            switch (e.Kind)
+            {
+                case InputEventKind.PointerMove:
+                    // A move after this frame's press or release belongs to the next frame, so the press keeps its place.
+                    if (buttonChanged) goto done;
+                    position = e.Position;
+                    break;
+                case InputEventKind.PointerDown:
+                    if (buttonChanged) goto done;
+                    position = e.Position;
+                    if (!touching) touching = began = true;
+                    break;
+                case InputEventKind.PointerUp:
+                    if (buttonChanged) goto done;
+                    position = e.Position;
+                    if (touching)
+                    {
+                        touching = false;
+                        ended = true;
+                    }
+                    break;
+                case InputEventKind.KeyDown:
+                    if (!changedThisFrame.Add(e.Key)) goto done;
+                    if (down.Add(e.Key)) pressed.Add(e.Key);
+                    break;
+                case InputEventKind.KeyUp:
+                    if (!changedThisFrame.Add(e.Key)) goto done;
+                    if (down.Remove(e.Key)) released.Add(e.Key);
+                    break;
+            }
+            pending.Dequeue();
         }
-        else if (!touching && (raw.PrimaryPressed || raw.PrimaryDown))
-        {
-            touching = true;
-            phase = TouchPhase.Began;
-            if (!raw.PrimaryDown) releaseDeferred = true;
-        }
-        else if (touching && (raw.PrimaryReleased || !raw.PrimaryDown))
-        {
-            touching = false;
-            phase = TouchPhase.Ended;
-        }
-        else if (touching)
-        {
-            phase = pos == lastPosition ? TouchPhase.Stationary : TouchPhase.Moved;
-        }
+        done:
 
+        MousePosition = position;
+        TouchPhase? phase = began ? TouchPhase.Began
+            : ended ? TouchPhase.Ended
+            : touching ? (position == lastPosition ? TouchPhase.Stationary : TouchPhase.Moved)
+            : null;
         if (phase is { } p)
         {
-            Vector2 delta = p == TouchPhase.Began ? Vector2.Zero : pos - lastPosition;
-            touchBuffer[0] = new Touch(0, pos, delta, p);
+            Vector2 delta = p == TouchPhase.Began ? Vector2.Zero : position - lastPosition;
+            touchBuffer[0] = new Touch(0, position, delta, p);
             TouchCount = 1;
         }
         else
         {
             TouchCount = 0;
         }
-        MouseButtonDown = phase == TouchPhase.Began;
-        MouseButtonUp = phase == TouchPhase.Ended;
-        MouseButtonHeld = phase is TouchPhase.Began or TouchPhase.Moved or TouchPhase.Stationary;
-        lastPosition = pos;
-
-        down.Clear();
-        down.UnionWith(raw.KeysDown);
-        pressed.Clear();
-        pressed.UnionWith(raw.KeysPressed);
-        released.Clear();
-        released.UnionWith(raw.KeysReleased);
+        MouseButtonDown = began;
+        MouseButtonUp = ended;
+        MouseButtonHeld = touching;
+        lastPosition = position;
     }
 }

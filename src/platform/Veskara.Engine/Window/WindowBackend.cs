@@ -87,26 +87,20 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
 
         var mouse = Raylib.GetMousePosition();
         // raylib counts y down from the top; the engine counts it up from the bottom.
-        input.PointerPosition = new Vector2(mouse.X, Raylib.GetScreenHeight() - mouse.Y);
-        input.PrimaryDown = Raylib.IsMouseButtonDown(MouseButton.Left);
-        input.PrimaryPressed |= Raylib.IsMouseButtonPressed(MouseButton.Left);
-        input.PrimaryReleased |= Raylib.IsMouseButtonReleased(MouseButton.Left);
-        input.KeysDown.Clear();
+        var pointer = new Vector2(mouse.X, Raylib.GetScreenHeight() - mouse.Y);
+        input.PointerMoved(pointer);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.PointerPressed(pointer);
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.PointerReleased(pointer);
         foreach (var (key, code) in Keys)
         {
-            if (Raylib.IsKeyDown(code))
-            {
-                input.KeysDown.Add(key);
-            }
-
             if (Raylib.IsKeyPressed(code))
             {
-                input.KeysPressed.Add(key);
+                input.KeyPressed(key);
             }
 
             if (Raylib.IsKeyReleased(code))
             {
-                input.KeysReleased.Add(key);
+                input.KeyReleased(key);
             }
         }
 
