@@ -39,7 +39,12 @@ public sealed class RaylibAudioOutput : IAudioOutput
     {
         try
         {
+            // Without a sound card ALSA prints some thirty lines of its own on stderr and raylib one more; the game's
+            // own warning below says all a player needs.
+            SilenceAlsaErrors();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             if (Raylib.IsAudioDeviceReady())
             {
                 return new RaylibAudioOutput();
@@ -53,6 +58,26 @@ public sealed class RaylibAudioOutput : IAudioOutput
 
         warn("Audio: no playback device; running silent");
         return new SilentAudioOutput();
+    }
+
+    /// <summary>
+    /// Gives libasound (when the machine has it) an error handler that writes nothing. The sound library opens the same
+    /// libasound.so.2 later, and the handler is process-wide, so its device probing stays quiet too.
+    /// </summary>
+    static unsafe void SilenceAlsaErrors()
+    {
+        if (!NativeLibrary.TryLoad("libasound.so.2", out var alsa) || !NativeLibrary.TryGetExport(alsa, "snd_lib_error_set_handler", out var setHandler))
+        {
+            return;
+        }
+
+        ((delegate* unmanaged<delegate* unmanaged<IntPtr, int, IntPtr, int, IntPtr, void>, int>)setHandler)(&IgnoreAlsaError);
+    }
+
+    /// <summary>ALSA's error handler is variadic; on x86-64 a handler that reads only the fixed arguments is called safely.</summary>
+    [UnmanagedCallersOnly]
+    static void IgnoreAlsaError(IntPtr file, int line, IntPtr function, int error, IntPtr format)
+    {
     }
 
     public object? LoadClip(byte[] data, string extension)

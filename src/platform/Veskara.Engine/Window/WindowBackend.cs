@@ -19,13 +19,15 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
     int frame;
     string? pendingScreenshot;
     Engine? engine;
+    readonly X11ButtonEvents? buttons;
+    readonly HashSet<Key> heldKeys = new();
 
     public WindowBackend(WindowOptions options)
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (DisplayCheck.Problem() is { } problem)
         {
             // Without a display GLFW fails and raylib then crashes the process; refuse cleanly instead.
-            throw new InvalidOperationException("No display (DISPLAY is not set): run under xvfb-run or use the headless host");
+            throw new InvalidOperationException(problem);
         }
 
         this.options = options;
@@ -46,6 +48,11 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
         Raylib.SetTargetFPS(options.TargetFps);
         Raylib.SetWindowMinSize(180, 320);
         pendingScreenshot = options.ScreenshotPath;
+        buttons = X11ButtonEvents.Open(out var reason);
+        if (buttons == null)
+        {
+            EngineLog.Warning($"Window: {reason}; mouse buttons are sampled once a frame, so a click shorter than a frame can be lost");
+        }
     }
 
     public IClock Clock => clock;
@@ -85,31 +92,24 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
             input.QuitRequested = true;
         }
 
-        var mouse = Raylib.GetMousePosition();
+        var height = Raylib.GetScreenHeight();
         // raylib counts y down from the top; the engine counts it up from the bottom.
-        var pointer = new Vector2(mouse.X, Raylib.GetScreenHeight() - mouse.Y);
-        input.PointerMoved(pointer);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.PointerPressed(pointer);
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.PointerReleased(pointer);
-        foreach (var (key, code) in Keys)
+        Vector2 ToEngine(float x, float y) => new(x, height - y);
+        if (buttons != null)
         {
-            if (Raylib.IsKeyPressed(code))
-            {
-                input.KeyPressed(key);
-            }
-
-            if (Raylib.IsKeyReleased(code))
-            {
-                input.KeyReleased(key);
-            }
+            var place = Raylib.GetWindowPosition();
+            buttons.Poll(input, Raylib.IsWindowFocused(), (int)place.X, (int)place.Y, Raylib.GetScreenWidth(), height, ToEngine);
+        }
+        else
+        {
+            var mouse = Raylib.GetMousePosition();
+            var pointer = ToEngine(mouse.X, mouse.Y);
+            input.PointerMoved(pointer);
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.PointerPressed(pointer);
+            if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.PointerReleased(pointer);
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F12))
-        {
-            // A quick picture of the screen for whoever plays: screenshots/ in the working folder.
-            RequestScreenshot(Path.Combine("screenshots", $"veskara-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
-        }
-
+        PollKeys(input);
         var background = !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized();
         if (background != paused)
         {
@@ -125,6 +125,61 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
         }
     }
 
+    /// <summary>
+    /// Keys from raylib's queue of presses, which its key callback fills for every press, however short, while our
+    /// window has the keyboard focus; a key leaves <see cref="heldKeys"/> when raylib no longer holds it down. A key
+    /// pressed twice inside one frame is pressed, released and pressed again, in that order.
+    /// </summary>
+    void PollKeys(RawInput input)
+    {
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            if (!KeyOfCode.TryGetValue((KeyboardKey)code, out var key))
+            {
+                continue;
+            }
+
+            if (!heldKeys.Add(key))
+            {
+                input.KeyReleased(key);
+            }
+
+            input.KeyPressed(key);
+            if (key == Key.F12)
+            {
+                // A quick picture of the screen for whoever plays: screenshots/ in the working folder.
+                RequestScreenshot(Path.Combine("screenshots", $"veskara-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+            }
+        }
+
+        // raylib's EndDrawing saves its own screenshot000.png in the working folder whenever it sees F12 go down;
+        // marking the key up (its input playback does that) before the frame is drawn leaves only ours.
+        if (Raylib.IsKeyDown(KeyboardKey.F12))
+        {
+            MarkKeyUp(KeyboardKey.F12);
+        }
+
+        heldKeys.RemoveWhere(key =>
+        {
+            if (Raylib.IsKeyDown(CodeOfKey[key]))
+            {
+                return false;
+            }
+
+            input.KeyReleased(key);
+            return true;
+        });
+    }
+
+    /// <summary>raylib's INPUT_KEY_UP playback: its current state of the key becomes up until the key goes down again.</summary>
+    static unsafe void MarkKeyUp(KeyboardKey code)
+    {
+        const uint inputKeyUp = 1;
+        var e = new AutomationEvent { Type = inputKeyUp };
+        e.Params[0] = (int)code;
+        Raylib.PlayAutomationEvent(e);
+    }
+
     static readonly (Key Key, KeyboardKey Code)[] Keys =
     [
         (Key.Escape, KeyboardKey.Escape), (Key.Enter, KeyboardKey.Enter), (Key.Space, KeyboardKey.Space),
@@ -134,6 +189,9 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
         (Key.F5, KeyboardKey.F5), (Key.F6, KeyboardKey.F6), (Key.F7, KeyboardKey.F7), (Key.F8, KeyboardKey.F8),
         (Key.F9, KeyboardKey.F9), (Key.F10, KeyboardKey.F10), (Key.F11, KeyboardKey.F11), (Key.F12, KeyboardKey.F12),
     ];
+
+    static readonly Dictionary<KeyboardKey, Key> KeyOfCode = Keys.ToDictionary(k => k.Code, k => k.Key);
+    static readonly Dictionary<Key, KeyboardKey> CodeOfKey = Keys.ToDictionary(k => k.Key, k => k.Code);
 
     public void Render(Engine target)
     {
@@ -319,6 +377,7 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
     public void Dispose()
     {
         gpu.Dispose();
+        buttons?.Dispose();
         Raylib.CloseWindow();
     }
 }

@@ -9,7 +9,7 @@ public static class WindowHost
     /// <summary>
     /// Opens the window (options from the command line and environment, see <see cref="WindowOptions"/>), builds the
     /// engine, lets <paramref name="setup"/> register scenes and load the first one, and runs until the game quits.
-    /// Returns the process exit code.
+    /// Returns the process exit code: 1, after one line on stderr, when no X display can be reached.
     /// </summary>
     public static int Run(string[] args, Action<Engine, WindowBackend> setup, EngineOptions? engineOptions = null)
         => Run(WindowOptions.Parse(args), setup, engineOptions);
