@@ -6,6 +6,9 @@ using RlTexture = Raylib_cs.Texture2D;
 
 namespace Veskara.Engine.Window;
 
+/// <summary>The window cannot open: no display, or the window library failed on it. The message says what to do.</summary>
+public sealed class WindowUnavailableException(string message) : Exception(message);
+
 /// <summary>
 /// The desktop window through raylib: real time, the mouse as the finger, Escape as the back key, focus loss as
 /// the application pause, and each frame the cameras' sprites and then the canvases. Needs an X display.
@@ -20,6 +23,8 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
     string? pendingScreenshot;
     Engine? engine;
     readonly X11ButtonEvents? buttons;
+    readonly UiProbe? probe;
+    int screenshots;
     readonly HashSet<Key> heldKeys = new();
 
     public WindowBackend(WindowOptions options)
@@ -27,7 +32,7 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
         if (DisplayCheck.Problem() is { } problem)
         {
             // Without a display GLFW fails and raylib then crashes the process; refuse cleanly instead.
-            throw new InvalidOperationException(problem);
+            throw new WindowUnavailableException(problem);
         }
 
         this.options = options;
@@ -41,6 +46,13 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
 
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            // The display went away between the check and the window (or has no usable GL): any GL call would crash.
+            throw new WindowUnavailableException("the window could not be opened on the X display (see the GLFW warning above); "
+                + "check the X server, or run the game without a window: --headless.");
+        }
+
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         // Mirrored sprites (flipped, or under a negative scale) turn their quads around; in 2D every quad faces us.
@@ -48,6 +60,7 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
         Raylib.SetTargetFPS(options.TargetFps);
         Raylib.SetWindowMinSize(180, 320);
         pendingScreenshot = options.ScreenshotPath;
+        probe = options.UiProbePath is { } probePath ? new UiProbe(probePath) : null;
         buttons = X11ButtonEvents.Open(out var reason);
         if (buttons == null)
         {
@@ -110,6 +123,11 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
         }
 
         PollKeys(input);
+        if (probe?.TakeRequest() is { } shot)
+        {
+            RequestScreenshot(shot);
+        }
+
         var background = !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized();
         if (background != paused)
         {
@@ -152,13 +170,6 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
             }
         }
 
-        // raylib's EndDrawing saves its own screenshot000.png in the working folder whenever it sees F12 go down;
-        // marking the key up (its input playback does that) before the frame is drawn leaves only ours.
-        if (Raylib.IsKeyDown(KeyboardKey.F12))
-        {
-            MarkKeyUp(KeyboardKey.F12);
-        }
-
         heldKeys.RemoveWhere(key =>
         {
             if (Raylib.IsKeyDown(CodeOfKey[key]))
@@ -169,13 +180,19 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
             input.KeyReleased(key);
             return true;
         });
+
+        // Right after its poll in EndDrawing, raylib saves its own screenshot000.png in the working folder whenever
+        // F12 went from up to down. Marked down before every poll (raylib's input playback does that), F12 never
+        // goes from up to down there; its real presses still reach the queue read above, and its real release
+        // still marks it up for the check above.
+        MarkKeyDown(KeyboardKey.F12);
     }
 
-    /// <summary>raylib's INPUT_KEY_UP playback: its current state of the key becomes up until the key goes down again.</summary>
-    static unsafe void MarkKeyUp(KeyboardKey code)
+    /// <summary>raylib's INPUT_KEY_DOWN playback: its current state of the key becomes down until a real release.</summary>
+    static unsafe void MarkKeyDown(KeyboardKey code)
     {
-        const uint inputKeyUp = 1;
-        var e = new AutomationEvent { Type = inputKeyUp };
+        const uint inputKeyDown = 2;
+        var e = new AutomationEvent { Type = inputKeyDown };
         e.Params[0] = (int)code;
         Raylib.PlayAutomationEvent(e);
     }
@@ -221,6 +238,7 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
         }
 
         Raylib.EndDrawing();
+        probe?.Write(target, height, screenshots, LastScreenshot);
     }
 
     void DrawSprites(Engine target, Camera camera, int width, int height)
@@ -358,6 +376,7 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
             }
 
             LastScreenshot = path;
+            screenshots++;
             EngineLog.Info($"Window: screenshot {path}");
             return true;
         }

@@ -17,7 +17,18 @@ public static class WindowHost
     /// <summary>The same with options already read (and adjusted by the caller, e.g. a fixed frame step).</summary>
     public static int Run(WindowOptions options, Action<Engine, WindowBackend> setup, EngineOptions? engineOptions = null)
     {
-        using var backend = new WindowBackend(options);
+        WindowBackend backend;
+        try
+        {
+            backend = new WindowBackend(options);
+        }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine($"{options.Title}: {e.Message}");
+            return 1;
+        }
+
+        using var owned = backend;
         var engine = new Engine(backend, engineOptions);
         backend.Attach(engine);
         MediaResources.Install(engine);

@@ -6,7 +6,7 @@ namespace Veskara.Engine.Window;
 /// How the window starts. Command line wins over environment:
 /// --size 1080x1920 (VESKARA_WINDOW_SIZE), --screenshot out.png (VESKARA_SCREENSHOT),
 /// --screenshot-frame 30 (VESKARA_SCREENSHOT_FRAME), --quit-after-screenshot (VESKARA_QUIT_AFTER_SCREENSHOT=1),
-/// --hidden (VESKARA_WINDOW_HIDDEN=1).
+/// --hidden (VESKARA_WINDOW_HIDDEN=1), --ui-probe FILE (VESKARA_UI_PROBE; see <see cref="UiProbe"/>).
 /// </summary>
 public sealed class WindowOptions
 {
@@ -43,7 +43,11 @@ public sealed class WindowOptions
         ("--screenshot-frame", "N", "the frame to save, counted from 1 (VESKARA_SCREENSHOT_FRAME; default 30)"),
         ("--quit-after-screenshot", null, "close once the screenshot is saved (VESKARA_QUIT_AFTER_SCREENSHOT=1)"),
         ("--hidden", null, "open the window hidden; still needs a display (VESKARA_WINDOW_HIDDEN=1)"),
+        ("--ui-probe", "FILE", "for test drivers: write the scene and its controls to FILE, take screenshots asked in FILE.request (VESKARA_UI_PROBE)"),
     ];
+
+    /// <summary>Where the test hook writes the scene and the controls on screen, or null (see <see cref="UiProbe"/>).</summary>
+    public string? UiProbePath { get; set; }
 
     /// <summary>Reads the options from the command line and the environment; unknown arguments are left to the game.</summary>
     public static WindowOptions Parse(IReadOnlyList<string> args, Func<string, string?>? environment = null)
@@ -59,6 +63,7 @@ public sealed class WindowOptions
 
         options.QuitAfterScreenshot = environment("VESKARA_QUIT_AFTER_SCREENSHOT") is "1" or "true";
         options.Hidden = environment("VESKARA_WINDOW_HIDDEN") is "1" or "true";
+        options.UiProbePath = NullIfEmpty(environment("VESKARA_UI_PROBE"));
         for (var i = 0; i < args.Count; i++)
         {
             var next = i + 1 < args.Count ? args[i + 1] : null;
@@ -82,6 +87,10 @@ public sealed class WindowOptions
                     break;
                 case "--quit-after-screenshot":
                     options.QuitAfterScreenshot = true;
+                    break;
+                case "--ui-probe" when next != null:
+                    options.UiProbePath = next;
+                    i++;
                     break;
                 case "--hidden":
                     options.Hidden = true;

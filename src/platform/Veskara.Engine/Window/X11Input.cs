@@ -38,7 +38,7 @@ sealed class X11ButtonEvents : IDisposable
         reason = null;
         try
         {
-            var display = X11.XOpenDisplay(IntPtr.Zero);
+            var display = X11.XOpenDisplay(null);
             if (display == IntPtr.Zero)
             {
                 reason = "the X display cannot be opened a second time";
@@ -144,7 +144,7 @@ public static class DisplayCheck
 
         try
         {
-            var display = X11.XOpenDisplay(IntPtr.Zero);
+            var display = X11.XOpenDisplay(name);
             if (display == IntPtr.Zero)
             {
                 return $"no X display: nothing answers at DISPLAY={name}; {remedy}.";
@@ -206,8 +206,8 @@ static unsafe partial class X11
         public int Flags;
     }
 
-    [LibraryImport(Xlib)]
-    public static partial IntPtr XOpenDisplay(IntPtr name);
+    [LibraryImport(Xlib, StringMarshalling = StringMarshalling.Utf8)]
+    public static partial IntPtr XOpenDisplay(string? name);
 
     [LibraryImport(Xlib)]
     public static partial int XCloseDisplay(IntPtr display);

@@ -1,0 +1,317 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Veskara.Engine;
+using Veskara.Engine.Graphics;
+
+namespace Veskara.Smoke;
+
+/// <summary>A step of the smoke run that did not go as a player would see it.</summary>
+public sealed class SmokeFailure(string message) : Exception(message);
+
+/// <summary>One control on screen, as the game's UI probe reports it (window pixels, origin top-left).</summary>
+public sealed record Control(string Name, string Path, int X, int Y, int W, int H, bool Reachable)
+{
+    /// <summary>The centre, where a click lands.</summary>
+    public (int X, int Y) Centre => (X + W / 2, Y + H / 2);
+}
+
+/// <summary>What the probe file said last: the scene, the pause state, the screenshots and the controls.</summary>
+public sealed record ProbeState(string Scene, bool Paused, int Screenshots, string? LastScreenshot, IReadOnlyList<Control> Controls);
+
+/// <summary>
+/// The real game in its window under the virtual display, on a fresh data folder, played through xdotool with the
+/// real mouse and keyboard. Every place it clicks comes from the game's UI probe, never from fixed pixels.
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    static readonly JsonSerializerOptions Json = new() { PropertyNameCaseInsensitive = true };
+
+    readonly Process game;
+    readonly string probePath;
+    readonly string shotsFolder;
+    readonly StringWriter log = new();
+    string window = "";
+    Picture? previous;
+    int shotNumber;
+
+    GameWindow(Process game, string probePath, string shotsFolder)
+    {
+        this.game = game;
+        this.probePath = probePath;
+        this.shotsFolder = shotsFolder;
+    }
+
+    /// <summary>Starts the game's dll with a fresh data folder under <paramref name="work"/>; screenshots go to <paramref name="shotsFolder"/>.</summary>
+    public static GameWindow Start(string gameDll, string work, string shotsFolder)
+    {
+        var data = Path.Combine(work, "data");
+        Directory.CreateDirectory(data);
+        Directory.CreateDirectory(shotsFolder);
+        var probe = Path.Combine(work, "probe.json");
+        var info = new ProcessStartInfo("dotnet")
+        {
+            // The working folder is where a stray screenshot000.png would land: the run checks it stays empty.
+            WorkingDirectory = work,
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        };
+        info.ArgumentList.Add(gameDll);
+        info.ArgumentList.Add("--ui-probe");
+        info.ArgumentList.Add(probe);
+        info.Environment["VESKARA_DATA_DIR"] = data;
+        var process = Process.Start(info) ?? throw new SmokeFailure("the game did not start");
+        var window = new GameWindow(process, probe, shotsFolder);
+        process.OutputDataReceived += (_, e) => window.Log(e.Data);
+        process.ErrorDataReceived += (_, e) => window.Log(e.Data);
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return window;
+    }
+
+    /// <summary>Everything the game wrote on stdout and stderr so far.</summary>
+    public string GameLog
+    {
+        get
+        {
+            lock (log) return log.ToString();
+        }
+    }
+
+    void Log(string? line)
+    {
+        if (line == null) return;
+        lock (log) log.WriteLine(line);
+    }
+
+    /// <summary>Runs one named step; a failure names the step and shows the game's log.</summary>
+    public void Step(string name, Action action)
+    {
+        Console.WriteLine($"smoke: {name}");
+        action();
+    }
+
+    /// <summary>The probe's latest state (waiting for its first write).</summary>
+    public ProbeState State => Read() ?? throw new SmokeFailure("the game never wrote its UI probe");
+
+    ProbeState? Read()
+    {
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            try
+            {
+                return File.Exists(probePath) ? JsonSerializer.Deserialize<ProbeState>(File.ReadAllText(probePath), Json) : null;
+            }
+            catch (Exception e) when (e is IOException or JsonException)
+            {
+                Thread.Sleep(20);
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Waits until the probe shows a state that fulfils the condition.</summary>
+    public ProbeState WaitFor(string what, Func<ProbeState, bool> condition, double seconds = 20)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < seconds)
+        {
+            if (game.HasExited) throw new SmokeFailure($"the game ended (exit {game.ExitCode}) while waiting for {what}");
+            if (Read() is { } state && condition(state)) return state;
+            Thread.Sleep(50);
+        }
+
+        throw new SmokeFailure($"no {what} within {seconds} s; the screen last showed: {Describe(Read())}");
+    }
+
+    /// <summary>Waits for a scene and the window to be found on the display.</summary>
+    public void WaitForScene(string scene, double seconds = 30)
+    {
+        WaitFor($"scene {scene}", s => s.Scene == scene, seconds);
+        if (window.Length == 0)
+        {
+            window = Xdotool("search", "--sync", "--onlyvisible", "--name", "^Veskara$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        }
+    }
+
+    /// <summary>Waits for a control a press would reach, named exactly or by the end of its path ("Tutorial/.../CloseButton" as "CloseButton" under "Tutorial").</summary>
+    public Control WaitForControl(string name, string? under = null, double seconds = 20)
+    {
+        Control? found = null;
+        WaitFor($"control {name}" + (under != null ? $" under {under}" : ""), s => (found = Find(s, name, under)) != null, seconds);
+        return found!;
+    }
+
+    /// <summary>The reachable control with this name (under a parent of that name), or null.</summary>
+    public static Control? Find(ProbeState state, string name, string? under = null) =>
+        state.Controls.FirstOrDefault(c => c.Reachable && c.Name == name && (under == null || c.Path.Split('/').Contains(under)));
+
+    /// <summary>Waits until no reachable control has this name any more.</summary>
+    public void WaitUntilGone(string name, string? under = null, double seconds = 10) =>
+        WaitFor($"{name} to close", s => Find(s, name, under) == null, seconds);
+
+    /// <summary>
+    /// A zero-length click (press and release back to back, as a touchpad tap sends them) on a control, once it has
+    /// stopped moving: a player does not hit a window still dropping in, and neither does the run.
+    /// </summary>
+    public void Click(Control control)
+    {
+        var settled = control;
+        var steadySince = DateTime.UtcNow;
+        WaitFor($"{control.Name} to stand still", s =>
+        {
+            var now = Find(s, control.Name, control.Path.Split('/')[^2]);
+            if (now == null) return false;
+            if (now != settled)
+            {
+                settled = now;
+                steadySince = DateTime.UtcNow;
+            }
+
+            return DateTime.UtcNow - steadySince > TimeSpan.FromMilliseconds(300);
+        });
+        var (x, y) = settled.Centre;
+        MoveTo(x, y);
+        Xdotool("click", "1");
+    }
+
+    /// <summary>Moves the pointer to a window pixel.</summary>
+    public void MoveTo(int x, int y)
+    {
+        Xdotool("mousemove", "--window", window, x.ToString(), y.ToString());
+        // Let a frame see the pointer where it now is before a button changes.
+        Thread.Sleep(60);
+    }
+
+    /// <summary>Holds the primary button along the points (window pixels), a short pause at each, then releases it.</summary>
+    public void Drag(IEnumerable<(int X, int Y)> points, int pauseMs = 40)
+    {
+        var first = true;
+        foreach (var (x, y) in points)
+        {
+            MoveTo(x, y);
+            if (first) Xdotool("mousedown", "1");
+            first = false;
+            Thread.Sleep(pauseMs);
+        }
+
+        Xdotool("mouseup", "1");
+    }
+
+    /// <summary>A key tap as xdotool sends it (press and release at once).</summary>
+    public void Key(string key) => Xdotool("key", "--window", window, key);
+
+    /// <summary>A key held for a while, so that raylib's own once-a-frame state sees it down.</summary>
+    public void HoldKey(string key, int ms)
+    {
+        Xdotool("keydown", key);
+        Thread.Sleep(ms);
+        Xdotool("keyup", key);
+    }
+
+    /// <summary>Asks the game for a screenshot and reads it back once written.</summary>
+    public Picture Screenshot(string label)
+    {
+        var path = Path.Combine(shotsFolder, $"{++shotNumber:00}-{label}.png");
+        File.Delete(path);
+        var request = probePath + ".request";
+        File.WriteAllText(request + ".new", path);
+        File.Move(request + ".new", request, overwrite: true);
+        WaitFor($"screenshot {label}", s => s.LastScreenshot == path && File.Exists(path), 10);
+        var picture = Picture.Load(path);
+        Console.WriteLine($"smoke:   {Path.GetFileName(path)}: {picture.Colours} colours, {picture.DominantShare:P0} in its commonest colour");
+        return picture;
+    }
+
+    /// <summary>A screenshot that must show something (not one flat colour, unless <paramref name="sparse"/>: a title on a flat ground is expected).</summary>
+    public Picture ExpectNotBlank(string label, bool sparse = false)
+    {
+        var picture = Screenshot(label);
+        if (!sparse && picture.IsBlank) throw new SmokeFailure($"the screen looks blank at {label} ({picture.Path})");
+        previous = picture;
+        return picture;
+    }
+
+    /// <summary>A screenshot that must show something and differ from the one before it.</summary>
+    public Picture ExpectChanged(string label, double minShare = 0.002, bool sparse = false)
+    {
+        var before = previous;
+        var picture = ExpectNotBlank(label, sparse);
+        if (before != null)
+        {
+            var share = picture.ShareDifferentFrom(before);
+            Console.WriteLine($"smoke:   {share:P1} of the pixels changed");
+            if (share < minShare) throw new SmokeFailure($"the screen did not change at {label} ({picture.Path} against {before.Path})");
+        }
+
+        return picture;
+    }
+
+    string Xdotool(params string[] args)
+    {
+        var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        using var p = Process.Start(info) ?? throw new SmokeFailure("xdotool did not start");
+        var output = p.StandardOutput.ReadToEnd();
+        var error = p.StandardError.ReadToEnd();
+        if (!p.WaitForExit(15000) || p.ExitCode != 0) throw new SmokeFailure($"xdotool {string.Join(' ', args)} failed: {error.Trim()}");
+        return output;
+    }
+
+    static string Describe(ProbeState? s) => s == null
+        ? "nothing (no probe yet)"
+        : $"scene {s.Scene}{(s.Paused ? " (paused)" : "")}, controls: {string.Join(", ", s.Controls.Where(c => c.Reachable).Select(c => c.Path))}";
+
+    public void Dispose()
+    {
+        if (!game.HasExited) game.Kill();
+        game.Dispose();
+    }
+}
+
+/// <summary>A screenshot read back for the checks.</summary>
+public sealed class Picture
+{
+    readonly Color32[] pixels;
+
+    Picture(string path, Color32[] pixels)
+    {
+        Path = path;
+        this.pixels = pixels;
+        var counts = pixels.GroupBy(p => p).Select(g => g.Count()).ToList();
+        Colours = counts.Count;
+        DominantShare = counts.Max() / (double)pixels.Length;
+    }
+
+    public string Path { get; }
+
+    /// <summary>Distinct colours in the picture.</summary>
+    public int Colours { get; }
+
+    /// <summary>Share of the pixels in the commonest colour.</summary>
+    public double DominantShare { get; }
+
+    /// <summary>One flat colour, or nearly: nothing drawn.</summary>
+    public bool IsBlank => Colours < 16 || DominantShare > 0.97;
+
+    public static Picture Load(string path)
+    {
+        var texture = Texture2D.FromPng(File.ReadAllBytes(path)) ?? throw new SmokeFailure($"{path} is not a PNG");
+        return new Picture(path, texture.GetPixels32());
+    }
+
+    /// <summary>Share of pixels that differ clearly from the other picture's (a different size counts as all).</summary>
+    public double ShareDifferentFrom(Picture other)
+    {
+        if (other.pixels.Length != pixels.Length) return 1;
+        var different = 0;
+        for (var i = 0; i < pixels.Length; i++)
+        {
+            var a = pixels[i];
+            var b = other.pixels[i];
+            if (Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) > 24) different++;
+        }
+
+        return different / (double)pixels.Length;
+    }
+}

@@ -1,0 +1,139 @@
+namespace Veskara.Smoke;
+
+/// <summary>
+/// The window smoke run: the real game on a fresh data folder, played with the real mouse and keys the way a new
+/// player meets it. Arguments: the game's dll, a scratch folder, the folder for the screenshots. Exit 0 when every
+/// step saw what it expected.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (args.Length < 3)
+        {
+            Console.Error.WriteLine("usage: Driver GAME.dll WORK-FOLDER SHOTS-FOLDER");
+            return 2;
+        }
+
+        var work = Path.GetFullPath(args[1]);
+        using var game = GameWindow.Start(Path.GetFullPath(args[0]), work, Path.GetFullPath(args[2]));
+        try
+        {
+            FirstTattoo(game);
+            CheckQuiet(game, work);
+            Console.WriteLine("smoke: ok");
+            return 0;
+        }
+        catch (SmokeFailure failure)
+        {
+            Console.Error.WriteLine($"smoke: FAILED: {failure.Message}");
+            Console.Error.WriteLine("smoke: the game's log:");
+            Console.Error.WriteLine(game.GameLog);
+            return 1;
+        }
+    }
+
+    /// <summary>A new player's first client: arrival, tutorial, a few strokes, the pause window, the result.</summary>
+    static void FirstTattoo(GameWindow game)
+    {
+        game.Step("a fresh start opens on a client", () =>
+        {
+            game.WaitForScene("ClientScene");
+            game.WaitForControl("SkipArea");
+            // A window that opens in front must not tell the game it went to the background.
+            if (game.State.Paused) throw new SmokeFailure("the game thinks it is in the background while its window is shown");
+            game.ExpectNotBlank("client");
+        });
+
+        game.Step("a zero-length click skips the arrival", () =>
+        {
+            game.Click(game.WaitForControl("SkipArea"));
+            game.WaitForScene("TattooScene");
+        });
+
+        game.Step("the tutorial shows and a zero-length click closes it", () =>
+        {
+            var close = game.WaitForControl("CloseButton", under: "Tutorial");
+            game.ExpectChanged("tutorial");
+            game.Click(close);
+            game.WaitUntilGone("CloseButton", under: "Tutorial");
+            game.ExpectChanged("tutorial-closed");
+        });
+
+        game.Step("a held drag tattoos the skin", () =>
+        {
+            Scribble(game, turns: 2);
+            game.ExpectChanged("drawn");
+        });
+
+        game.Step("an Escape tap opens the pause window, Resume closes it", () =>
+        {
+            game.Key("Escape");
+            var resume = game.WaitForControl("ResumeButton", under: "PauseWindow");
+            game.ExpectChanged("paused");
+            game.Click(resume);
+            game.WaitUntilGone("ResumeButton", under: "PauseWindow");
+            game.ExpectChanged("resumed");
+        });
+
+        game.Step("F12 writes only the game's own screenshot", () => game.HoldKey("F12", 200));
+
+        game.Step("drawing on until the tattoo ends brings the result window", () =>
+        {
+            var deadline = DateTime.UtcNow.AddSeconds(70);
+            while (GameWindow.Find(game.State, "NextButton", under: "ResultWindow") == null)
+            {
+                if (DateTime.UtcNow > deadline) throw new SmokeFailure("the tattoo never ended: no result window after 70 s of drawing");
+                // A lost attempt may offer a second chance for an ad: the player declines.
+                if (GameWindow.Find(game.State, "NoButton") is { } no) game.Click(no);
+                else if (game.State.Scene == "TattooScene") Scribble(game, turns: 1);
+                else Thread.Sleep(200);
+            }
+
+            game.ExpectChanged("result");
+        });
+
+        // Next after a lost first tattoo only says that the coins do not pay the next client; Home always leaves.
+        game.Step("a zero-length click on Home leaves the result window for the menu", () =>
+        {
+            game.Click(game.WaitForControl("HomeButton", under: "ResultWindow"));
+            game.WaitFor("the menu", s => s.Scene == "MenuScene");
+            // The menu is still a stand-in: its name on a flat ground.
+            game.ExpectChanged("menu", sparse: true);
+        });
+    }
+
+    /// <summary>
+    /// Circles with the button held, around the middle of the free space between the draw scene's top buttons and
+    /// its bottom toggles, where the skin lies; held long enough for the ink to load and flow.
+    /// </summary>
+    static void Scribble(GameWindow game, int turns)
+    {
+        var state = game.State;
+        var top = state.Controls.Where(c => c.Name is "PauseButton" or "TutorialButton").Select(c => c.Y + c.H).DefaultIfEmpty(0).Max();
+        var bottom = state.Controls.Where(c => c.Y > top + 40).Select(c => c.Y).DefaultIfEmpty(top + 400).Min();
+        var left = state.Controls.Select(c => c.X).DefaultIfEmpty(0).Min();
+        var right = state.Controls.Select(c => c.X + c.W).DefaultIfEmpty(400).Max();
+        var (cx, cy) = ((left + right) / 2, (top + bottom) / 2);
+        var radius = Math.Max(10, Math.Min(right - left, bottom - top) / 6);
+        var points = Enumerable.Range(0, turns * 24 + 1)
+            .Select(i => i * Math.PI / 12)
+            .Select(a => (cx + (int)(radius * Math.Cos(a)), cy + (int)(radius * Math.Sin(a))));
+        // The first second of a stroke only loads the ink.
+        game.Drag(points.Prepend((cx + radius, cy)).Prepend((cx + radius, cy)), pauseMs: 45);
+    }
+
+    /// <summary>raylib's own F12 screenshot must not appear, and no sound-library noise may fill the log.</summary>
+    static void CheckQuiet(GameWindow game, string work)
+    {
+        game.Step("no stray screenshot in the working folder, one sound warning at most", () =>
+        {
+            var stray = Directory.GetFiles(work, "screenshot*.png");
+            if (stray.Length > 0) throw new SmokeFailure($"the window library wrote {string.Join(", ", stray.Select(Path.GetFileName))}");
+            var ours = Directory.Exists(Path.Combine(work, "screenshots")) ? Directory.GetFiles(Path.Combine(work, "screenshots"), "veskara-*.png") : [];
+            if (ours.Length == 0) throw new SmokeFailure("F12 wrote no screenshot of the game's own in screenshots/");
+            var noise = game.GameLog.Split('\n').Count(l => l.StartsWith("ALSA lib", StringComparison.Ordinal) || l.Contains("AUDIO:", StringComparison.Ordinal));
+            if (noise > 0) throw new SmokeFailure($"{noise} lines of sound-library noise in the log");
+        });
+    }
+}
