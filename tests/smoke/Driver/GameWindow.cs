@@ -198,8 +198,8 @@ public sealed class GameWindow : IDisposable
         Xdotool("mouseup", "1");
     }
 
-    /// <summary>A key tap as xdotool sends it (press and release at once).</summary>
-    public void Key(string key) => Xdotool("key", "--window", window, key);
+    /// <summary>A key tap as xdotool sends it (press and release at once), through the real keyboard to the focused window.</summary>
+    public void Key(string key) => Xdotool("key", key);
 
     /// <summary>A key held for a while, so that raylib's own once-a-frame state sees it down.</summary>
     public void HoldKey(string key, int ms)
