@@ -67,9 +67,11 @@ public sealed class CommandLineTests
     public void TheWindowsOptionTableMatchesWhatTheWindowReads()
     {
         // Each listed option, given on the command line, changes what the window does.
-        var parsed = WindowOptions.Parse(["--size", "720x1280", "--screenshot", "s.png", "--screenshot-frame", "7", "--quit-after-screenshot", "--hidden"], _ => null);
-        Assert.Equal((720, 1280, "s.png", 7, true, true), (parsed.Width, parsed.Height, parsed.ScreenshotPath, parsed.ScreenshotFrame, parsed.QuitAfterScreenshot, parsed.Hidden));
-        Assert.Equal(["--size", "--screenshot", "--screenshot-frame", "--quit-after-screenshot", "--hidden"], WindowOptions.CommandLine.Select(o => o.Name));
+        var parsed = WindowOptions.Parse(["--size", "720x1280", "--screenshot", "s.png", "--screenshot-frame", "7", "--quit-after-screenshot", "--hidden",
+            "--ui-probe", "p.json"], _ => null);
+        Assert.Equal((720, 1280, "s.png", 7, true, true, "p.json"),
+            (parsed.Width, parsed.Height, parsed.ScreenshotPath, parsed.ScreenshotFrame, parsed.QuitAfterScreenshot, parsed.Hidden, parsed.UiProbePath));
+        Assert.Equal(["--size", "--screenshot", "--screenshot-frame", "--quit-after-screenshot", "--hidden", "--ui-probe"], WindowOptions.CommandLine.Select(o => o.Name));
     }
 
     [Theory]
