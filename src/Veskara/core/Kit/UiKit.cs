@@ -35,9 +35,6 @@ public static class UiKit
     /// <summary>Text on dark wood and on the dark pills.</summary>
     public static readonly Color Cream = new(0.98f, 0.94f, 0.86f, 1f);
 
-    /// <summary>Warnings and values below what is needed.</summary>
-    public static readonly Color Warning = new(1f, 0.27f, 0.2f, 1f);
-
     // Nine-slice borders of the stretchable pictures, in their own pixels.
     const float PanelBorder = 48, ButtonBorder = 40, CellBorder = 32, BarBorder = 22, ToastBorder = 38;
 

@@ -53,6 +53,9 @@ public sealed partial class DrawManager : BaseScreenBehaviour
     public DrawMarker marker = null!;
     public Image redBorders = null!;
     public Text warningText = null!;
+
+    /// <summary>The dark plate the warning line is read on; shown and hidden with it.</summary>
+    public GameObject? warningPlate;
     public Button verifyButton = null!;
     public Image verifyButtonImage = null!;
     public Sprite? verifyGreen;
@@ -643,7 +646,7 @@ public sealed partial class DrawManager : BaseScreenBehaviour
 
             if (warningText.GameObject.ActiveSelf)
             {
-                warningText.GameObject.SetActive(false);
+                ShowWarningText(false);
             }
 
             return;
@@ -657,13 +660,12 @@ public sealed partial class DrawManager : BaseScreenBehaviour
 
         warningText.Value = painWarning
             ? "!!! " + GameText.Translate("draw_warning_pain")
-            : GameText.Translate("draw_warning_time") + " "
-                + ((int)MathF.Round(drawTimeAll - drawTime, MidpointRounding.ToEven)).ToString(CultureInfo.InvariantCulture)
+            : GameText.Translate("draw_warning_time") + " " + WarningSecondsLeft(drawTimeAll - drawTime).ToString(CultureInfo.InvariantCulture)
                 + " !!!";
         if (!warningText.GameObject.ActiveSelf)
         {
             StartBlink(warningText, WarningTextBlink, WARNING_TEXT_WAIT);
-            warningText.GameObject.SetActive(true);
+            ShowWarningText(true);
         }
 
         if (running)
@@ -676,6 +678,18 @@ public sealed partial class DrawManager : BaseScreenBehaviour
             Tweens.Pause(redBorders);
             Tweens.Pause(warningText);
         }
+    }
+
+    /// <summary>
+    /// The whole seconds the time warning counts down: every second begun, so the line never reads 0 while the
+    /// clock beside it still shows time left.
+    /// </summary>
+    internal static int WarningSecondsLeft(float secondsLeft) => (int)MathF.Ceiling(MathF.Max(0f, secondsLeft));
+
+    void ShowWarningText(bool show)
+    {
+        warningText.GameObject.SetActive(show);
+        warningPlate?.SetActive(show);
     }
 
     /// <summary>An endless linear alpha sequence on one graphic, which is also the sequence's id.</summary>
@@ -823,6 +837,13 @@ public sealed partial class DrawManager : BaseScreenBehaviour
     }
 
     public void OnTutorialHidden() => marker.show();
+
+    /// <summary>The coin counter's "+": the shop, which leads back to this design (the attempt under way is dropped).</summary>
+    public void OnMoneyClicked()
+    {
+        PlayClickSound();
+        Game.LoadShopScene(SceneType.DRAW);
+    }
 
     public override void OnUINeedsUpdating()
     {

@@ -26,6 +26,9 @@ public sealed class TattooScene : ISceneBuilder
 
     static readonly Color Background = new(0.11f, 0.09f, 0.1f, 1f);
 
+    /// <summary>The warning line's colour: a light red that stays clear on the dark plate.</summary>
+    static readonly Color WarningColour = new(1f, 0.5f, 0.4f, 1f);
+
     /// <summary>
     /// Registers the scene builder in place of any placeholder. The back key finds <see cref="DrawManager"/> as the
     /// scene's only screen manager.
@@ -171,12 +174,16 @@ public sealed class TattooScene : ISceneBuilder
         // Top bar; the manager lifts it to the top of the visible area.
         m.pauseButton = UiKit.RoundButton("PauseButton", root, "blue", "pause", 168, new Vector2(-430, 0), m.OnPauseClicked).Rect();
         m.tutorialButton = UiKit.RoundButton("TutorialButton", root, "teal", "tutorial", 168, new Vector2(430, 0), m.OnTutorialClicked).Rect();
-        m.moneyButton = UiKit.MoneyButton(root, Vector2.Zero);
+        m.moneyButton = UiKit.MoneyButton(root, Vector2.Zero, m.OnMoneyClicked);
 
         BuildUpperBand(m, root);
         BuildLowerBand(m, root);
 
-        m.warningText = UiKit.Text("WarningText", root, "", 56, new Vector2(1040, 88), new Vector2(0, -464), color: UiKit.Warning);
+        // The warning blinks on a dark plate of its own, so it reads over any skin and any wall.
+        var plate = UiKit.Sliced("WarningPlate", root, "Gfx/UI/Panels/toast", 38, new Vector2(900, 132), new Vector2(0, -464));
+        m.warningPlate = plate.GameObject;
+        m.warningPlate.SetActive(false);
+        m.warningText = UiKit.Text("WarningText", root, "", 60, new Vector2(840, 110), new Vector2(0, -464), color: WarningColour);
         m.warningText.Bold = true;
         m.warningText.GameObject.SetActive(false);
 
@@ -330,11 +337,13 @@ public sealed class TattooScene : ISceneBuilder
         return UiKit.Switch("Switch", cell.Transform, new Vector2(0, -28), changed);
     }
 
+    /// <summary>Hold to load the ink, move like a touch pad, fill the colour areas, mind the pain and the cream.</summary>
     static readonly (string Picture, string Key)[] TutorialPages =
     [
-        ("Gfx/Machines/marker_spray", "tutorial_page_1"),
-        ("Gfx/UI/Marker/marker_border", "tutorial_page_2"),
-        ("Gfx/UI/Draw/verify_green", "tutorial_page_3"),
+        ("Gfx/UI/Tutorial/tutorial_0", "tutorial_page_1"),
+        ("Gfx/UI/Tutorial/tutorial_1", "tutorial_page_2"),
+        ("Gfx/UI/Tutorial/tutorial_2", "tutorial_page_3"),
+        ("Gfx/UI/Tutorial/tutorial_3", "tutorial_page_4"),
     ];
 
     /// <summary>The pages in a pager, a next button under them and a close button on the frame's corner.</summary>
@@ -350,9 +359,9 @@ public sealed class TattooScene : ISceneBuilder
         {
             var page = UIFactory.CreateObject("Page", content.Transform);
             var view = page.AddComponent<TutorialView>();
-            view.image = UiKit.Picture("Picture", page.Transform, picture, new Vector2(400, 400), new Vector2(0, pageSize.Y / 2 - 210));
+            view.image = UiKit.Picture("Picture", page.Transform, picture, new Vector2(480, 480), new Vector2(0, pageSize.Y / 2 - 240));
             view.image.PreserveAspect = true;
-            UiKit.Label("Text", page.Transform, key, 52, new Vector2(pageSize.X - 32, 380), new Vector2(0, -pageSize.Y / 2 + 200));
+            UiKit.Label("Text", page.Transform, key, 46, new Vector2(pageSize.X - 32, pageSize.Y - 500), new Vector2(0, -250));
         }
 
         var scroll = viewport.AddComponent<ScrollRect>();

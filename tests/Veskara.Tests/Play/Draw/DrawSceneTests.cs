@@ -2,7 +2,9 @@ using Veskara.Content;
 using Veskara.Core;
 using Veskara.Engine;
 using Veskara.Engine.Audio;
+using Veskara.Engine.UI;
 using Veskara.Play;
+using Veskara.Screens;
 
 namespace Veskara.Tests.Play.Draw;
 
@@ -101,12 +103,48 @@ public class DrawSceneFlowTests
         Assert.Equal(0f, m.pain);
         Assert.False(m.warningText.GameObject.ActiveSelf);
 
+        Assert.False(m.warningPlate!.ActiveSelf);
+
         m.drawTimeAll = 5f;
         f.Host.RunFrame();
         Assert.True(m.redBorders.GameObject.ActiveSelf);
         Assert.Equal(T("draw_warning_time") + " 5 !!!", m.warningText.Value);
+        Assert.True(m.warningPlate.ActiveSelf);
         Assert.NotNull(m.clockSound);
         Assert.Null(m.painSound);
+
+        // The last fraction of a second still counts as a second left, as the clock beside it shows.
+        m.drawTimeAll = 0.2f;
+        f.Host.RunFrame();
+        Assert.Equal("0.2 s", m.timeText.Value);
+        Assert.Equal(T("draw_warning_time") + " 1 !!!", m.warningText.Value);
+    }
+
+    [Theory]
+    [InlineData(7.6f, 8)]
+    [InlineData(7.4f, 8)]
+    [InlineData(7f, 7)]
+    [InlineData(0.2f, 1)]
+    [InlineData(0f, 0)]
+    [InlineData(-0.5f, 0)]
+    public void TheTimeWarningCountsEverySecondBegun(float secondsLeft, int shown)
+        => Assert.Equal(shown, DrawManager.WarningSecondsLeft(secondsLeft));
+
+    [Fact]
+    public void TheCoinCounterOpensTheShopWhichLeadsBackToTheSameDesign()
+    {
+        using var f = new DrawSceneFixture();
+        var m = f.Manager;
+        f.Host.RunFrame();
+        Canvas.ForceUpdateCanvases();
+        f.Host.Tap(m.moneyButton!.Rect().WorldRect.Center);
+        f.Host.RunFrames(3);
+        Assert.Equal("ShopScene", f.Host.Engine.Scenes.ActiveScene.Name);
+
+        f.Host.PressBack();
+        f.Host.RunFrames(3);
+        Assert.Equal(TattooScene.SceneName, f.Host.Engine.Scenes.ActiveScene.Name);
+        Assert.Same(f.Tattoo, f.Host.Engine.Scenes.ActiveScene.FindComponent<DrawManager>()!.Tattoo);
     }
 
     [Fact]
@@ -492,9 +530,15 @@ public class DrawTutorialTests
         f.Host.RunFrames(5);
         Assert.False(f.Canvas.EnableDrawing);
 
+        // One page per generated picture: loading the ink, the touch-pad pen, filling the colours, pain and cream.
+        var pages = m.tutorialWindow.scrollContent!.GetComponentsInChildren<TutorialView>(true);
+        Assert.Equal(4, pages.Length);
+        Assert.All(pages, page => Assert.StartsWith("Gfx/UI/Tutorial/tutorial_", page.image!.Sprite!.Texture.Name));
+
         // Next through the pages; the last one closes.
-        for (var i = 0; i < 3; i++)
+        for (var i = 0; i < pages.Length; i++)
         {
+            Assert.True(m.tutorialWindow.Showing);
             m.tutorialWindow.OnNextClicked();
             f.Host.RunFrames(20);
         }

@@ -27,4 +27,16 @@ public class DrawTextsTests
             Assert.All(table.Values, text => Assert.False(string.IsNullOrWhiteSpace(text), language));
         }
     }
+
+    [Fact]
+    public void TheTutorialSpeaksOfTheMouseAndOfFillingNotOfFingers()
+    {
+        var pages = Table("English").Where(e => e.Key.StartsWith("tutorial_page_", StringComparison.Ordinal)).Select(e => e.Value).ToList();
+        Assert.Equal(4, pages.Count);
+        var all = string.Join(" ", pages);
+        Assert.DoesNotContain("finger", all, StringComparison.OrdinalIgnoreCase);
+        Assert.Contains("mouse", all, StringComparison.Ordinal);
+        Assert.Contains("fill", all, StringComparison.Ordinal);
+        Assert.Contains("cream", all, StringComparison.Ordinal);
+    }
 }
