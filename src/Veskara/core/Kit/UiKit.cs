@@ -150,7 +150,7 @@ public static class UiKit
 
     /// <summary>
     /// A text kept translated from its key, also after a language change, and fitted to its box like
-    /// <see cref="Text"/>; in a right-to-left language a text set to one side moves to the other.
+    /// <see cref="Text"/>, so long translations and right-to-left scripts stay inside it.
     /// </summary>
     public static Text Label(string name, Transform parent, string key, float fontSize, Vector2 size, Vector2 at,
         TextAnchor anchor = TextAnchor.MiddleCenter, Color? color = null)
@@ -159,31 +159,11 @@ public static class UiKit
     /// <summary>Keeps an existing text translated from a key (see <see cref="Label"/>).</summary>
     public static Text Localized(Text text, string key)
     {
-        var anchor = text.Alignment;
         var localize = text.GameObject.AddComponent<Localize>();
-        localize.Setter = value =>
-        {
-            text.Value = value;
-            text.Alignment = IsRightToLeft(GameText.CurrentLanguageName()) ? Mirrored(anchor) : anchor;
-        };
+        localize.Setter = value => text.Value = value;
         localize.Term = key;
         return text;
     }
-
-    /// <summary>Whether a language of the game's table is written from right to left.</summary>
-    public static bool IsRightToLeft(string language) => language is "Arabic" or "Persian";
-
-    /// <summary>The same anchor with left and right swapped.</summary>
-    public static TextAnchor Mirrored(TextAnchor anchor) => anchor switch
-    {
-        TextAnchor.UpperLeft => TextAnchor.UpperRight,
-        TextAnchor.UpperRight => TextAnchor.UpperLeft,
-        TextAnchor.MiddleLeft => TextAnchor.MiddleRight,
-        TextAnchor.MiddleRight => TextAnchor.MiddleLeft,
-        TextAnchor.LowerLeft => TextAnchor.LowerRight,
-        TextAnchor.LowerRight => TextAnchor.LowerLeft,
-        _ => anchor,
-    };
 
     // ---- buttons ----
 
