@@ -32,6 +32,12 @@ public static class GameBootstrap
         engine.App = new DesktopApplicationServices(engine, services);
         if (openingPushMessage != null && services.Push is PushMessaging push)
             push.QueueOpeningMessage(openingPushMessage);
+        if (services.Notifications is LocalNotifications notifications)
+        {
+            if (openingPushMessage != null)
+                notifications.SetOpeningMessage(openingPushMessage);
+            engine.AddFrameHook(FramePhase.EarlyUpdate, notifications.Poll);
+        }
         SceneTable.RegisterGameManagerTemplate(engine);
         TattooScene.Register(engine);
         engine.Scenes.Register(ClientScene.NAME, new ClientScene());

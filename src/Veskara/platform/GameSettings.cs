@@ -39,6 +39,35 @@ public sealed class GameSettings
     /// <summary>Upper bound of the crash-report log file before it is rotated.</summary>
     public long CrashLogMaxBytes { get; set; } = 1024 * 1024;
 
+    /// <summary>Off makes every sign-in to the game services fail: no achievements, leaderboards or cloud save.</summary>
+    public bool GameServicesEnabled { get; set; } = true;
+
+    /// <summary>The folder of the cloud saved game (a synced folder, say); empty means "Cloud" in the data folder.</summary>
+    public string CloudSaveFolder { get; set; } = "";
+
+    /// <summary>Store id of each achievement, by its name in the game.</summary>
+    public Dictionary<string, string> Achievements { get; set; } = DefaultAchievementIds();
+
+    /// <summary>The leaderboards: the game's name of each, its store id, and whether it starts afresh every ISO week.</summary>
+    public List<LeaderboardSetting> Leaderboards { get; set; } =
+    [
+        new() { Name = "GlobalLeaderboard", Id = "veskara.leaderboard.global" },
+        new() { Name = "WeeklyLeaderboard", Id = "veskara.leaderboard.weekly", Weekly = true },
+    ];
+
+    private static Dictionary<string, string> DefaultAchievementIds()
+    {
+        string[] names =
+        [
+            "rich1", "rich2", "rich3", "rich4", "perfectionist1", "perfectionist2", "perfectionist3",
+            "maestro1", "maestro2", "maestro3", "maestro4", "maestro5", "maestro6",
+            "speedrunner1", "speedrunner2", "speedrunner3", "speedrunner4",
+            "dominator1", "dominator2", "dominator3", "dominator4", "dominator5",
+            "globetrotter", "collector1", "gentleman1", "gentleman2", "gentleman3", "contour",
+        ];
+        return names.ToDictionary(name => name, name => "veskara.achievement." + name);
+    }
+
     /// <summary>Overrides the data folder (otherwise XDG_DATA_HOME/veskara or ~/.local/share/veskara).</summary>
     public string DataFolder { get; set; } = "";
 
@@ -83,7 +112,14 @@ public sealed class GameSettings
                     continue;
                 try
                 {
-                    target.SetValue(settings, property.Value.Deserialize(target.PropertyType, Json));
+                    var value = property.Value.Deserialize(target.PropertyType, Json);
+                    if (value == null)
+                    {
+                        // Every setting has a value; null would only turn into a crash where it is read.
+                        warn?.Invoke("Settings value " + property.Name + " ignored in " + path + ": null");
+                        continue;
+                    }
+                    target.SetValue(settings, value);
                 }
                 catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
                 {
@@ -96,4 +132,17 @@ public sealed class GameSettings
             warn?.Invoke("Settings file ignored: " + path + ": " + e.Message);
         }
     }
+}
+
+/// <summary>One leaderboard of the settings.</summary>
+public sealed class LeaderboardSetting
+{
+    /// <summary>The game's name of the board ("GlobalLeaderboard", "WeeklyLeaderboard").</summary>
+    public string Name { get; set; } = "";
+
+    /// <summary>The board's store id.</summary>
+    public string Id { get; set; } = "";
+
+    /// <summary>Whether the board starts afresh every ISO week.</summary>
+    public bool Weekly { get; set; }
 }

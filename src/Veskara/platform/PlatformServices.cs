@@ -18,6 +18,8 @@ public sealed class PlatformServices
     public required IPushMessaging Push { get; init; }
     public required IShareSheet ShareSheet { get; init; }
     public required IUrlOpener UrlOpener { get; init; }
+    public IGameServicesPlatform? GameServices { get; init; }
+    public ILocalNotifications? Notifications { get; init; }
 
     /// <summary>The data folder: the settings' own choice, else the engine's (VESKARA_DATA_DIR, XDG, ~/.local/share).</summary>
     public static string DefaultDataFolder(GameSettings? settings = null)
@@ -33,6 +35,9 @@ public sealed class PlatformServices
     public static PlatformServices CreateDesktop(GameSettings settings, string dataFolder, Action<string> log, Action<string>? setClipboardText)
     {
         Directory.CreateDirectory(dataFolder);
+        // Answers of the stand-ins reach the game on the main thread, as the phone's services deliver them.
+        var queue = Veskara.Engine.Engine.TryCurrent?.Dispatcher;
+        Action<Action> toMainThread = queue != null ? queue.Post : Veskara.Engine.MainThreadDispatcher.Enqueue;
         return new PlatformServices
         {
             Settings = settings,
@@ -44,6 +49,8 @@ public sealed class PlatformServices
             Push = new PushMessaging(dataFolder, log),
             ShareSheet = new ShareSheet(log, setClipboardText),
             UrlOpener = new UrlOpener(log),
+            GameServices = new LocalGameServices(settings, dataFolder, toMainThread, log),
+            Notifications = new LocalNotifications(dataFolder, log),
         };
     }
 }

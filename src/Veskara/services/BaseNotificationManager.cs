@@ -1,18 +1,73 @@
+using System.Globalization;
+using Veskara.Core;
+using Veskara.Platform;
+
 namespace Veskara.Services;
 
-/// <summary>Local notifications. Placeholder until the desktop notification stand-in exists: nothing ever opens the game.</summary>
+/// <summary>The game's attachment to the platform's local notifications.</summary>
 public abstract class BaseNotificationManager
 {
-    public static BaseNotificationManager Create() => new NoNotificationManager();
+    /// <summary>The notification manager of this platform.</summary>
+    public static BaseNotificationManager Create() => new NotificationManagerAndroid(PlatformServices.Current?.Notifications);
 
+    /// <summary>The player's notifications switch; only test notifications ask it.</summary>
+    public static bool NotificationsAllowed() => UsageManager.NotificationsEnabled;
+
+    /// <summary>Handles, once, the notification whose tap opened the game; called every frame.</summary>
     public abstract void CheckOpenedNotification();
 
+    /// <summary>Sends a test notification one second from now; nothing in the game calls it.</summary>
     public abstract void SendTestNotification(string text);
+}
 
-    private sealed class NoNotificationManager : BaseNotificationManager
+/// <summary>
+/// Logs every notification that arrives while the game runs, and handles the one that opened the game once per
+/// process, although the platform keeps reporting it every frame: it is logged and taken off the shade.
+/// </summary>
+public sealed class NotificationManagerAndroid : BaseNotificationManager
+{
+    private readonly ILocalNotifications? platform;
+
+    /// <summary>The id of the last notification handled as the one that opened the game.</summary>
+    public int lastHandledNotificationId;
+
+    /// <summary>Subscribes to the notifications that arrive while the game runs; without the service nothing arrives.</summary>
+    public NotificationManagerAndroid(ILocalNotifications? platform)
     {
-        public override void CheckOpenedNotification() { }
+        this.platform = platform;
+        if (platform != null)
+            platform.NotificationReceived += OnNotificationReceived;
+    }
 
-        public override void SendTestNotification(string text) { }
+    public override void CheckOpenedNotification()
+    {
+        var intent = platform?.GetLastNotificationIntent();
+        if (intent == null || intent.Id == lastHandledNotificationId)
+            return;
+        lastHandledNotificationId = intent.Id;
+        OnNotificationOpened(intent);
+    }
+
+    public override void SendTestNotification(string text)
+    {
+        if (!NotificationsAllowed() || platform == null)
+            return;
+        var channel = RegisterChannel("channel_id", "Default channel", "Channel description");
+        platform.SendNotification(channel.Id, text, "This is a test notification.", "test_intent_data", "small_icon", "large_icon",
+            DateTime.UtcNow.AddSeconds(1));
+    }
+
+    /// <summary>Registers a notification channel with the platform and returns its description.</summary>
+    public NotificationChannel RegisterChannel(string id, string name, string description)
+        => platform?.RegisterChannel(id, name, description) ?? new NotificationChannel(id, name, description);
+
+    public void OnNotificationReceived(LocalNotification data)
+        => AppLog.Info("Notification received : " + data.Id.ToString(CultureInfo.InvariantCulture) + "\n" + "\n Notification received: "
+            + "\n .Title: " + data.Title + "\n .Body: " + data.Body + "\n .Channel: " + data.ChannelId);
+
+    public void OnNotificationOpened(LocalNotification data)
+    {
+        AppLog.Info("Notification start received, id=" + data.Id.ToString(CultureInfo.InvariantCulture) + ", intentData=" + data.IntentData);
+        platform?.CancelNotification(data.Id);
     }
 }

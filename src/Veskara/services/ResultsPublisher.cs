@@ -13,6 +13,9 @@ public static class ResultsPublisher
 {
     public const string RESULTS_PATH = "/cgi/DrawingResults/addResult.py";
 
+    /// <summary>The scheme of the results address. Only tests point it at a plain-http listener of their own.</summary>
+    internal static string Scheme { get; set; } = "https://";
+
     /// <summary>The request itself; tests replace it to see what would go out.</summary>
     internal static Action<string, NameValueCollection> Send { get; set; } = (url, query) => Utils.HttpGet(url, query, null);
 
@@ -38,7 +41,7 @@ public static class ResultsPublisher
             var query = new NameValueCollection();
             foreach (var (key, value) in report)
                 query.Add(key, Text(value));
-            Send("https://" + host + RESULTS_PATH, query);
+            Send(Scheme + host + RESULTS_PATH, query);
         }
         catch (Exception)
         {

@@ -351,9 +351,11 @@ public sealed class GameManagerTests
         using var game = new GameHost();
         UsageManager.SaveDone = true;
         GameManager.Instance!.GetType();
-        game.Host.RunFrame();
+        game.Host.RunFrames(2);
         Assert.Equal(0, UsageManager.AutoloadNeeded);
-        Assert.Contains("login success=False", game.Lines);
+        // The desktop profile signs in; a save already written means no cloud load after it.
+        Assert.Contains("login success=True", game.Lines);
+        Assert.DoesNotContain("Loading game progress from the cloud.", game.Lines);
     }
 }
 
