@@ -93,7 +93,7 @@ public sealed class LocalGameServices : IGameServicesPlatform
 
     private readonly GameSettings settings;
     private readonly string profilePath;
-    private readonly string cloudFolder;
+    private readonly string dataFolder;
     private readonly Action<Action> toMainThread;
     private readonly Action<string> log;
     private readonly Func<DateTime> utcNow;
@@ -106,7 +106,7 @@ public sealed class LocalGameServices : IGameServicesPlatform
     {
         this.settings = settings;
         profilePath = Path.Combine(dataFolder, PROFILE_FILE_NAME);
-        cloudFolder = CloudFolderOf(settings, dataFolder);
+        this.dataFolder = dataFolder;
         this.toMainThread = toMainThread;
         this.log = log;
         this.utcNow = utcNow ?? (() => DateTime.UtcNow);
@@ -135,7 +135,7 @@ public sealed class LocalGameServices : IGameServicesPlatform
     {
         lock (gate)
             savedGames = configuration.SavedGamesEnabled && Enabled
-                ? new CloudFolderSavedGames(cloudFolder, () => IsAuthenticated, toMainThread, log, utcNow)
+                ? new CloudFolderSavedGames(CloudFolderOf(settings, dataFolder), () => IsAuthenticated, toMainThread, log, utcNow)
                 : null;
     }
 
