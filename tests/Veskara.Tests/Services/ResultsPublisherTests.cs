@@ -1,48 +1,120 @@
 using System.Collections.Specialized;
-using Veskara.Core;
+using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
+using Veskara.Platform;
 using Veskara.Services;
+using Veskara.Tests.Core;
 
 namespace Veskara.Tests.Services;
 
-public class ResultsPublisherTests
+/// <summary>A plain-http listener on a free local port that records each request's path and raw query, answering <c>status</c>.</summary>
+internal sealed class ResultsServer : IDisposable
 {
-    [Fact]
-    public void The_report_goes_out_in_its_own_order_with_the_digest_last()
+    private readonly HttpListener listener = new();
+    public readonly System.Collections.Concurrent.BlockingCollection<string> Requests = new();
+    public readonly string Host;
+
+    public ResultsServer(int status = 200)
     {
+        Host = "127.0.0.1:" + FreePort().ToString(CultureInfo.InvariantCulture);
+        listener.Prefixes.Add("http://" + Host + "/");
+        listener.Start();
+        _ = Task.Run(async () =>
+        {
+            while (listener.IsListening)
+            {
+                HttpListenerContext context;
+                try { context = await listener.GetContextAsync(); }
+                catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException) { return; }
+                Requests.Add(context.Request.HttpMethod + " " + context.Request.RawUrl);
+                context.Response.StatusCode = status;
+                context.Response.Close();
+            }
+        });
+    }
+
+    public static int FreePort()
+    {
+        using var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        return ((IPEndPoint)probe.LocalEndpoint).Port;
+    }
+
+    public string Next() => Requests.TryTake(out var request, 10000) ? request : throw new TimeoutException("no request arrived");
+
+    public void Dispose() => listener.Close();
+}
+
+[Collection("UsageManager")]
+public sealed class ResultsPublisherTests : IDisposable
+{
+    private readonly string oldScheme = ResultsPublisher.Scheme;
+
+    public ResultsPublisherTests() => ResultsPublisher.Scheme = "http://";
+
+    public void Dispose() => ResultsPublisher.Scheme = oldScheme;
+
+    private static GameHost Game(string host)
+    {
+        var game = new GameHost();
+        game.Services.Settings.ResultsHost = host;
+        game.Services.Settings.ResultsFirstKey = "abc123xyz";
+        game.Services.Settings.ResultsSecondKey = "0987654321";
+        return game;
+    }
+
+    /// <summary>The digests are MD5 of first key + tattoo name + user id + second key, worked out apart from the game.</summary>
+    [Theory]
+    [InlineData("u-1", "891c230b4d2c0090956a683324e9420d")]
+    [InlineData("", "aaf95f28e1645542923700e1ca2b108b")]
+    public void The_report_goes_out_as_a_get_in_its_own_order_with_the_digest_last(string user, string digest)
+    {
+        using var server = new ResultsServer();
+        using var game = Game(server.Host);
         var report = new OrderedDictionary<string, object>
         {
-            ["tattooName"] = "g002", ["cityId"] = 0, ["matching"] = 0.75f, ["userId"] = "u-1", ["wallId"] = 12,
+            ["tattooName"] = "g002", ["win"] = false, ["cityId"] = 3, ["userId"] = user, ["wallId"] = 12,
         };
-        string? url = null;
-        NameValueCollection? query = null;
-        var old = ResultsPublisher.Send;
-        ResultsPublisher.Send = (u, q) => { url = u; query = q; };
-        try
-        {
-            ResultsPublisher.UploadResult(report, "results.example", "abc123xyz", "0987654321");
-        }
-        finally
-        {
-            ResultsPublisher.Send = old;
-        }
-        Assert.Equal("https://results.example/cgi/DrawingResults/addResult.py", url);
-        Assert.Equal(new string?[] { "tattooName", "cityId", "matching", "userId", "wallId", "hash" }, query!.AllKeys);
-        Assert.Equal(Utils.Md5Hex("abc123xyz" + "g002" + "u-1" + "0987654321"), query["hash"]);
-        Assert.Equal("12", query["wallId"]);
+        ResultsPublisher.PublishResultAsync("g002", report);
+        Assert.Equal("GET /cgi/DrawingResults/addResult.py?tattooName=g002&win=False&cityId=3&userId=" + user + "&wallId=12&hash=" + digest, server.Next());
     }
 
     [Fact]
-    public void A_failing_request_is_dropped_on_its_thread()
+    public void Without_a_results_host_nothing_is_sent()
     {
+        using var server = new ResultsServer();
+        using var game = Game("");
+        var sent = 0;
         var old = ResultsPublisher.Send;
-        ResultsPublisher.Send = (_, _) => throw new HttpRequestException("offline");
+        ResultsPublisher.Send = (url, query) => Interlocked.Increment(ref sent);
         try
         {
-            ResultsPublisher.UploadResult(new Dictionary<string, object> { ["tattooName"] = "x" }, "h", "a", "b");
+            ResultsPublisher.PublishResultAsync("g002", new Dictionary<string, object> { ["tattooName"] = "g002" });
+            Thread.Sleep(200);
         }
         finally
         {
             ResultsPublisher.Send = old;
         }
+        Assert.Equal(0, sent);
+    }
+
+    /// <summary>A server error or no server at all: the upload thread swallows it, logs nothing and changes nothing else.</summary>
+    [Fact]
+    public void A_failing_upload_is_dropped_quietly()
+    {
+        using var failing = new ResultsServer(status: 500);
+        var closed = "127.0.0.1:" + ResultsServer.FreePort().ToString(CultureInfo.InvariantCulture);
+        using var game = Game(failing.Host);
+        foreach (var host in new[] { failing.Host, closed })
+        {
+            var report = new Dictionary<string, object> { ["tattooName"] = "g002", ["userId"] = "u-1" };
+            var lines = game.Lines.Count();
+            Assert.Null(Record.Exception(() => ResultsPublisher.UploadResult(report, host, "abc123xyz", "0987654321")));
+            Assert.Equal(lines, game.Lines.Count());
+            Assert.Equal(["tattooName", "userId", "hash"], report.Keys);
+        }
+        Assert.StartsWith("GET /cgi/DrawingResults/addResult.py?", failing.Next());
     }
 }
