@@ -1,8 +1,8 @@
 namespace Veskara.Platform;
 
 /// <summary>
-/// Whole-file writes that a kill at any moment leaves as the old file or the new one, never a mix, and reads of a
-/// bounded size.
+/// Whole-file writes that a kill at any moment leaves as the old file or the new one, never a mix. (Reads go through
+/// the engine's <see cref="Veskara.Engine.SmallFile"/>, which never blocks on a FIFO nor reads past its bound.)
 /// </summary>
 public static class AtomicFile
 {
@@ -33,31 +33,8 @@ public static class AtomicFile
             TryDelete(temp);
             throw;
         }
-        FlushFolder(folder);
-    }
-
-    /// <summary>
-    /// The file's bytes, or null when there is no file at <paramref name="path"/>. At most
-    /// <paramref name="maxBytes"/> + 1 bytes are ever read, so a link to an endless device cannot flood the game; a
-    /// longer file throws <see cref="InvalidDataException"/>, other failures go to the caller.
-    /// </summary>
-    public static byte[]? ReadBounded(string path, int maxBytes)
-    {
-        if (!File.Exists(path))
-            return null;
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-        var buffer = new byte[maxBytes + 1];
-        var total = 0;
-        while (total < buffer.Length)
-        {
-            var read = stream.Read(buffer, total, buffer.Length - total);
-            if (read == 0)
-                break;
-            total += read;
-        }
-        if (total > maxBytes)
-            throw new InvalidDataException("larger than " + maxBytes + " bytes: " + path);
-        return buffer.AsSpan(0, total).ToArray();
+        // A folder that cannot be flushed keeps the rename in the page cache: the write itself succeeded.
+        Veskara.Engine.SmallFile.FlushFolder(folder);
     }
 
     /// <summary>Removes the temporaries of writes to <paramref name="path"/> that a kill interrupted.</summary>
@@ -70,18 +47,6 @@ public static class AtomicFile
         {
             foreach (var temp in Directory.GetFiles(folder, Path.GetFileName(path) + TEMP_MARK + "*"))
                 TryDelete(temp);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-    }
-
-    private static void FlushFolder(string folder)
-    {
-        if (OperatingSystem.IsWindows())
-            return;
-        try
-        {
-            using var handle = File.OpenHandle(folder, FileMode.Open, FileAccess.Read);
-            RandomAccess.FlushToDisk(handle);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }

@@ -269,10 +269,12 @@ public sealed class LocalGameServices : IGameServicesPlatform
     {
         try
         {
-            var bytes = AtomicFile.ReadBounded(profilePath, MAX_PROFILE_BYTES);
-            if (bytes == null)
+            var file = Veskara.Engine.SmallFile.Read(profilePath, MAX_PROFILE_BYTES);
+            if (file.Status == Veskara.Engine.SmallFileStatus.Missing)
                 return new Profile();
-            var read = JsonSerializer.Deserialize<Profile>(bytes, Json) ?? throw new JsonException("empty profile");
+            if (file.Status == Veskara.Engine.SmallFileStatus.Unreadable)
+                throw new InvalidDataException(file.Reason);
+            var read = JsonSerializer.Deserialize<Profile>(file.Bytes, Json) ?? throw new JsonException("empty profile");
             read.Achievements ??= new();
             read.Scores = (read.Scores ?? new()).Where(s => s.Value != null).ToDictionary();
             return read;

@@ -142,28 +142,20 @@ public sealed class LocalNotifications : ILocalNotifications
         {
             if (handled.Contains(file))
                 continue;
-            byte[]? bytes;
-            try
+            var read = Veskara.Engine.SmallFile.Read(file, MAX_FILE_BYTES);
+            if (read.Status == Veskara.Engine.SmallFileStatus.Missing)
+                continue;
+            if (read.Status == Veskara.Engine.SmallFileStatus.Unreadable)
             {
-                bytes = AtomicFile.ReadBounded(file, MAX_FILE_BYTES);
-            }
-            catch (InvalidDataException e)
-            {
-                Reject(file, e.Message);
+                Reject(file, read.Reason);
                 continue;
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                continue;
-            }
-            if (bytes == null)
-                continue;
             LocalNotification notification;
             DateTime fireAt;
             string error;
             try
             {
-                using var doc = JsonDocument.Parse(bytes);
+                using var doc = JsonDocument.Parse(read.Bytes);
                 if (!TryRead(doc.RootElement, out notification, out fireAt, out error))
                 {
                     Reject(file, error);

@@ -215,19 +215,15 @@ public sealed class CloudFolderSavedGames : ISavedGameClient
     /// </summary>
     private StoredSavedGame? ReadStored(string path, bool setAside)
     {
-        byte[]? bytes;
-        try
+        var read = Veskara.Engine.SmallFile.Read(path, MAX_FILE_BYTES);
+        if (read.Status == Veskara.Engine.SmallFileStatus.Missing)
+            return null;
+        if (read.Status == Veskara.Engine.SmallFileStatus.Unreadable)
         {
-            bytes = AtomicFile.ReadBounded(path, MAX_FILE_BYTES);
-        }
-        catch (InvalidDataException e)
-        {
-            Unreadable(path, e.Message, setAside);
+            Unreadable(path, read.Reason, setAside);
             return null;
         }
-        if (bytes == null)
-            return null;
-        var stored = Parse(bytes, out var problem);
+        var stored = Parse(read.Bytes, out var problem);
         if (stored == null)
             Unreadable(path, problem, setAside);
         return stored;
