@@ -33,6 +33,8 @@ public static class Program
             return DrawSceneDemo.Run(args, launch);
         if (launch.ClientDemo != null)
             return ClientSceneDemo.Run(args, launch);
+        if (launch.ServicesDemo != null)
+            return GameServicesDemo.Run(args, launch);
 
         var (settings, dataFolder) = GameBootstrap.LoadSettings();
         if (DataFolderCheck.Problem(dataFolder) is { } problem)

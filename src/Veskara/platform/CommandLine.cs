@@ -13,6 +13,9 @@ public sealed class LaunchOptions
     /// <summary>The client-scene demos, in the order the help lists them.</summary>
     public static readonly IReadOnlyList<string> ClientDemoModes = ["arrival", "dialog", "win", "lose"];
 
+    /// <summary>The game-services screen demos.</summary>
+    public static readonly IReadOnlyList<string> ServicesDemoModes = ["achievements", "leaderboard"];
+
     public bool Help { get; set; }
 
     public bool Headless { get; set; }
@@ -32,6 +35,9 @@ public sealed class LaunchOptions
     /// <summary>One of <see cref="ClientDemoModes"/>, or null when no client demo was asked for.</summary>
     public string? ClientDemo { get; set; }
 
+    /// <summary>One of <see cref="ServicesDemoModes"/>, or null when no game-services demo was asked for.</summary>
+    public string? ServicesDemo { get; set; }
+
     /// <summary>Arguments the game does not know; they are reported and otherwise ignored.</summary>
     public List<string> Ignored { get; } = [];
 }
@@ -50,6 +56,7 @@ public static class CommandLine
         ("Demos", "--demo-pause", null, "with --draw-demo: the pause window open as well"),
         ("Demos", "--demo-tattoo", "NAME", "with --draw-demo: the design to show, e.g. g010"),
         ("Demos", "--client-demo", "MODE", "the client scene: " + string.Join(", ", LaunchOptions.ClientDemoModes)),
+        ("Demos", "--services-demo", "MODE", "a game-services screen over the menu: " + string.Join(", ", LaunchOptions.ServicesDemoModes)),
         ("Other", "--help", null, "print this and exit (also -h)"),
     ];
 
@@ -128,6 +135,15 @@ public static class CommandLine
                     }
 
                     options.ClientDemo = value;
+                    break;
+                case "--services-demo":
+                    if (!LaunchOptions.ServicesDemoModes.Contains(value))
+                    {
+                        error = $"--services-demo needs one of {string.Join(", ", LaunchOptions.ServicesDemoModes)}, not \"{value}\"";
+                        return false;
+                    }
+
+                    options.ServicesDemo = value;
                     break;
             }
         }

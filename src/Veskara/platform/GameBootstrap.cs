@@ -38,6 +38,8 @@ public static class GameBootstrap
                 notifications.SetOpeningMessage(openingPushMessage);
             engine.AddFrameHook(FramePhase.EarlyUpdate, notifications.Poll);
         }
+        if (services.GameServices != null)
+            GameServicesOverlay.Install(engine, services.GameServices, settings);
         SceneTable.RegisterGameManagerTemplate(engine);
         TattooScene.Register(engine);
         engine.Scenes.Register(ClientScene.NAME, new ClientScene());

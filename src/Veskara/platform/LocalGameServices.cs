@@ -239,6 +239,12 @@ public sealed class LocalGameServices : IGameServicesPlatform
     public void ShowScreen(GameServicesScreen screen, string? leaderboardId = null)
     {
         var presenter = ScreenPresenter;
+        if (!IsAuthenticated)
+        {
+            // The platform's screens belong to a signed-in player; the game signs in before it asks for them.
+            log("Game services screen " + screen + " needs a signed-in player");
+            return;
+        }
         if (presenter == null)
         {
             log("Game services screen " + screen + " has nothing to show it");

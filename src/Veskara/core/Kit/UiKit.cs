@@ -279,6 +279,29 @@ public static class UiKit
         return image;
     }
 
+    /// <summary>
+    /// A clipped area that scrolls vertically (drag, wheel) over a content of the given height; rows go into the
+    /// returned content, whose origin is its top centre. One wheel notch moves <paramref name="wheelStep"/>.
+    /// </summary>
+    public static RectTransform ScrollList(string name, Transform parent, Vector2 size, Vector2 at, float contentHeight, float wheelStep)
+    {
+        var viewport = Box(name, parent, size, at);
+        // An invisible picture catches the wheel and the drag between the rows.
+        viewport.AddComponent<Image>().Color = new Color(0, 0, 0, 0);
+        viewport.AddComponent<RectMask>();
+        var scroll = viewport.AddComponent<ScrollRect>();
+        scroll.Horizontal = false;
+        scroll.MovementType = MovementType.Clamped;
+        scroll.ScrollSensitivity = wheelStep;
+        var content = Box("Content", viewport.Transform, new Vector2(0, contentHeight), Vector2.Zero).Rect();
+        content.AnchorMin = new Vector2(0, 1);
+        content.AnchorMax = new Vector2(1, 1);
+        content.Pivot = new Vector2(0.5f, 1);
+        content.AnchoredPosition = Vector2.Zero;
+        scroll.Content = content;
+        return content;
+    }
+
     /// <summary>An on/off switch (168 x 96) that calls its action on every real change.</summary>
     public static Toggle Switch(string name, Transform parent, Vector2 at, Action<bool> changed)
     {

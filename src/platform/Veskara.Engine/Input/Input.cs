@@ -158,6 +158,9 @@ public sealed class InputState
     /// <summary>The back key (Escape) was pressed this frame.</summary>
     public bool BackPressed => pressed.Contains(Key.Escape);
 
+    /// <summary>Takes this frame's press of the key for the caller alone: later readers see it as not pressed.</summary>
+    public bool UseKeyDown(Key key) => pressed.Remove(key);
+
     internal void Update(RawInput raw)
     {
         foreach (var e in raw.Events) pending.Enqueue(e);

@@ -62,6 +62,9 @@ public static class Input
 
     /// <summary>The back key (Escape) went down this frame.</summary>
     public static bool BackPressed => Engine.Current.Input.BackPressed;
+
+    /// <summary>Takes this frame's press of the key for the caller alone (a window over the game that Escape closes).</summary>
+    public static bool UseKeyDown(Key key) => Engine.Current.Input.UseKeyDown(key);
 }
 
 /// <summary>The screen in pixels.</summary>
