@@ -39,11 +39,11 @@ public sealed class GameServicesOverlayTests
 
             // Escape closes the screen, and the menu under it (which would quit on Escape) never sees the key.
             cloud.Game.Host.PressBack();
-            cloud.Game.Host.RunFrame();
+            cloud.Game.Host.RunFrames(2);
             Assert.Null(GameServicesOverlay.Open);
             Assert.False(cloud.Game.Host.Engine.QuitRequested);
             cloud.Game.Host.PressBack();
-            cloud.Game.Host.RunFrame();
+            cloud.Game.Host.RunFrames(3);
             Assert.True(cloud.Game.Host.Engine.QuitRequested);
         }
     }
