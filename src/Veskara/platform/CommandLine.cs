@@ -128,21 +128,13 @@ public static class CommandLine
                     options.DemoTattoo = value;
                     break;
                 case "--client-demo":
-                    if (!LaunchOptions.ClientDemoModes.Contains(value))
-                    {
-                        error = $"--client-demo needs one of {string.Join(", ", LaunchOptions.ClientDemoModes)}, not \"{value}\"";
+                    if (!IsMode(name, value!, LaunchOptions.ClientDemoModes, out error))
                         return false;
-                    }
-
                     options.ClientDemo = value;
                     break;
                 case "--services-demo":
-                    if (!LaunchOptions.ServicesDemoModes.Contains(value))
-                    {
-                        error = $"--services-demo needs one of {string.Join(", ", LaunchOptions.ServicesDemoModes)}, not \"{value}\"";
+                    if (!IsMode(name, value!, LaunchOptions.ServicesDemoModes, out error))
                         return false;
-                    }
-
                     options.ServicesDemo = value;
                     break;
             }
@@ -155,6 +147,13 @@ public static class CommandLine
         }
 
         return true;
+    }
+
+    /// <summary>Whether <paramref name="value"/> is one of the option's modes; else the one-line error that lists them.</summary>
+    static bool IsMode(string name, string value, IReadOnlyList<string> modes, out string error)
+    {
+        error = modes.Contains(value) ? "" : $"{name} needs one of {string.Join(", ", modes)}, not \"{value}\"";
+        return error.Length == 0;
     }
 
     /// <summary>The --help text: usage, every option by group, and the environment variables.</summary>
