@@ -10,6 +10,8 @@ public sealed class SavedGameKillTests : IDisposable
 {
     public const string WRITER_OPTION = "--write-saved-games";
 
+    private const int KILL_TEST_ENTRIES = 4000;
+
     private readonly string root = Path.Combine(Path.GetTempPath(), "veskara-cloud-" + Guid.NewGuid().ToString("N"));
 
     private string Cloud => Path.Combine(root, "Cloud");
@@ -21,14 +23,14 @@ public sealed class SavedGameKillTests : IDisposable
 
     private static CloudFolderSavedGames Client(string folder) => new(folder, () => true, answer => answer(), _ => { });
 
-    /// <summary>A record whose balance is <paramref name="n"/>, with enough entries to make a write take a while.</summary>
-    internal static byte[] Payload(int n) => SaveDataBundle.ToBytes(new SaveDataBundle
+    /// <summary>A record whose balance is <paramref name="n"/>; the kill test makes it big (about 1 MB), so a write takes a while.</summary>
+    internal static byte[] Payload(int n, int entries = 200) => SaveDataBundle.ToBytes(new SaveDataBundle
     {
         money = n,
         unlockedMachines = new() { [0] = true },
         unlockedNeedles = new() { [0] = true },
         unlockedCities = new() { [0] = true },
-        tattoosBestMatching = Enumerable.Range(0, 4000).ToDictionary(i => ("tattoo" + i).PadRight(200, 'x'), i => i / 4000f),
+        tattoosBestMatching = Enumerable.Range(0, entries).ToDictionary(i => ("tattoo" + i).PadRight(200, 'x'), i => i / (float)entries),
         extraTattoosUnlocked = [],
     });
 
@@ -51,7 +53,7 @@ public sealed class SavedGameKillTests : IDisposable
         {
             var (_, game) = client.OpenNow(BaseSaveGameManager.SaveName);
             var next = (int)game!.TotalTimePlayed.TotalSeconds + 1;
-            client.CommitNow(game, new SavedGameMetadataUpdate(TimeSpan.FromSeconds(next), next.ToString()), Payload(next));
+            client.CommitNow(game, new SavedGameMetadataUpdate(TimeSpan.FromSeconds(next), next.ToString()), Payload(next, KILL_TEST_ENTRIES));
         }
     }
 
