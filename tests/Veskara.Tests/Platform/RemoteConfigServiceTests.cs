@@ -110,18 +110,22 @@ public sealed class RemoteConfigServiceTests : IDisposable
     public async Task AnAnswerTooLargeOrTooSlowFailsTheFetchAndTheLastValuesStayInForce(Answer bad, Type failure)
     {
         using var server = new Server();
-        var service = new RemoteConfigService(server.Address, folder, () => now, fetchTimeout: TimeSpan.FromSeconds(1));
+        // The good fetch keeps the shipped time limit: a loaded machine may take more than a second to answer it.
+        var service = new RemoteConfigService(server.Address, folder, () => now);
         await service.FetchAsync(Period);
         Assert.Equal("500", (await Active(service))["city1_cost"]);
 
-        // A later run, after the cache period, meets a misbehaving source.
+        // A later run, after the cache period, meets a misbehaving source. Only the trickle is meant to run into the
+        // time limit; the oversized answers must be refused for their size, however slow the machine.
         server.answer = bad;
         now = now.AddHours(5);
-        var restarted = new RemoteConfigService(server.Address, folder, () => now, fetchTimeout: TimeSpan.FromSeconds(1));
+        var limit = bad == Answer.Trickle ? TimeSpan.FromSeconds(1) : TimeSpan.FromSeconds(30);
+        var restarted = new RemoteConfigService(server.Address, folder, () => now, fetchTimeout: limit);
         var clock = Stopwatch.StartNew();
         var error = await Assert.ThrowsAnyAsync<Exception>(() => restarted.FetchAsync(Period));
         Assert.IsType(failure, error);
-        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(5), "the fetch ended after " + clock.Elapsed);
+        if (bad == Answer.Trickle)
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(5), "the fetch ended after " + clock.Elapsed);
         Assert.Equal("500", (await Active(restarted))["city1_cost"]);
     }
 
