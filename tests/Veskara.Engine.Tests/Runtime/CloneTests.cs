@@ -60,4 +60,24 @@ public sealed class CloneTests : IDisposable
         Assert.Equal("template", copy.Name);
         Assert.Equal(0, s.Awakes);
     }
+
+    [Fact]
+    public void Copies_of_a_button_template_each_have_their_own_click_listeners()
+    {
+        var template = UI.UIFactory.CreateObject("cell", null);
+        template.SetActive(false);
+        var button = template.AddComponent<UI.Button>();
+        int templateClicks = 0;
+        button.OnClick.AddListener(() => templateClicks++);
+
+        var first = EngineObject.Instantiate(button, null);
+        var second = EngineObject.Instantiate(button, null);
+        int firstClicks = 0;
+        first.OnClick.AddListener(() => firstClicks++);
+        first.OnClick.Invoke();
+
+        Assert.Equal(1, firstClicks);
+        Assert.Equal(0, templateClicks);
+        Assert.Equal(0, second.OnClick.ListenerCount);
+    }
 }

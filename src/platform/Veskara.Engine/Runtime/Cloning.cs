@@ -84,7 +84,9 @@ internal static class Cloning
                 foreach (FieldInfo f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
                     if (f.IsDefined(typeof(NonSerializedAttribute), inherit: false)) continue;
-                    if (typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
+                    // Handler lists (a button's click, a toggle's change) stay the copy's own fresh ones: shared,
+                    // a listener added to one copy would fire for the template and every other copy.
+                    if (typeof(Delegate).IsAssignableFrom(f.FieldType) || typeof(UI.IHandlerList).IsAssignableFrom(f.FieldType)) continue;
                     list.Add(f);
                 }
             }

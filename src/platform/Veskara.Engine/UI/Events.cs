@@ -67,8 +67,13 @@ public interface IScrollHandler
     void OnScroll(PointerEventData eventData);
 }
 
+/// <summary>A list of handlers; a live copy of an object gets empty ones of its own.</summary>
+internal interface IHandlerList
+{
+}
+
 /// <summary>A list of callbacks, invoked in the order they were added.</summary>
-public sealed class UIEvent
+public sealed class UIEvent : IHandlerList
 {
     readonly List<Action> listeners = new();
 
@@ -90,7 +95,7 @@ public sealed class UIEvent
 }
 
 /// <summary>A list of callbacks with one argument, invoked in the order they were added.</summary>
-public sealed class UIEvent<T>
+public sealed class UIEvent<T> : IHandlerList
 {
     readonly List<Action<T>> listeners = new();
 
