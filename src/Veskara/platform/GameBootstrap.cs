@@ -1,6 +1,7 @@
 using Veskara.Core;
 using Veskara.Engine;
 using Veskara.Play;
+using Veskara.Screens;
 
 namespace Veskara.Platform;
 
@@ -43,6 +44,7 @@ public static class GameBootstrap
         SceneTable.RegisterGameManagerTemplate(engine);
         TattooScene.Register(engine);
         engine.Scenes.Register(ClientScene.NAME, new ClientScene());
+        GalleryScene.Register(engine);
         SceneTable.RegisterPlaceholders(engine);
         return services;
     }

@@ -23,6 +23,13 @@ public sealed class GameSettings
     public string FacebookPageId { get; set; } = "";
     public string InstagramUser { get; set; } = "";
     public string YoutubeChannel { get; set; } = "";
+
+    // The gifts window's links: the network's app link is tried first, its web page when no app takes the link.
+    public string FacebookAppAddress { get; set; } = "fb://page/";
+    public string FacebookWebAddress { get; set; } = "https://www.facebook.com/";
+    public string InstagramAddress { get; set; } = "https://www.instagram.com";
+    public string YoutubeAppAddress { get; set; } = "vnd.youtube://www.youtube.com";
+    public string YoutubeWebAddress { get; set; } = "https://www.youtube.com";
     public string ContactEmail { get; set; } = "";
     public string PrivacyPolicyAddress { get; set; } = "";
 

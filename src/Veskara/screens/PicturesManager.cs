@@ -14,6 +14,9 @@ public static class PicturesManager
     public const string PICTURE_NAME_EXTENSION = ".png";
     public const string PICTURES_FOLDER = "Pictures";
 
+    /// <summary>The largest picture file read back; a drawn tattoo's PNG is far smaller.</summary>
+    public const int MAX_PICTURE_BYTES = 8 << 20;
+
     /// <summary>The data folder the pictures live under; the running engine's unless a caller sets its own.</summary>
     public static Func<string> DataFolder { get; set; } = () => Application.DataFolder;
 
@@ -52,10 +55,22 @@ public static class PicturesManager
         }
     }
 
-    /// <summary>Every picture file, newest first (the names sort by their save time).</summary>
+    /// <summary>
+    /// Every picture file, newest first (the names sort by their save time); none when the folder cannot be made or
+    /// listed, so the menu and the gallery still open.
+    /// </summary>
     public static List<string> GetRecentPictures()
     {
-        var files = Directory.GetFiles(GetPicturesDirectory(), PICTURE_NAME_PREFIX + "*" + PICTURE_NAME_EXTENSION).ToList();
+        List<string> files;
+        try
+        {
+            files = Directory.GetFiles(GetPicturesDirectory(), PICTURE_NAME_PREFIX + "*" + PICTURE_NAME_EXTENSION).ToList();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            AppLog.Warning("getRecentPictures failed: " + e.Message);
+            return [];
+        }
         files.Sort((a, b) => string.CompareOrdinal(b, a));
         return files;
     }
@@ -69,19 +84,30 @@ public static class PicturesManager
         return int.TryParse(pieces[^1], NumberStyles.None, CultureInfo.InvariantCulture, out var id) ? id : -1;
     }
 
+    /// <summary>
+    /// The picture, or nothing when the file is missing, is not a picture (torn, corrupt) or is no regular file of a
+    /// sane size: anything may stand in the folder under a picture's name, and the gallery must go on.
+    /// </summary>
     public static Texture2D? LoadPicture(string path)
     {
-        if (!File.Exists(path)) return null;
+        var read = SmallFile.Read(path, MAX_PICTURE_BYTES);
+        if (read.Status == SmallFileStatus.Missing) return null;
+        if (read.Status != SmallFileStatus.Read)
+        {
+            AppLog.Warning("loadPicture failed: " + Path.GetFileName(path) + ": " + read.Reason);
+            return null;
+        }
         try
         {
             var texture = new Texture2D(2, 2);
-            return texture.LoadImage(File.ReadAllBytes(path)) ? texture : null;
+            if (texture.LoadImage(read.Bytes)) return texture;
         }
-        catch (IOException e)
+        catch (Exception e) when (e is OutOfMemoryException or OverflowException or ArgumentException)
         {
-            AppLog.Warning("loadPicture failed: " + e.Message);
-            return null;
+            // A damaged header can claim a size no texture can have.
         }
+        AppLog.Warning("loadPicture failed: " + Path.GetFileName(path) + " is not a picture");
+        return null;
     }
 
     public static void DeleteOldPictures()

@@ -23,9 +23,41 @@ public sealed class ShareTattooView : Component
     public GameObject? shareButtonSmall;
     public Texture2D? shareTemplateTexture;
 
+    /// <summary>
+    /// One view as the client scene and the gallery lay it out: the framed backing, the wall filling the box, the
+    /// tattoo on it, the big share button under its right edge and the small round one on its lower-right corner.
+    /// </summary>
+    public static ShareTattooView Build(string name, Transform parent, Vector2 size, Vector2 at)
+    {
+        var go = UiKit.Box(name, parent, size, at);
+        var bg = UiKit.Panel("TattooBg", go.Transform, size + new Vector2(36, 36), Vector2.Zero);
+        var wallImage = UiKit.Picture("Wall", go.Transform, null, size, Vector2.Zero);
+        var tattooImage = UiKit.Picture("Tattoo", go.Transform, null, size * 0.78f, Vector2.Zero);
+        tattooImage.PreserveAspect = true;
+
+        var view = go.AddComponent<ShareTattooView>();
+        // The view binds its buttons when it wakes, so a live copy of it shares its own picture.
+        var big = UiKit.WideButton("ShareButtonBig", go.Transform, "teal", "result_share", new Vector2(size.X / 2 - 20, -size.Y / 2 + 10),
+            null, new Vector2(220, 90));
+        var small = UiKit.RoundButton("ShareButtonSmall", go.Transform, "teal", "share", SmallButtonDiameter,
+            new Vector2(size.X / 2 - SmallButtonDiameter / 2 + 10, -size.Y / 2 + SmallButtonDiameter / 2 - 10), null);
+        view.tattooBg = bg.RectTransform;
+        view.wallImage = wallImage;
+        view.tattooRenderer = tattooImage;
+        view.shareButtonBig = big.GameObject;
+        view.shareButtonSmall = small.GameObject;
+        view.shareTemplateTexture = Texture2D.Load("Gfx/UI/share_template");
+        return view;
+    }
+
+    /// <summary>Diameter of the small share button of a gallery item.</summary>
+    public const float SmallButtonDiameter = 132;
+
     protected override void Awake()
     {
         base.Awake();
+        foreach (var button in new[] { shareButtonBig, shareButtonSmall })
+            button?.GetComponent<Button>()?.OnClick.AddListener(OnShareClicked);
         ShowShareButtonBig();
     }
 
@@ -59,6 +91,7 @@ public sealed class ShareTattooView : Component
         shareButtonSmall?.SetActive(true);
     }
 
+    /// <summary>Composes the share picture and hands it to the share sheet; nothing while a picture is missing.</summary>
     public void OnShareClicked()
     {
         var picture = RenderShareImage(TattooRect, WallRect, FilterMode.Trilinear);

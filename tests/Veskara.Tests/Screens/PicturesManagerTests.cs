@@ -96,4 +96,35 @@ public sealed class PicturesManagerTests : IDisposable
         PicturesManager.SavePicture(Picture(1), 1);
         Assert.Contains(host.LogLines, l => l.Message.StartsWith("savePicture failed", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData("garbage")]
+    [InlineData("torn")]
+    [InlineData("fifo")]
+    [InlineData("folder")]
+    public void A_picture_that_cannot_be_read_back_loads_as_nothing_without_blocking(string kind)
+    {
+        var path = Path.Combine(Folder, "tattoo_2024-03-07T21.05.09_1.png");
+        switch (kind)
+        {
+            case "garbage": File.WriteAllBytes(path, [1, 2, 3, 4]); break;
+            case "torn": File.WriteAllBytes(path, Picture(5).EncodeToPng()[..40]); break;
+            // A named pipe with no writer: a plain read would wait for one forever.
+            case "fifo":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path))
+                    Assert.True(mkfifo.WaitForExit(5000));
+                break;
+            case "folder": Directory.CreateDirectory(path); break;
+        }
+        Assert.Null(PicturesManager.LoadPicture(path));
+    }
+
+    [Fact]
+    public void A_pictures_folder_that_cannot_be_made_lists_no_pictures()
+    {
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "Pictures"), "not a folder");
+        Assert.Empty(PicturesManager.GetRecentPictures());
+        Assert.Contains(host.LogLines, l => l.Message.StartsWith("getRecentPictures failed", StringComparison.Ordinal));
+    }
 }

@@ -171,7 +171,7 @@ public static class UiKit
     /// A wide button of one of the colours green, red, blue, gold, teal, grey with a white translated caption;
     /// <see cref="ButtonHeight"/> high and 600 wide unless given.
     /// </summary>
-    public static Button WideButton(string name, Transform parent, string colour, string key, Vector2 at, Action click,
+    public static Button WideButton(string name, Transform parent, string colour, string key, Vector2 at, Action? click,
         Vector2? size = null)
     {
         var box = size ?? new Vector2(600, ButtonHeight);
@@ -185,7 +185,7 @@ public static class UiKit
 
     /// <summary>A round button of one of the colours with an icon of "Gfx/UI/Icons/", and a caption under it when given.</summary>
     public static Button RoundButton(string name, Transform parent, string colour, string icon, float diameter, Vector2 at,
-        Action click, string? captionKey = null)
+        Action? click, string? captionKey = null)
     {
         var image = Picture(name, parent, "Gfx/UI/Buttons/round_" + colour, new Vector2(diameter, diameter), at);
         Picture("Icon", image.Transform, "Gfx/UI/Icons/" + icon, new Vector2(diameter * 0.62f, diameter * 0.62f),
@@ -199,13 +199,20 @@ public static class UiKit
         return MakeButton(image, click);
     }
 
-    /// <summary>Makes a picture clickable.</summary>
-    public static Button MakeButton(Image image, Action click)
+    /// <summary>
+    /// Makes a picture clickable; with no action the component binds the click itself when it wakes, as a template
+    /// that is copied must (a live copy gets fresh click listeners of its own).
+    /// </summary>
+    public static Button MakeButton(Image image, Action? click)
     {
         image.RaycastTarget = true;
         var button = image.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
-        button.OnClick.AddListener(click);
+        if (click != null)
+        {
+            button.OnClick.AddListener(click);
+        }
+
         return button;
     }
 

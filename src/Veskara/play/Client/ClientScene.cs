@@ -50,7 +50,7 @@ public sealed class ClientScene : ISceneBuilder
         var smilies = BuildSmilies(root);
         var preview = BuildPreview(root);
         // The won picture drops in above the client's head, clear of the face and the raised arms.
-        var dropIn = BuildShareView("ShareTattooView", root, new Vector2(0, 600), new Vector2(350, 420));
+        var dropIn = ShareTattooView.Build("ShareTattooView", root, new Vector2(350, 420), new Vector2(0, 600));
         dropIn.GameObject.SetActive(false);
 
         var skip = UiKit.Label("SkipText", root, "client_skip", 46, new Vector2(960, 90), Vector2.Zero, color: UiKit.Cream);
@@ -126,28 +126,6 @@ public sealed class ClientScene : ISceneBuilder
         return preview;
     }
 
-    static ShareTattooView BuildShareView(string name, Transform parent, Vector2 position, Vector2 size)
-    {
-        var go = UiKit.Box(name, parent, size, position);
-        var bg = UiKit.Panel("TattooBg", go.Transform, size + new Vector2(36, 36), Vector2.Zero);
-        var wallImage = UiKit.Picture("Wall", go.Transform, null, size, Vector2.Zero);
-        var tattooImage = UiKit.Picture("Tattoo", go.Transform, null, size * 0.78f, Vector2.Zero);
-        tattooImage.PreserveAspect = true;
-
-        var view = go.AddComponent<ShareTattooView>();
-        var big = UiKit.WideButton("ShareButtonBig", go.Transform, "teal", "result_share", new Vector2(size.X / 2 - 20, -size.Y / 2 + 10),
-            view.OnShareClicked, new Vector2(220, 90));
-        var small = UiKit.WideButton("ShareButtonSmall", go.Transform, "teal", "result_share", new Vector2(size.X / 2 - 60, -size.Y / 2 + 40),
-            view.OnShareClicked, new Vector2(140, 64));
-        view.tattooBg = bg.RectTransform;
-        view.wallImage = wallImage;
-        view.tattooRenderer = tattooImage;
-        view.shareButtonBig = big.GameObject;
-        view.shareButtonSmall = small.GameObject;
-        view.shareTemplateTexture = Texture2D.Load("Gfx/UI/share_template");
-        return view;
-    }
-
     static MoneyButton BuildMoneyButton(Transform root)
     {
         var button = UiKit.MoneyButton(root, Vector2.Zero);
@@ -169,7 +147,7 @@ public sealed class ClientScene : ISceneBuilder
 
         window.titleText = UiKit.Label("Title", t, "result_title_win", 66, new Vector2(860, 110), new Vector2(0, 650));
         window.titleText.Bold = true;
-        window.shareTattooView = BuildShareView("Picture", t, new Vector2(0, 300), new Vector2(440, 520));
+        window.shareTattooView = ShareTattooView.Build("Picture", t, new Vector2(440, 520), new Vector2(0, 300));
 
         float y = -20;
         window.correctnessText = Row(t, "result_matching", y, 50);
