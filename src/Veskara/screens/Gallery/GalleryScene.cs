@@ -22,12 +22,11 @@ public sealed class GalleryScene : ISceneBuilder
 
     static readonly Color Background = new(0.11f, 0.09f, 0.1f, 1f);
 
-    /// <summary>Registers the builder in place of the placeholder, with <see cref="GalleryManager"/> as its screen.</summary>
-    public static void Register(Veskara.Engine.Engine engine)
-    {
-        engine.Scenes.Register(NAME, new GalleryScene());
-        GameManager.SetSceneManagerType(SceneType.GALLERY, typeof(GalleryManager));
-    }
+    /// <summary>
+    /// Registers the builder in place of the placeholder; the back key finds <see cref="GalleryManager"/> as the
+    /// scene's only screen manager.
+    /// </summary>
+    public static void Register(Veskara.Engine.Engine engine) => engine.Scenes.Register(NAME, new GalleryScene());
 
     public void Build(Scene scene)
     {
