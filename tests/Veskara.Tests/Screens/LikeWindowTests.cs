@@ -1,0 +1,192 @@
+using Veskara.Core;
+using Veskara.Engine;
+using Veskara.Engine.UI;
+using Veskara.Screens;
+using Veskara.Services;
+
+namespace Veskara.Tests.Screens;
+
+[Collection("UsageManager")]
+public sealed class LikeWindowTests
+{
+    /// <summary>An ad provider that pays, skips or fails as told, on the calling thread or a worker's.</summary>
+    sealed class ScriptedAd : BaseRewardedAdManager
+    {
+        public bool ready = true;
+        public string outcome = "granted";
+        public bool onWorkerThread;
+
+        public override bool IsReady() => ready;
+
+        public override bool Show()
+        {
+            var e = outcome switch { "granted" => rewardGrantedEvent, "skipped" => rewardSkippedEvent, _ => rewardFailedEvent };
+            if (onWorkerThread)
+            {
+                var worker = new Thread(e.Invoke);
+                worker.Start();
+                worker.Join();
+            }
+            else
+            {
+                e.Invoke();
+            }
+            return true;
+        }
+    }
+
+    static (LikeWindow Window, Toast Toast) Menu(ScreensHost s)
+    {
+        LikeWindow? window = null;
+        Toast? toast = null;
+        s.Host.LoadScene("GiftsTest", _ =>
+        {
+            var canvas = UiKit.Canvas();
+            window = LikeWindow.Build(canvas.Transform);
+            toast = UiKit.Toast(canvas.Transform);
+        });
+        s.Host.RunFrame();
+        window!.Show();
+        s.Host.RunFrame();
+        return (window, toast!);
+    }
+
+    static string Coins(int amount) => GameText.Translate("common_coins") + " x" + amount;
+
+    public static TheoryData<string, string, string> Networks => new()
+    {
+        { "facebook", "fb://page/morvelinstudio", "https://www.facebook.com/morvelinstudio" },
+        { "instagram", "https://www.instagram.com/_u/morvelinstudio", "https://www.instagram.com/morvelinstudio" },
+        { "youtube", "vnd.youtube://www.youtube.com/c/morvelinstudio", "https://www.youtube.com/c/morvelinstudio" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Networks))]
+    public void A_page_visit_pays_once_and_only_when_the_game_gets_the_focus_back(string network, string appLink, string webLink)
+    {
+        using var s = new ScreensHost();
+        s.Game.Services.Settings.FacebookPageId = s.Game.Services.Settings.InstagramUser = s.Game.Services.Settings.YoutubeChannel = "morvelinstudio";
+        UsageManager.Money = 100;
+        var (w, toast) = Menu(s);
+        var (click, paid, button, logs, raised) = network switch
+        {
+            "facebook" => ((Action)w.OnFacebookClicked, (Func<bool>)(() => UsageManager.LikedFacebook), w.facebookButton!, ("fb already liked", "like fb reward granted"), w.onFacebookLiked),
+            "instagram" => (w.OnInstagramClicked, () => UsageManager.LikedInstagram, w.instagramButton!, ("insta already liked", "like insta reward granted"), w.onInstagramLiked),
+            _ => (w.OnYoutubeClicked, () => UsageManager.LikedYoutube, w.youtubeButton!, ("yt already liked", "like yt reward granted"), w.onYoutubeLiked),
+        };
+        var events = 0;
+        raised.AddListener(() => events++);
+        Assert.Equal(GameText.Translate("like_reward").Replace("{like_reward_token}", Coins(1000)), button.descriptionText.Value);
+        Assert.Equal(Color.White, button.button.NormalColor);
+
+        click();
+        s.Host.RunSeconds(1.5);
+        // Nothing sent the game away within the second (no app took the link): the web page opens.
+        Assert.Equal([appLink, webLink], s.Opener.Opened);
+        Assert.Equal((100, false), (UsageManager.Money, paid()));
+
+        s.Host.Pause();
+        s.Host.RunFrames(5);
+        Assert.Equal(100, UsageManager.Money);
+        s.Host.Resume();
+        s.Host.RunFrames(2);
+        Assert.Equal((1100, true, 1), (UsageManager.Money, paid(), events));
+        Assert.Contains(logs.Item2, s.Lines);
+        Assert.Equal(GameText.Translate("like_liked"), button.descriptionText.Value);
+        Assert.Equal(LikeButton.PaidColor, button.button.NormalColor);
+        Assert.True(toast.Showing);
+        Assert.Equal(GameText.Translate("reward_info").Replace("{reward_token}", Coins(1000)), toast.text.Value);
+
+        // Paid once: a second press only logs, and later returns to the game pay nothing more.
+        click();
+        s.Host.RunSeconds(1.5);
+        s.Host.Pause();
+        s.Host.RunFrame();
+        s.Host.Resume();
+        s.Host.RunFrames(2);
+        Assert.Equal((1100, 1), (UsageManager.Money, events));
+        Assert.Contains(logs.Item1, s.Lines);
+        Assert.Equal(2, s.Opener.Opened.Count);
+
+        // The window shown again after a restart of the menu reads the stored flag.
+        (w, _) = Menu(s);
+        Assert.Equal(GameText.Translate("like_liked"), (network switch { "facebook" => w.facebookButton, "instagram" => w.instagramButton, _ => w.youtubeButton })!.descriptionText.Value);
+    }
+
+    [Fact]
+    public void A_page_that_cannot_be_opened_never_sends_the_game_away_and_pays_nothing()
+    {
+        using var s = new ScreensHost();
+        s.Opener.Takes = _ => false;
+        UsageManager.Money = 0;
+        var (w, toast) = Menu(s);
+        w.OnFacebookClicked();
+        s.Host.RunSeconds(5);
+        Assert.Equal(2, s.Opener.Opened.Count);
+        Assert.Equal((0, false, false), (UsageManager.Money, UsageManager.LikedFacebook, toast.Showing));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Each_ad_watched_to_its_end_pays_500_with_a_toast_and_the_toast_waits_for_the_main_thread(bool onWorkerThread)
+    {
+        using var s = new ScreensHost();
+        UsageManager.Money = 0;
+        var (w, toast) = Menu(s);
+        var ad = w.GameObject.AddComponent<ScriptedAd>();
+        ad.onWorkerThread = onWorkerThread;
+        w.rewardManagers = [null, ad];
+        var watched = 0;
+        w.onAdWatched.AddListener(() => watched++);
+        Assert.Equal(GameText.Translate("like_reward_ad").Replace("{like_reward_ad_token}", Coins(500)), w.adDescriptionText!.Value);
+
+        for (var i = 1; i <= 3; i++)
+        {
+            w.OnAdClicked();
+            Assert.Equal(500 * i, UsageManager.Money);
+            Assert.False(toast.Showing);
+            s.Host.RunFrame();
+            Assert.True(toast.Showing);
+            Assert.Equal(GameText.Translate("reward_info").Replace("{reward_token}", Coins(500)), toast.text.Value);
+            toast.Hide();
+        }
+        Assert.Equal(3, watched);
+        Assert.Equal(3, s.Lines.Count(l => l == "ad reward granted"));
+    }
+
+    [Theory]
+    [InlineData("not ready", "ad_unavailable")]
+    [InlineData("failed", "ad_failed")]
+    [InlineData("skipped", null)]
+    public void An_ad_that_is_not_watched_pays_nothing(string outcome, string? toastKey)
+    {
+        using var s = new ScreensHost();
+        UsageManager.Money = 0;
+        var (w, toast) = Menu(s);
+        var ad = w.GameObject.AddComponent<ScriptedAd>();
+        ad.ready = outcome != "not ready";
+        ad.outcome = outcome;
+        w.rewardManagers = [ad];
+        w.OnAdClicked();
+        s.Host.RunFrame();
+        Assert.Equal(0, UsageManager.Money);
+        Assert.Equal(toastKey != null, toast.Showing);
+        if (toastKey != null)
+            Assert.Equal(GameText.Translate(toastKey), toast.text.Value);
+    }
+
+    [Fact]
+    public void The_close_button_hides_the_window()
+    {
+        using var s = new ScreensHost();
+        var (w, _) = Menu(s);
+        Assert.True(w.Showing);
+        var close = w.GetComponentsInChildren<Button>(true).Single(b => b.Name == "CloseButton");
+        s.Host.Tap(close.Rect().WorldRect.Center);
+        s.Host.RunFrame();
+        Assert.False(w.Showing);
+        Assert.Contains("LikeWindow Show", s.Lines);
+        Assert.Contains("LikeWindow Hide", s.Lines);
+    }
+}
