@@ -93,8 +93,6 @@ public sealed class LikeWindow : Component
                 TextAnchor.MiddleLeft);
             description.Bold = true;
         }
-        if (UiKit.IsRightToLeft(GameText.CurrentLanguageName()))
-            description.Alignment = UiKit.Mirrored(description.Alignment);
         return UiKit.MakeButton(cell, click);
     }
 
