@@ -34,6 +34,8 @@ public sealed class ShareTattooView : Component
         var wallImage = UiKit.Picture("Wall", go.Transform, null, size, Vector2.Zero);
         var tattooImage = UiKit.Picture("Tattoo", go.Transform, null, size * 0.78f, Vector2.Zero);
         tattooImage.PreserveAspect = true;
+        // Nothing shows until the pictures are set: a gallery item fills in as its picture loads.
+        wallImage.Enabled = tattooImage.Enabled = false;
 
         var view = go.AddComponent<ShareTattooView>();
         // The view binds its buttons when it wakes, so a live copy of it shares its own picture.
@@ -69,12 +71,15 @@ public sealed class ShareTattooView : Component
             if (texture != null) sprite = Utils.SpriteFromTexture(texture);
         }
         wallImage.Sprite = sprite;
+        // An image without a picture would draw as a plain white box.
+        wallImage.Enabled = sprite != null;
     }
 
     public void SetTattoo(Texture2D? texture, Sprite? sprite)
     {
         if (sprite == null && texture != null) sprite = Utils.SpriteFromTexture(texture);
         tattooRenderer.Sprite = sprite;
+        tattooRenderer.Enabled = sprite != null;
     }
 
     public Sprite? TattooSprite => tattooRenderer.Sprite;

@@ -48,7 +48,8 @@ public sealed class GalleryScene : ISceneBuilder
 
         // Top bar; the manager lifts it to the top of the visible area.
         m.backButton = HoldToEdge(UiKit.RoundButton("BackButton", root, "red", "back", 150, Vector2.Zero, m.OnBackClicked).Rect(), left: true);
-        var title = UiKit.Label("Title", root, "gallery_title", 76, new Vector2(440, 130), Vector2.Zero, color: UiKit.Cream);
+        // The title fills the room between the back button and the wider coin counter.
+        var title = UiKit.Label("Title", root, "gallery_title", 76, new Vector2(400, 130), new Vector2(-125, 0), color: UiKit.Cream);
         title.Bold = true;
         m.moneyButton = UiKit.MoneyButton(root, Vector2.Zero, m.OnMoneyClicked);
         HoldToEdge(m.moneyButton.Rect(), left: false);
