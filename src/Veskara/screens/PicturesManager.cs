@@ -14,8 +14,8 @@ public static class PicturesManager
     public const string PICTURE_NAME_EXTENSION = ".png";
     public const string PICTURES_FOLDER = "Pictures";
 
-    /// <summary>The largest picture file read back; a drawn tattoo's PNG is far smaller.</summary>
-    public const int MAX_PICTURE_BYTES = 8 << 20;
+    /// <summary>The largest picture file read back: room for a 1024 x 1024 drawing even stored uncompressed.</summary>
+    public const int MAX_PICTURE_BYTES = 4 << 20;
 
     /// <summary>The data folder the pictures live under; the running engine's unless a caller sets its own.</summary>
     public static Func<string> DataFolder { get; set; } = () => Application.DataFolder;
