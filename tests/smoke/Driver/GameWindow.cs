@@ -59,6 +59,11 @@ public sealed class GameWindow : IDisposable
         info.ArgumentList.Add("--ui-probe");
         info.ArgumentList.Add(probe);
         info.Environment["VESKARA_DATA_DIR"] = data;
+        // A share saves its picture into the desktop's Pictures folder: the run's own, never the machine's.
+        var config = Path.Combine(work, "config");
+        Directory.CreateDirectory(config);
+        File.WriteAllText(Path.Combine(config, "user-dirs.dirs"), $"XDG_PICTURES_DIR=\"{Path.Combine(work, "pictures")}\"\n");
+        info.Environment["XDG_CONFIG_HOME"] = config;
         var process = Process.Start(info) ?? throw new SmokeFailure("the game did not start");
         var window = new GameWindow(process, probe, shotsFolder);
         process.OutputDataReceived += (_, e) => window.Log(e.Data);

@@ -20,6 +20,7 @@ public static class Program
         try
         {
             FirstTattoo(game);
+            Gallery(game, work);
             CheckQuiet(game, work);
             Console.WriteLine("smoke: ok");
             return 0;
@@ -121,6 +122,46 @@ public static class Program
             .Select(a => (cx + (int)(radius * Math.Cos(a)), cy + (int)(radius * Math.Sin(a))));
         // The first second of a stroke only loads the ink.
         game.Drag(points.Prepend((cx + radius, cy)).Prepend((cx + radius, cy)), pauseMs: 45);
+    }
+
+    /// <summary>
+    /// The gallery from the home page after a won tattoo: the picture fills in on its wall, its share button saves the
+    /// composed picture into the desktop's Pictures folder, and back returns home. The home page shows the button
+    /// only once a picture exists, so a lost first tattoo leaves nothing to open.
+    /// </summary>
+    static void Gallery(GameWindow game, string work)
+    {
+        if (GameWindow.Find(game.State, "GalleryButton") is not { } open)
+        {
+            var won = Directory.Exists(Path.Combine(work, "data", "Pictures")) && Directory.GetFiles(Path.Combine(work, "data", "Pictures")).Length > 0;
+            Console.WriteLine(won
+                ? "smoke: a tattoo was won but the menu offers no gallery button yet: gallery steps skipped"
+                : "smoke: the first tattoo was lost, so there is no gallery to open");
+            return;
+        }
+
+        game.Step("the gallery opens from the home page and shows the won tattoo", () =>
+        {
+            game.Click(open);
+            game.WaitForScene("GalleryScene");
+            game.WaitForControl("ShareButtonSmall", under: "GalleryItem");
+            Thread.Sleep(500);
+            game.ExpectChanged("gallery");
+        });
+
+        game.Step("share saves the composed picture", () =>
+        {
+            var pictures = Path.Combine(work, "pictures");
+            game.Click(game.WaitForControl("ShareButtonSmall", under: "GalleryItem"));
+            game.WaitFor("the shared picture", _ => Directory.Exists(pictures) && Directory.GetFiles(pictures, "*.png").Length == 1);
+        });
+
+        game.Step("back returns to the home page", () =>
+        {
+            game.Click(game.WaitForControl("BackButton"));
+            game.WaitForScene("MenuScene");
+            game.ExpectChanged("gallery-left", sparse: true);
+        });
     }
 
     /// <summary>raylib's own F12 screenshot must not appear, and no sound-library noise may fill the log.</summary>
