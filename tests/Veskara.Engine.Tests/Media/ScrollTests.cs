@@ -98,6 +98,24 @@ public class ScrollTests
     }
 
     [Fact]
+    public void EachWheelNotchTurnsOnePageAndSettlesOnIt()
+    {
+        var (host, pager, _) = Pager(startingPanel: 2);
+        using var _h = host;
+        host.PointerMove(new Vector2(270, 480));
+        host.RunFrame();
+
+        foreach (var (wheel, expected) in new[] { (new Vector2(0, -1), 3), (new Vector2(0, 1), 2), (new Vector2(0, 1), 1), (new Vector2(1, 0), 2) })
+        {
+            EventSystem.Current.PendingScroll = wheel;
+            host.RunFrame();
+            Assert.Equal(expected, pager.CurrentPanel);
+        }
+        host.RunSeconds(1);
+        Assert.Equal(-1080, pager.Content!.AnchoredPosition.X, 1);
+    }
+
+    [Fact]
     public void VerticalListScrollsByWheelAndStaysWithinItsEnds()
     {
         using var host = new HeadlessHost(new HeadlessOptions { ScreenWidth = 540, ScreenHeight = 960 });

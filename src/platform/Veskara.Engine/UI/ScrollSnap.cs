@@ -3,9 +3,10 @@ namespace Veskara.Engine.UI;
 /// <summary>
 /// A pager over a horizontal scroll view: each child of the content is one panel as wide as the viewport; after a
 /// drag the view settles on the nearest panel (a quick swipe goes to the next one). <see cref="OnPanelChanged"/>
-/// fires with the new index whenever the current panel changes.
+/// fires with the new index whenever the current panel changes. One notch of the mouse wheel turns one page (down or
+/// right: the next one).
 /// </summary>
-public sealed class ScrollSnap : Component, IBeginDragHandler, IEndDragHandler
+public sealed class ScrollSnap : Component, IBeginDragHandler, IEndDragHandler, IScrollHandler
 {
     int currentPanel;
     int? target;
@@ -132,6 +133,20 @@ public sealed class ScrollSnap : Component, IBeginDragHandler, IEndDragHandler
         }
 
         GoToPanel(index);
+    }
+
+    public void OnScroll(PointerEventData eventData)
+    {
+        var d = eventData.ScrollDelta;
+        var step = MathF.Abs(d.Y) >= MathF.Abs(d.X) ? -d.Y : d.X;
+        if (step > 0)
+        {
+            NextPanel();
+        }
+        else if (step < 0)
+        {
+            PreviousPanel();
+        }
     }
 
     protected internal override void LateUpdate()
