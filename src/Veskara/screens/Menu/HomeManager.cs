@@ -1,0 +1,108 @@
+using Veskara.Core;
+using Veskara.Engine;
+using Veskara.Engine.UI;
+
+namespace Veskara.Screens;
+
+/// <summary>The menu's home page: play, settings, gallery, coins, gifts and achievements.</summary>
+public sealed class HomeManager : BaseScreenBehaviour
+{
+    public Canvas canvas = null!;
+    public RectTransform settingsButton = null!;
+    public RectTransform giftsButton = null!;
+    public RectTransform achievementsButton = null!;
+    public RectTransform galleryButton = null!;
+    public MoneyButton? moneyButton;
+    public LikeWindow likeWindow = null!;
+
+    protected override void Start()
+    {
+        base.Start();
+        if (moneyButton != null)
+            PlaceAtScreenHeight(moneyButton.rectTransform, canvas, 0.95f);
+        PlaceAtScreenHeight(settingsButton, canvas, 0.95f);
+        PlaceAtScreenHeight(giftsButton, canvas, 0.95f);
+        PlaceAtScreenHeight(achievementsButton, canvas, 0.95f);
+        PlaceAtScreenHeight(galleryButton, canvas, 0.84f);
+        UpdateMoney();
+        UpdateGalleryButton();
+        // Every gift the window pays refreshes the coin counter.
+        likeWindow.onFacebookLiked.AddListener(OnUINeedsUpdating);
+        likeWindow.onInstagramLiked.AddListener(OnUINeedsUpdating);
+        likeWindow.onYoutubeLiked.AddListener(OnUINeedsUpdating);
+        likeWindow.onAdWatched.AddListener(OnUINeedsUpdating);
+    }
+
+    /// <summary>The gallery button shows only when a picture exists; asked once, at start.</summary>
+    private void UpdateGalleryButton() => galleryButton.GameObject.SetActive(PicturesManager.GetRecentPictures().Count > 0);
+
+    public override void OnUINeedsUpdating()
+    {
+        base.OnUINeedsUpdating();
+        UpdateMoney();
+    }
+
+    public void UpdateMoney() => moneyButton?.UpdateMoney();
+
+    /// <summary>The gifts window takes the key when it is open.</summary>
+    public override bool OnBackPressed()
+    {
+        base.OnBackPressed();
+        if (!likeWindow.Showing)
+            return false;
+        likeWindow.Hide();
+        return true;
+    }
+
+    public void OnPlayClicked()
+    {
+        GameManager.Instance!.LoadCitiesScene();
+        PlayClickSound();
+    }
+
+    public void OnSettingsClicked()
+    {
+        GameManager.Instance!.LoadSettingsScene();
+        PlayClickSound();
+    }
+
+    public void OnGalleryClicked()
+    {
+        GameManager.Instance!.LoadGalleryScene(SceneType.MENU);
+        PlayClickSound();
+    }
+
+    /// <summary>From the menu the shop is the menu's own shop tab.</summary>
+    public void OnMoneyClicked()
+    {
+        GameManager.Instance!.LoadShopScene(SceneType.MENU);
+        PlayClickSound();
+    }
+
+    public void OnGiftsClicked()
+    {
+        likeWindow.Show();
+        PlayClickSound();
+    }
+
+    public void OnAchievementsClicked()
+    {
+        var services = GameManager.Instance!.gameServicesManager;
+        if (services.IsLoggedIn())
+        {
+            services.ShowAchievements();
+        }
+        else
+        {
+            services.BeforeManualLogIn();
+            services.LogIn(signedIn => MainThreadDispatcher.Enqueue(() =>
+            {
+                if (signedIn)
+                    services.ShowAchievements();
+                else
+                    services.ShowLoginFailedToast();
+            }));
+        }
+        PlayClickSound();
+    }
+}
