@@ -45,6 +45,7 @@ public static class GameBootstrap
         TattooScene.Register(engine);
         engine.Scenes.Register(ClientScene.NAME, new ClientScene());
         GalleryScene.Register(engine);
+        Veskara.Screens.HubScenes.Register(engine);
         SceneTable.RegisterPlaceholders(engine);
         return services;
     }
@@ -55,17 +56,13 @@ public static class GameBootstrap
         => Install(engine, settings, dataFolder, setClipboardText, openingPushMessage);
 
     /// <summary>
-    /// Creates the application object (its creation steps run now) and seats the first client of the selected city;
-    /// the menu takes this over once it stands.
+    /// Creates the application object (its creation steps run now) and opens the menu, which asks a new player the
+    /// consent question and then seats the first client.
     /// </summary>
     public static GameManager StartGame()
     {
         var game = GameManager.Instance ?? throw new InvalidOperationException("The application object could not be created");
-        var tattoo = game.tattooManager.GetRandomTattooForCity(UsageManager.SelectedCity.id);
-        if (tattoo != null)
-            game.LoadClientStartScene(tattoo);
-        else
-            SceneManager.LoadScene(SceneTable.Names[SceneType.MENU]);
+        game.LoadMenuScene();
         return game;
     }
 }

@@ -72,6 +72,7 @@ internal static class UiSet
         plan.Png("Gfx/UI/Tabs/tab_on", 180, 150, c => Tab(c, true));
         plan.Png("Gfx/UI/Tabs/tab_off", 180, 150, c => Tab(c, false));
         plan.Png("Gfx/UI/Panels/money_bg", 280, 84, MoneyBg);
+        plan.Png("Gfx/UI/Panels/price_tag", 320, 96, PriceTag);
         plan.Png("Gfx/UI/icon", 256, 256, GameIcon);
     }
 
@@ -299,6 +300,15 @@ internal static class UiSet
             Ink.LineSeg(c, 30, 18, 150, 18, Pal.RedLight, 5);
         }
         else Ink.Rect(c, new SKRect(8, 24, 172, 160), Pal.Mix(Pal.Wood, Pal.Ink, 0.35f), O, 24);
+    }
+
+    /// <summary>A gold price ticket with a string hole on the left; 9-slice 48 horizontally.</summary>
+    private static void PriceTag(SKCanvas c)
+    {
+        using var tag = Ink.Poly(40, 8, 312, 8, 312, 86, 40, 86, 8, 47);
+        Ink.Shape(c, tag, Pal.Gold, O);
+        Ink.LineSeg(c, 52, 20, 300, 20, Pal.Cream, 5);
+        Ink.Circle(c, 34, 47, 9, Pal.Cream, 3.5f);
     }
 
     private static void MoneyBg(SKCanvas c)

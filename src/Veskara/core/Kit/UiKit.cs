@@ -392,6 +392,58 @@ public static class UiKit
         return money;
     }
 
+    /// <summary>
+    /// The coin counter of a screen's top bar, held to the right edge (the screen's manager lifts it to the bar's
+    /// height); with an action, clicking it runs the action (the shop).
+    /// </summary>
+    public static MoneyButton TopBarMoneyButton(Transform parent, Action? click)
+    {
+        var button = MoneyButton(parent, Vector2.Zero, click);
+        AtEdge(button, 36, right: true);
+        return button;
+    }
+
+    /// <summary>The top bar's back button: round and blue, held to the left edge.</summary>
+    public static Button BackButton(Transform parent, Action click)
+    {
+        var button = RoundButton("BackButton", parent, "blue", "back", 150, Vector2.Zero, click);
+        AtEdge(button, 36, right: false);
+        return button;
+    }
+
+    /// <summary>
+    /// Holds an item at a distance from its parent's left or right edge whatever the window's width (its height
+    /// stays for the screen to set).
+    /// </summary>
+    public static RectTransform AtEdge(Component item, float inset, bool right)
+    {
+        var r = (RectTransform)item.Transform;
+        r.AnchorMin = r.AnchorMax = new Vector2(right ? 1f : 0f, 0.5f);
+        r.Pivot = new Vector2(right ? 1f : 0f, 0.5f);
+        r.AnchoredPosition = new Vector2(right ? -inset : inset, r.AnchoredPosition.Y);
+        return r;
+    }
+
+    /// <summary>One page of a screen: a rectangle over the whole canvas holding that page's controls.</summary>
+    public static GameObject Page(string name, Transform parent)
+    {
+        var page = UIFactory.CreateObject(name, parent);
+        page.Rect().Stretch();
+        return page;
+    }
+
+    /// <summary>The parlour behind a screen, covering the canvas and dimmed so the controls read first.</summary>
+    public static Image Backdrop(Transform parent, string path = "Gfx/Client/Bg/client_bg_0")
+    {
+        var picture = Picture("Backdrop", parent, path, Vector2.Zero, Vector2.Zero);
+        picture.RectTransform.Stretch();
+        picture.PreserveAspect = false;
+        var shade = Picture("Shade", picture.Transform, "Gfx/UI/Panels/dim", Vector2.Zero, Vector2.Zero);
+        shade.RectTransform.Stretch();
+        shade.Color = new Color(1f, 1f, 1f, 0.55f);
+        return picture;
+    }
+
     /// <summary>The scene's toast: a dark pill near the bottom with its message; a click ends it early.</summary>
     public static Toast Toast(Transform parent)
     {

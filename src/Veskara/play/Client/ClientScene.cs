@@ -57,7 +57,7 @@ public sealed class ClientScene : ISceneBuilder
         skip.Bold = true;
         skip.RectTransform.Pivot = new Vector2(0.5f, 0f);
 
-        var money = BuildMoneyButton(root);
+        var money = UiKit.TopBarMoneyButton(root, null);
         var result = BuildResultWindow(root);
         var difficulty = DifficultyDialog.Build(root);
         var rate = BuildRateDialog(root);
@@ -124,17 +124,6 @@ public sealed class ClientScene : ISceneBuilder
         var preview = bubble.GameObject.AddComponent<ClientTattooPreview>();
         preview.tattooImage = UiKit.Picture("Tattoo", bubble.Transform, null, new Vector2(330, 250), new Vector2(0, 30));
         return preview;
-    }
-
-    static MoneyButton BuildMoneyButton(Transform root)
-    {
-        var button = UiKit.MoneyButton(root, Vector2.Zero);
-        // Held to the right edge; the manager lifts it to the top bar.
-        var r = button.Rect();
-        r.AnchorMin = r.AnchorMax = new Vector2(1f, 0.5f);
-        r.Pivot = new Vector2(1f, 0.5f);
-        r.AnchoredPosition = new Vector2(-36, 0);
-        return button;
     }
 
     static ResultWindow BuildResultWindow(Transform root)

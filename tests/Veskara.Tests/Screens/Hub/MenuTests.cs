@@ -1,0 +1,145 @@
+using Veskara.Core;
+using Veskara.Engine.UI;
+using Veskara.Play;
+using Veskara.Screens;
+
+namespace Veskara.Tests.Screens.Hub;
+
+[Collection("UsageManager")]
+public sealed class MenuTests
+{
+    [Fact]
+    public void First_run_asks_for_consent_and_goes_straight_to_a_free_client_of_the_first_city()
+    {
+        using var hub = new HubHost(consentAnswered: false);
+        var detroit = hub.GameManager.GetCity(1)!;
+        UsageManager.SetCityUnlocked(1, true);
+        UsageManager.SelectedCity = detroit;
+        hub.GameManager.AutoloadSave = new SaveDataBundle { money = 777 };
+        hub.Open(MenuScene.NAME);
+        var menu = hub.Find<MenuManager>();
+
+        Assert.True(menu.adsConsentDialog.Showing);
+        Assert.False(menu.autoloadBackupDialog.Showing);
+        hub.Back();
+        Assert.Equal(MenuScene.NAME, hub.SceneName);
+        Assert.True(menu.adsConsentDialog.Showing);
+
+        hub.Click("YesButton");
+
+        Assert.Equal(ClientScene.NAME, hub.SceneName);
+        Assert.Equal(ClientSceneMode.START, hub.GameManager.ClientMode);
+        Assert.Equal(0, hub.GameManager.DrawTattoo!.cityId);
+        Assert.Equal(AdsConsentDialog.STATUS_GRANTED, UsageManager.AdsConsentStatus);
+        Assert.Equal(0, UsageManager.Money);
+        Assert.Same(detroit, UsageManager.SelectedCity);
+    }
+
+    [Theory]
+    [InlineData("YesButton", 777)]
+    [InlineData("NoButton", 0)]
+    public void A_cloud_save_found_at_start_is_offered_once(string answer, int coinsAfter)
+    {
+        using var hub = new HubHost();
+        hub.GameManager.AutoloadSave = new SaveDataBundle { money = 777, soundEnabled = true, musicEnabled = true };
+        hub.Open(MenuScene.NAME);
+        var menu = hub.Find<MenuManager>();
+        Assert.True(menu.autoloadBackupDialog.Showing);
+        hub.Back();
+        Assert.True(menu.autoloadBackupDialog.Showing);
+
+        hub.Click(answer);
+
+        Assert.False(menu.autoloadBackupDialog.Showing);
+        Assert.Equal(coinsAfter, UsageManager.Money);
+        Assert.Equal(coinsAfter.ToString(System.Globalization.CultureInfo.InvariantCulture), menu.homeManager.moneyButton!.text!.Value);
+        Assert.True(UsageManager.AutoloadAsked);
+        Assert.Null(hub.GameManager.AutoloadSave);
+        hub.Open(MenuScene.NAME);
+        Assert.False(hub.Find<MenuManager>().autoloadBackupDialog.Showing);
+    }
+
+    [Fact]
+    public void Tools_badge_counts_the_affordable_tools_and_follows_the_coins()
+    {
+        using var hub = new HubHost();
+        hub.Open(MenuScene.NAME);
+        var badge = hub.Find<MenuManager>().toolsTab.newIcon!;
+        Assert.False(badge.GameObject.ActiveSelf);
+
+        // Machines cost 5000, 16000 and 25000 below the next one at 40000.
+        UsageManager.Money = 25000;
+        Assert.True(badge.GameObject.ActiveSelf);
+        Assert.Equal("3", hub.Find<MenuManager>().toolsTab.newText!.Value);
+        UsageManager.Money = 4999;
+        Assert.False(badge.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Back_key_closes_the_gifts_window_then_leaves_a_tab_for_home_then_quits()
+    {
+        using var hub = new HubHost();
+        hub.Open(MenuScene.NAME);
+        var menu = hub.Find<MenuManager>();
+
+        hub.Click("GiftsButton");
+        Assert.True(menu.homeManager.likeWindow.Showing);
+        hub.Back();
+        Assert.False(menu.homeManager.likeWindow.Showing);
+        Assert.False(hub.Host.Engine.QuitRequested);
+
+        foreach (var tab in new[] { "ToolsTab", "ShopTab" })
+        {
+            hub.Click(tab);
+            Assert.NotEqual(MenuTabType.HOME, menu.CurrentTab);
+            hub.Back();
+            Assert.Equal(MenuTabType.HOME, menu.CurrentTab);
+            Assert.True(menu.homeManager.GameObject.ActiveSelf);
+            Assert.False(hub.Host.Engine.QuitRequested);
+        }
+
+        hub.Back();
+        Assert.True(hub.Host.Engine.QuitRequested);
+    }
+
+    [Fact]
+    public void Leaderboard_tab_keeps_the_current_page_and_tells_a_failed_sign_in()
+    {
+        using var hub = new HubHost();
+        hub.Open(MenuScene.NAME);
+        var menu = hub.Find<MenuManager>();
+        hub.Click("ToolsTab");
+
+        hub.Click("LeaderboardTab");
+
+        Assert.Equal(MenuTabType.TOOLS, menu.CurrentTab);
+        Assert.True(menu.toolsManager.GameObject.ActiveSelf);
+        Assert.False(menu.leaderboardManager.GameObject.ActiveSelf);
+        Assert.True(menu.toolsTab.rectTransform.GetComponent<Toggle>()!.IsOn);
+        Assert.False(menu.leaderboardTab.rectTransform.GetComponent<Toggle>()!.IsOn);
+        Assert.True(Toast.Instance!.Showing);
+    }
+
+    [Fact]
+    public void Home_buttons_lead_to_their_screens_and_back()
+    {
+        using var hub = new HubHost();
+        hub.Open(MenuScene.NAME);
+        Assert.False(hub.Find<HomeManager>().galleryButton.GameObject.ActiveSelf);
+
+        hub.Click("MoneyButton");
+        Assert.Equal(MenuScene.NAME, hub.SceneName);
+        Assert.Equal(MenuTabType.SHOP, hub.Find<MenuManager>().CurrentTab);
+        hub.Click("HomeTab");
+
+        hub.Click("SettingsButton");
+        Assert.Equal("SettingsScene", hub.SceneName);
+        hub.Click("BackButton");
+        Assert.Equal(MenuScene.NAME, hub.SceneName);
+
+        hub.Click("PlayButton");
+        Assert.Equal(CityScene.NAME, hub.SceneName);
+        hub.Back();
+        Assert.Equal(MenuScene.NAME, hub.SceneName);
+    }
+}
