@@ -109,9 +109,9 @@ public sealed class CityScene : ISceneBuilder
         // Open: the entry fee on a tag.
         var open = UiKit.Box("Available", t, new Vector2(520, 110), new Vector2(0, -390));
         var fee = UiKit.Sliced("FeeTag", open.Transform, "Gfx/UI/Panels/price_tag", 48, new Vector2(460, 100), Vector2.Zero);
-        UiKit.Label("Label", fee.Transform, "city_entry_fee", 36, new Vector2(230, 80), new Vector2(-60, 0), TextAnchor.MiddleLeft).Bold = true;
-        UiKit.Picture("Coin", fee.Transform, "Gfx/UI/coin", new Vector2(64, 64), new Vector2(100, 0));
-        card.entryFeeText = UiKit.Text("Fee", fee.Transform, "", 44, new Vector2(90, 80), new Vector2(175, 0), TextAnchor.MiddleLeft);
+        UiKit.Label("Label", fee.Transform, "city_entry_fee", 36, new Vector2(200, 80), new Vector2(-55, 0), TextAnchor.MiddleLeft).Bold = true;
+        UiKit.Picture("Coin", fee.Transform, "Gfx/UI/coin", new Vector2(60, 60), new Vector2(80, 0));
+        card.entryFeeText = UiKit.Text("Fee", fee.Transform, "", 44, new Vector2(90, 80), new Vector2(160, 0), TextAnchor.MiddleLeft);
         card.entryFeeText.Bold = true;
         card.availableContainer = open;
 

@@ -47,7 +47,7 @@ public sealed class ShopScene : ISceneBuilder
         var ribbon = UiKit.Sliced("Title", t, "Gfx/UI/Panels/panel_header", 80, new Vector2(760, 150), new Vector2(0, 690));
         UiKit.Label("Text", ribbon.Transform, "shop_title", 62, new Vector2(560, 90), new Vector2(0, 12), color: UiKit.Cream).Bold = true;
 
-        var grid = UiKit.Box("Items", t, new Vector2(1000, 1260), new Vector2(0, -20));
+        var grid = UiKit.Box("Items", t, new Vector2(1000, 1260), new Vector2(0, -60));
         var layout = grid.AddComponent<GridLayoutGroup>();
         layout.Columns = 3;
         layout.CellSize = new Vector2(310, 400);
