@@ -16,41 +16,10 @@ public sealed class BackKeyRouter : Component
     }
 }
 
-/// <summary>
-/// The screen manager of a scene whose screen is not built yet: it consumes nothing, except in the shop, whose back
-/// key returns to the screen that opened it, so that a coin counter never leads into a dead end.
-/// </summary>
+/// <summary>The screen manager of a scene whose screen is not built yet: it consumes nothing.</summary>
 public sealed class PlaceholderScreen : BaseScreenBehaviour
 {
     public SceneType sceneType;
-
-    public override bool OnBackPressed()
-    {
-        if (sceneType != SceneType.SHOP || GameManager.Instance is not { } game)
-            return false;
-        switch (game.GetAndClearShopBackSceneType())
-        {
-            case SceneType.DRAW when game.DrawTattoo != null:
-                game.LoadDrawScene(game.DrawTattoo);
-                break;
-            case SceneType.CITIES:
-                game.LoadCitiesScene();
-                break;
-            case SceneType.SETTINGS:
-                game.LoadSettingsScene();
-                break;
-            case SceneType.TOOL:
-                game.LoadToolScene();
-                break;
-            case SceneType.GALLERY:
-                game.LoadGalleryScene();
-                break;
-            default:
-                game.LoadMenuScene();
-                break;
-        }
-        return true;
-    }
 }
 
 /// <summary>

@@ -34,6 +34,7 @@ internal sealed class DrawSceneFixture : IDisposable
             : resources.LoadBytes(path) is { } png ? Texture2D.FromPng(png, path) : null);
         SceneTable.RegisterGameManagerTemplate(Host.Engine);
         TattooScene.Register(Host.Engine);
+        Veskara.Screens.HubScenes.Register(Host.Engine);
         SceneTable.RegisterPlaceholders(Host.Engine);
 
         Game = GameManager.Instance!;
