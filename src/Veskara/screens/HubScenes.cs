@@ -9,17 +9,16 @@ namespace Veskara.Screens;
 /// <summary>The scenes around the play: the menu, the city map, the tools and the shop, and their screen managers.</summary>
 public static class HubScenes
 {
-    /// <summary>Registers the builders; the settings and the gallery get a screen that says it is coming, with a way back.</summary>
+    /// <summary>
+    /// Registers the builders; the settings and the gallery get a screen that says it is coming, with a way back.
+    /// Each builder makes its screen manager before any page, so it is the scene's first screen for the back key.
+    /// </summary>
     public static void Register(Veskara.Engine.Engine engine)
     {
         engine.Scenes.Register(MenuScene.NAME, new MenuScene());
         engine.Scenes.Register(CityScene.NAME, new CityScene());
         engine.Scenes.Register(ToolScene.NAME, new ToolScene());
         engine.Scenes.Register(ShopScene.NAME, new ShopScene());
-        GameManager.SetSceneManagerType(SceneType.MENU, typeof(MenuManager));
-        GameManager.SetSceneManagerType(SceneType.CITIES, typeof(CityManager));
-        GameManager.SetSceneManagerType(SceneType.TOOL, typeof(ToolManager));
-        GameManager.SetSceneManagerType(SceneType.SHOP, typeof(ShopManager));
         foreach (var (type, title) in new[] { (SceneType.SETTINGS, "settings_title"), (SceneType.GALLERY, "gallery_title") })
         {
             var name = SceneTable.Names[type];

@@ -24,9 +24,10 @@ public sealed class CityScene : ISceneBuilder
     public void Build(Scene scene)
     {
         HubScenes.Camera(SceneType.CITIES);
+        // The screen manager comes first, so the back key finds it before the pages.
+        var manager = new GameObject("CityManager").AddComponent<CityManager>();
         var canvas = UiKit.Canvas();
         var root = canvas.Transform;
-        var manager = new GameObject("CityManager").AddComponent<CityManager>();
         UiKit.Backdrop(root);
 
         var back = UiKit.BackButton(root, manager.OnBackClicked);

@@ -1,6 +1,7 @@
 using Veskara.Core;
 using Veskara.Engine;
 using Veskara.Engine.UI;
+using Veskara.Services;
 
 namespace Veskara.Screens;
 
@@ -87,22 +88,29 @@ public sealed class HomeManager : BaseScreenBehaviour
 
     public void OnAchievementsClicked()
     {
+        SignInThen(services => services.ShowAchievements());
+        PlayClickSound();
+    }
+
+    /// <summary>
+    /// Runs a game-services screen, signing in first when needed; the sign-in answers on any thread, so its outcome
+    /// is handled on the main thread, and a failed one is told in a toast.
+    /// </summary>
+    internal static void SignInThen(Action<GameServicesManager> show)
+    {
         var services = GameManager.Instance!.gameServicesManager;
         if (services.IsLoggedIn())
         {
-            services.ShowAchievements();
+            show(services);
+            return;
         }
-        else
+        services.BeforeManualLogIn();
+        services.LogIn(signedIn => MainThreadDispatcher.Enqueue(() =>
         {
-            services.BeforeManualLogIn();
-            services.LogIn(signedIn => MainThreadDispatcher.Enqueue(() =>
-            {
-                if (signedIn)
-                    services.ShowAchievements();
-                else
-                    services.ShowLoginFailedToast();
-            }));
-        }
-        PlayClickSound();
+            if (signedIn)
+                show(services);
+            else
+                services.ShowLoginFailedToast();
+        }));
     }
 }

@@ -142,22 +142,7 @@ public sealed class MenuManager : BaseScreenBehaviour, IMenuScreen
     {
         if (!on)
             return;
-        var services = GameManager.Instance!.gameServicesManager;
-        if (services.IsLoggedIn())
-        {
-            services.ShowGlobalLeaderboard();
-        }
-        else
-        {
-            services.BeforeManualLogIn();
-            services.LogIn(signedIn => MainThreadDispatcher.Enqueue(() =>
-            {
-                if (signedIn)
-                    services.ShowGlobalLeaderboard();
-                else
-                    services.ShowLoginFailedToast();
-            }));
-        }
+        HomeManager.SignInThen(services => services.ShowGlobalLeaderboard());
         ShowTab(currentTab);
     }
 

@@ -22,9 +22,10 @@ public sealed class MenuScene : ISceneBuilder
     public void Build(Scene scene)
     {
         var camera = HubScenes.Camera(SceneType.MENU);
+        // The screen manager comes first, so the back key finds it before the pages.
+        var menu = new GameObject("MenuManager").AddComponent<MenuManager>();
         var canvas = UiKit.Canvas();
         var root = canvas.Transform;
-        var menu = new GameObject("MenuManager").AddComponent<MenuManager>();
         UiKit.Backdrop(root);
 
         var likeWindow = BuildLikeWindow(root);

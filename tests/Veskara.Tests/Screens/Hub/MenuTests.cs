@@ -24,6 +24,7 @@ public sealed class MenuTests
         hub.Back();
         Assert.Equal(MenuScene.NAME, hub.SceneName);
         Assert.True(menu.adsConsentDialog.Showing);
+        Assert.False(hub.Host.Engine.QuitRequested);
 
         hub.Click("YesButton");
 
@@ -47,6 +48,7 @@ public sealed class MenuTests
         Assert.True(menu.autoloadBackupDialog.Showing);
         hub.Back();
         Assert.True(menu.autoloadBackupDialog.Showing);
+        Assert.False(hub.Host.Engine.QuitRequested);
 
         hub.Click(answer);
 
