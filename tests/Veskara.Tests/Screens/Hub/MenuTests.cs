@@ -105,7 +105,7 @@ public sealed class MenuTests
     }
 
     [Fact]
-    public void Leaderboard_tab_keeps_the_current_page_and_tells_a_failed_sign_in()
+    public void Leaderboard_tab_opens_the_board_and_keeps_the_current_page()
     {
         using var hub = new HubHost();
         hub.Open(MenuScene.NAME);
@@ -119,7 +119,7 @@ public sealed class MenuTests
         Assert.False(menu.leaderboardManager.GameObject.ActiveSelf);
         Assert.True(menu.toolsTab.rectTransform.GetComponent<Toggle>()!.IsOn);
         Assert.False(menu.leaderboardTab.rectTransform.GetComponent<Toggle>()!.IsOn);
-        Assert.True(Toast.Instance!.Showing);
+        Assert.Contains("Social ShowGlobalLeaderboard", hub.Lines);
     }
 
     [Fact]
