@@ -19,8 +19,10 @@ public static class Program
         using var game = GameWindow.Start(Path.GetFullPath(args[0]), work, Path.GetFullPath(args[2]));
         try
         {
+            FirstRun(game);
             FirstTattoo(game);
             Gallery(game, work);
+            TheHub(game);
             CheckQuiet(game, work);
             Console.WriteLine("smoke: ok");
             return 0;
@@ -34,10 +36,27 @@ public static class Program
         }
     }
 
+    /// <summary>A fresh start opens on the menu with the consent question, whose answer leads straight to a client.</summary>
+    static void FirstRun(GameWindow game)
+    {
+        game.Step("a fresh start asks the consent question over the menu", () =>
+        {
+            game.WaitForScene("MenuScene");
+            game.WaitForControl("YesButton", under: "AdsConsentDialog");
+            game.ExpectNotBlank("consent");
+        });
+
+        game.Step("a zero-length click on Allow goes straight to the first client", () =>
+        {
+            game.Click(game.WaitForControl("YesButton", under: "AdsConsentDialog"));
+            game.WaitForScene("ClientScene");
+        });
+    }
+
     /// <summary>A new player's first client: arrival, tutorial, a few strokes, the pause window, the result.</summary>
     static void FirstTattoo(GameWindow game)
     {
-        game.Step("a fresh start opens on a client", () =>
+        game.Step("the first client arrives", () =>
         {
             game.WaitForScene("ClientScene");
             game.WaitForControl("SkipArea");
@@ -99,8 +118,66 @@ public static class Program
         {
             game.Click(game.WaitForControl("HomeButton", under: "ResultWindow"));
             game.WaitFor("the menu", s => s.Scene == "MenuScene");
-            // The menu is still a stand-in: its name on a flat ground.
-            game.ExpectChanged("menu", sparse: true);
+            game.WaitForControl("PlayButton", under: "HomePage");
+            game.ExpectChanged("menu");
+        });
+    }
+
+    /// <summary>The hub: the city map and another city, the tools and the shop tabs, and back home each time.</summary>
+    static void TheHub(GameWindow game)
+    {
+        game.Step("Play opens the city map on the first city", () =>
+        {
+            game.Click(game.WaitForControl("PlayButton", under: "HomePage"));
+            game.WaitForScene("CityScene");
+            game.WaitForControl("PlayButton");
+            game.ExpectChanged("city-map");
+        });
+
+        game.Step("a drag to the left brings the next city to the middle", () =>
+        {
+            game.WaitForControl("Image", under: "CityCard");
+            // The middle card is the one over the play button, which sits in the middle of the window; the drag
+            // starts on it and goes left.
+            var middle = game.WaitForControl("PlayButton").Centre.X;
+            var cards = game.State.Controls.Where(c => c.Reachable && c.Name == "Image" && c.Path.Contains("CityCard")).ToList();
+            var card = cards.OrderBy(c => Math.Abs(c.Centre.X - middle)).First();
+            var (x, y) = card.Centre;
+            var points = Enumerable.Range(0, 16).Select(i => (x + card.W / 3 - i * card.W / 20, y));
+            game.Drag(points.Prepend((x + card.W / 3, y)), pauseMs: 30);
+            // The next city is locked: its play button goes.
+            game.WaitUntilGone("PlayButton");
+            game.ExpectChanged("city-map-next");
+        });
+
+        game.Step("an Escape tap returns from the city map to the menu", () =>
+        {
+            game.Key("Escape");
+            game.WaitForScene("MenuScene");
+            game.WaitForControl("PlayButton", under: "HomePage");
+        });
+
+        game.Step("the tools tab shows every machine, next turns to the next", () =>
+        {
+            game.Click(game.WaitForControl("ToolsTab"));
+            game.WaitForControl("NextButton", under: "ToolsPage");
+            game.ExpectChanged("tools");
+            game.Click(game.WaitForControl("NextButton", under: "ToolsPage"));
+            game.ExpectChanged("tools-next");
+        });
+
+        game.Step("the shop tab shows the coin packs", () =>
+        {
+            game.Click(game.WaitForControl("ShopTab"));
+            game.WaitForControl("ShopItem", under: "ShopPage");
+            game.ExpectChanged("shop");
+        });
+
+        game.Step("an Escape tap on the shop tab goes back to the home tab", () =>
+        {
+            game.Key("Escape");
+            game.WaitForControl("PlayButton", under: "HomePage");
+            game.ExpectChanged("home-again");
         });
     }
 
