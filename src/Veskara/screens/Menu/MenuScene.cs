@@ -28,7 +28,7 @@ public sealed class MenuScene : ISceneBuilder
         var root = canvas.Transform;
         UiKit.Backdrop(root);
 
-        var likeWindow = BuildLikeWindow(root);
+        var likeWindow = LikeWindow.Build(root);
         var home = BuildHomePage(root, canvas, likeWindow);
         var tools = ToolScene.BuildPage(root, canvas, camera, inMenu: true);
         var shop = ShopScene.BuildPage(root, canvas, inMenu: true);
@@ -136,21 +136,6 @@ public sealed class MenuScene : ISceneBuilder
         var tab = face.GameObject.AddComponent<MenuTab>();
         tab.rectTransform = r;
         return tab;
-    }
-
-    static LikeWindow BuildLikeWindow(Transform root)
-    {
-        var frame = UiKit.Dialog("LikeWindow", root, new Vector2(900, 760), "gifts_title");
-        var window = frame.Root.AddComponent<LikeWindow>();
-        UiKit.Picture("Icon", frame.Content, "Gfx/UI/Icons/gifts", new Vector2(220, 220), new Vector2(0, 130)).Color = UiKit.Ink;
-        UiKit.Label("Text", frame.Content, "gifts_soon", 50, new Vector2(frame.Content.SizeDelta.X, 220), new Vector2(0, -140));
-        UiKit.CloseButton(frame, () =>
-        {
-            window.OnCloseClicked();
-            BaseScreenBehaviour.PlayClickSound();
-        });
-        frame.Root.SetActive(false);
-        return window;
     }
 
     static AlertDialog BuildAutoloadDialog(Transform root)
