@@ -15,8 +15,8 @@ namespace Veskara.Benchmarks.Screens;
 [MedianColumn]
 public class CityMapBenchmarks
 {
+    GameBenchHost bench = null!;
     HeadlessHost host = null!;
-    string dataFolder = "";
     CityManager map = null!;
     int nextCity;
     Vector2 finger;
@@ -25,16 +25,8 @@ public class CityMapBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        dataFolder = Path.Combine(Path.GetTempPath(), "veskara-bench-" + Guid.NewGuid().ToString("N"));
-        Singleton<GameManager>.Forget();
-        UsageManager.Store = null;
-        host = new HeadlessHost(new HeadlessOptions { RethrowExceptions = false });
-        var services = PlatformServices.CreateDesktop(new GameSettings { CloudServicesEnabled = false }, dataFolder, _ => { }, null);
-        PlatformServices.Current = services;
-        host.Engine.App = new DesktopApplicationServices(host.Engine, services);
-        SceneTable.RegisterGameManagerTemplate(host.Engine);
-        HubScenes.Register(host.Engine);
-        SceneTable.RegisterPlaceholders(host.Engine);
+        bench = new GameBenchHost(HubScenes.Register);
+        host = bench.Host;
         var game = GameManager.Instance!;
         foreach (var tattoo in game.tattooManager.GetTattoosForCity(3, true).Take(5))
             UsageManager.UpdateTattooBestMatching(tattoo.name, 1f);
@@ -58,18 +50,7 @@ public class CityMapBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        host.Dispose();
-        Singleton<GameManager>.Forget();
-        try
-        {
-            Directory.Delete(dataFolder, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Cleanup() => bench.Dispose();
 
     /// <summary>One frame of the map with the completion query running.</summary>
     [Benchmark]

@@ -15,23 +15,16 @@ namespace Veskara.Benchmarks.Screens;
 [MedianColumn]
 public class GalleryBenchmarks
 {
+    GameBenchHost bench = null!;
     HeadlessHost host = null!;
     string dataFolder = "";
 
     [GlobalSetup]
     public void Setup()
     {
-        dataFolder = Path.Combine(Path.GetTempPath(), "veskara-bench-" + Guid.NewGuid().ToString("N"));
-        Singleton<GameManager>.Forget();
-        UsageManager.Store = null;
-        host = new HeadlessHost(new HeadlessOptions { RethrowExceptions = false });
-        MediaResources.Install(host.Engine);
-        var services = PlatformServices.CreateDesktop(new GameSettings { CloudServicesEnabled = false }, dataFolder, _ => { }, null);
-        PlatformServices.Current = services;
-        host.Engine.App = new DesktopApplicationServices(host.Engine, services);
-        SceneTable.RegisterGameManagerTemplate(host.Engine);
-        GalleryScene.Register(host.Engine);
-        SceneTable.RegisterPlaceholders(host.Engine);
+        bench = new GameBenchHost(GalleryScene.Register);
+        host = bench.Host;
+        dataFolder = bench.DataFolder;
         var game = GameManager.Instance!;
         PicturesManager.DataFolder = () => dataFolder;
         var designs = game.tattooManager.tattoosByCity[0];
@@ -43,18 +36,7 @@ public class GalleryBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        host.Dispose();
-        Singleton<GameManager>.Forget();
-        try
-        {
-            Directory.Delete(dataFolder, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Cleanup() => bench.Dispose();
 
     /// <summary>The gallery opened anew: its items stand, none of their pictures loaded yet.</summary>
     [IterationSetup(Target = nameof(LoadingFrame))]
