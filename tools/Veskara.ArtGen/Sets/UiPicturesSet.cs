@@ -106,21 +106,57 @@ internal static class UiPicturesSet
         Ink.Shape(c, skin, Pal.Skin, O, Pal.SkinShade, 10);
     }
 
-    private static void Hand(SKCanvas c, float tipX, float tipY, float scale = 1f)
+    /// <summary>
+    /// A desktop mouse standing upright, centred on (x, y), cable up. With <paramref name="leftHeld"/> its left
+    /// button is lit and pressed marks spring from it: on the desktop the mouse is the pen's finger.
+    /// </summary>
+    private static void Mouse(SKCanvas c, float x, float y, float scale, bool leftHeld)
+    {
+        c.Save();
+        c.Translate(x, y);
+        c.Scale(scale);
+        using (var cable = new SKPath())
+        {
+            cable.MoveTo(0, -90); cable.CubicTo(0, -124, 40, -120, 44, -150);
+            Ink.StrokePath(c, cable, Pal.Ink, 12);
+            Ink.StrokePath(c, cable, Pal.SteelDark, 5);
+        }
+        using var body = new SKPath();
+        body.MoveTo(0, -92);
+        body.CubicTo(44, -92, 60, -60, 60, -10); body.LineTo(60, 30);
+        body.CubicTo(60, 72, 34, 92, 0, 92); body.CubicTo(-34, 92, -60, 72, -60, 30);
+        body.LineTo(-60, -10); body.CubicTo(-60, -60, -44, -92, 0, -92); body.Close();
+        Ink.Shape(c, body, Pal.White, 0, Pal.Cream, 8);
+        if (leftHeld)
+        {
+            c.Save();
+            c.ClipPath(body, SKClipOperation.Intersect, true);
+            Ink.Rect(c, new SKRect(-62, -96, 0, -22), Pal.Gold);
+            Ink.Rect(c, new SKRect(-62, -34, 0, -22), Pal.GoldDark);
+            c.Restore();
+        }
+        using (var seam = new SKPath())
+        {
+            seam.MoveTo(-59, -24); seam.QuadTo(0, -14, 59, -24);
+            seam.MoveTo(0, -92); seam.LineTo(0, -19);
+            Ink.StrokePath(c, seam, Pal.Ink, O - 1);
+        }
+        Ink.Rect(c, new SKRect(-9, -74, 9, -40), Pal.InkSoft, O - 2, 9);
+        Ink.StrokePath(c, body, Pal.Ink, O);
+        if (leftHeld)
+            foreach (var (x0, y0, x1, y1) in new[] { (-66f, -70f, -92f, -80f), (-52f, -96f, -68f, -118f), (-30f, -104f, -34f, -130f) })
+                Ink.LineSeg(c, x0, y0, x1, y1, Pal.Gold, 7);
+        c.Restore();
+    }
+
+    /// <summary>The desktop's arrow pointer with its tip at (tipX, tipY).</summary>
+    private static void Pointer(SKCanvas c, float tipX, float tipY, float scale = 1f)
     {
         c.Save();
         c.Translate(tipX, tipY);
         c.Scale(scale);
-        // Pointing hand: the fingertip is at the origin, the hand below it.
-        using var hand = new SKPath();
-        hand.MoveTo(-14, 4); hand.QuadTo(-14, -10, 0, -10); hand.QuadTo(14, -10, 14, 4);
-        hand.LineTo(14, 60); hand.QuadTo(40, 50, 58, 62); hand.QuadTo(76, 70, 72, 100);
-        hand.LineTo(66, 150); hand.LineTo(-20, 150); hand.QuadTo(-44, 110, -50, 84);
-        hand.QuadTo(-52, 66, -36, 70); hand.LineTo(-14, 88); hand.Close();
-        Ink.Shape(c, hand, Pal.White, O, Pal.Cream, 6);
-        Ink.LineSeg(c, 30, 66, 28, 90, Pal.PaperDark, 4);
-        Ink.LineSeg(c, 48, 68, 46, 92, Pal.PaperDark, 4);
-        Ink.Rect(c, new SKRect(-26, 150, 74, 176), Pal.Teal, O, 6);
+        using var arrow = Ink.Poly(0, 0, 0, 56, 14, 43, 24, 66, 35, 61, 25, 39, 43, 39);
+        Ink.Shape(c, arrow, Pal.White, O - 1, Pal.Cream, 4);
         c.Restore();
     }
 
@@ -160,7 +196,7 @@ internal static class UiPicturesSet
     {
         Marker(c, 250, 250, 0.8f, Pal.Red);
         LoadingBar(c, 250, 330, 0.8f);
-        Hand(c, 250, 250, 1.1f);
+        Mouse(c, 445, 372, 0.8f, leftHeld: true);
         Stopwatch(c, 470, 150);
         for (int k = 0; k < 3; k++)
         {
@@ -169,7 +205,7 @@ internal static class UiPicturesSet
         }
     }
 
-    /// <summary>The pen follows the finger's movement, like a cursor on a touch pad, not the finger itself.</summary>
+    /// <summary>With the button held, the pen follows the mouse's movement, like a cursor on a touch pad.</summary>
     private static void TutorialDrag(SKCanvas c)
     {
         using var trail = Ink.Stroke(Pal.Red, 16);
@@ -177,12 +213,11 @@ internal static class UiPicturesSet
         Marker(c, 400, 190, 0, Pal.Red);
         using var dash = Ink.Stroke(Pal.InkSoft, 6);
         dash.PathEffect = SKPathEffect.CreateDash([18, 14], 0);
-        c.DrawLine(180, 390, 400, 390, dash);
-        using (var head = Ink.Poly(400, 370, 440, 390, 400, 410)) Ink.Shape(c, head, Pal.InkSoft, 0);
-        Hand(c, 440, 390, 0.9f);
-        Ink.Circle(c, 180, 390, 10, Pal.InkSoft);
-        // Same arrow over the line: pen and finger move together.
-        using (var top = Ink.Poly(300, 150, 340, 128, 340, 172)) { }
+        c.DrawLine(160, 390, 350, 390, dash);
+        using (var head = Ink.Poly(350, 372, 386, 390, 350, 408)) Ink.Shape(c, head, Pal.InkSoft, 0);
+        Ink.Circle(c, 160, 390, 10, Pal.InkSoft);
+        Mouse(c, 450, 392, 0.7f, leftHeld: true);
+        // Same arrow over the line: pen and mouse move together.
         using var arrow = Ink.Stroke(Pal.Gold, 10);
         c.DrawLine(160, 130, 340, 130, arrow);
         using (var tip = Ink.Poly(340, 112, 372, 130, 340, 148)) Ink.Shape(c, tip, Pal.Gold, 4);
@@ -211,7 +246,10 @@ internal static class UiPicturesSet
                 c.DrawCircle(x, 530, 38, sel);
             }
         }
-        Hand(c, 220, 540, 0.6f);
+        // The pointer clicks the colour.
+        Pointer(c, 224, 528, 0.8f);
+        foreach (var (x0, y0, x1, y1) in new[] { (189f, 499f, 177f, 487f), (251f, 499f, 263f, 487f) })
+            Ink.LineSeg(c, x0, y0, x1, y1, Pal.Ink, 5);
     }
 
     /// <summary>Drawing hurts: rest the pen and the pain bar falls; the cream soothes it fast.</summary>
@@ -226,7 +264,7 @@ internal static class UiPicturesSet
         // Down arrow: resting lowers the pain.
         using (var arrow = Ink.Poly(270, 230, 330, 230, 330, 300, 360, 300, 300, 360, 240, 300, 270, 300))
             Ink.Shape(c, arrow, Pal.Green, O, 5);
-        // The cream tube with a dollop, and the hand lifted off the skin.
+        // The cream tube with a dollop, and the mouse button let go.
         c.Save();
         c.Translate(440, 330);
         c.RotateDegrees(-30);
@@ -234,10 +272,10 @@ internal static class UiPicturesSet
         Ink.Rect(c, new SKRect(-34, -74, 34, -58), Pal.Teal, O - 2, 4);
         Ink.Rect(c, new SKRect(-10, 40, 10, 60), Pal.Teal, O - 2, 3);
         c.Restore();
-        Hand(c, 150, 330, 0.8f);
+        Mouse(c, 160, 370, 0.7f, leftHeld: false);
         using var lift = Ink.Stroke(Pal.InkSoft, 6);
-        c.DrawLine(150, 300, 150, 250, lift);
-        using (var up = Ink.Poly(134, 256, 150, 232, 166, 256)) Ink.Shape(c, up, Pal.InkSoft, 0);
+        c.DrawLine(112, 290, 112, 240, lift);
+        using (var up = Ink.Poly(96, 246, 112, 222, 128, 246)) Ink.Shape(c, up, Pal.InkSoft, 0);
     }
 
     // ---- cream --------------------------------------------------------------------------------------------
