@@ -136,6 +136,46 @@ public partial class TranslationKeysTests
         Assert.True(missing.Count == 0, "no text for\n" + string.Join("\n", missing));
     }
 
+    // Words for a touch screen's gestures (tap, touch, finger, swipe) in each language. The game is played with a
+    // mouse, so no text may ask for them; the touch pad that the tutorial compares the pen to is allowed.
+    static readonly Dictionary<string, string> TouchWords = new()
+    {
+        ["English"] = @"\btap|\bfinger|\bswipe|\btouch(?! ?pad)",
+        ["French"] = @"\btouche[zr]\b|\bdoigt|\bglisse[zr]\b",
+        ["German"] = @"\btipp|\bfinger|\bwisch",
+        ["Spanish"] = @"\btoca\b|\btoque\b|\bdedo|\bdesliza\b",
+        ["Italian"] = @"\btocca\b|\bdito\b|\bscorri\b",
+        ["Portuguese"] = @"\btoque\b|\btoca\b|\bdedo|\bdeslize\b",
+        ["Polish"] = @"dotknij|dotknięci|\bpalc|przesuń palcem",
+        ["Russian"] = @"коснит|касани|пал[еь]ц|свайп",
+        ["Chinese"] = "轻触|轻点|手指|滑动",
+        ["Japanese"] = "タップ|スワイプ|指で|触れ",
+        ["Korean"] = "탭하|스와이프|손가락|터치하",
+        ["Thai"] = "แตะ|นิ้วมือ",
+        ["Vietnamese"] = @"chạm|ngón tay|vuốt",
+        ["Hindi"] = "टैप|उंगली|उँगली|स्वाइप|छुएं|छुएँ",
+        ["Bengali"] = "ট্যাপ|আঙুল|সোয়াইপ|স্পর্শ",
+        ["Arabic"] = @"\bالمس\b|إصبع",
+        ["Persian"] = "ضربه|انگشت|لمس کن",
+        ["Khmer"] = "(?<!បន្ទះ)ប៉ះ|ម្រាមដៃ",
+        ["Burmese"] = "လက်ချောင်း|ပွတ်ဆွဲ|ထိပါ",
+    };
+
+    [Fact]
+    public void NoTextAsksForATouchScreenGesture()
+    {
+        var languages = LanguageWindow.LANGS.Select(l => l.name).ToList();
+        Assert.Empty(languages.Except(TouchWords.Keys));
+
+        var offending = languages
+            .SelectMany(language => Table(language)
+                .Where(entry => Regex.IsMatch(entry.Value, TouchWords[language], RegexOptions.IgnoreCase))
+                .Select(entry => $"{language}: {entry.Key} = {entry.Value}"))
+            .Order(StringComparer.Ordinal)
+            .ToList();
+        Assert.True(offending.Count == 0, "texts of a touch screen\n" + string.Join("\n", offending));
+    }
+
     [Fact]
     public void TheSharedTextBeginsWithItsTranslationAndEndsWithTheStoreLinks()
     {
