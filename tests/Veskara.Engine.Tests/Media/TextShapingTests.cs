@@ -98,6 +98,32 @@ public class TextShapingTests
         Assert.True(line.Runs[^1].OffsetX >= line.Runs[0].Width - 0.01f);
     }
 
+    [Theory]
+    // Arabic-Indic and Persian digits with the Arabic decimal and percent signs, alone and after a Latin digit.
+    [InlineData("١٢", "١٢", false)]
+    [InlineData("۱۲٫۵", "۱۲٫۵", false)]
+    [InlineData("٥٠٪", "٥٠٪", false)]
+    [InlineData("0٫50 s", "0٫50 s", false)]
+    // Inside Arabic and Persian words the number keeps its digit order, left of the word typed before it.
+    [InlineData("الوقت ١٢ثانية", "١٢", true)]
+    [InlineData("زمان ۱۲٫۵ثانیه", "۱۲٫۵", true)]
+    public void NumbersInArabicScriptReadLeftToRight(string text, string number, bool rightToLeftLine)
+    {
+        var line = Fonts.ShapeLine(text, new TextStyle(24));
+
+        // Runs and their clusters are in visual order: this is the order the characters are drawn, left to right.
+        var drawn = line.Runs.SelectMany(run => run.Clusters.Distinct()).ToList();
+        var start = text.IndexOf(number, StringComparison.Ordinal);
+        var digits = drawn.Where(c => c >= start && c < start + number.Length).ToList();
+        Assert.Equal(Enumerable.Range(start, number.Length), digits);
+        Assert.Equal(rightToLeftLine ? TextDirection.RightToLeft : TextDirection.LeftToRight, line.Direction);
+        var before = drawn.FindIndex(c => c < start);
+        if (before >= 0)
+        {
+            Assert.True(before > drawn.IndexOf(start + number.Length - 1), "the word before the number is drawn left of it");
+        }
+    }
+
     [Fact]
     public void UnknownCharacterDegradesToABoxWithoutThrowing()
     {

@@ -440,7 +440,8 @@ public sealed partial class DrawManager : BaseScreenBehaviour
         var c = Math.Clamp(drawTime / drawTimeAll, 0f, 1f);
         timeSlider.Value = (1 - c) * timeSlider.MaxValue;
         timeSliderFill.Color = SliderColour(c);
-        timeText.Value = string.Format("{0:0.0} s", Math.Clamp(drawTimeAll - drawTime, 0f, drawTimeAll));
+        // Like every number the game shows (coins, matching, results): one format whatever the player's system culture.
+        timeText.Value = string.Format(CultureInfo.InvariantCulture, "{0:0.0} s", Math.Clamp(drawTimeAll - drawTime, 0f, drawTimeAll));
     }
 
     void UpdatePain()
@@ -479,7 +480,7 @@ public sealed partial class DrawManager : BaseScreenBehaviour
 
         painSlider.Value = pain * painSlider.MaxValue;
         painSliderFill.Color = SliderColour(pain);
-        painText.Value = string.Format("{0:0}%", pain * 100);
+        painText.Value = string.Format(CultureInfo.InvariantCulture, "{0:0}%", pain * 100);
     }
 
     static Color SliderColour(float share) => share > 0.67f ? SliderRed : share > 0.33f ? SliderYellow : SliderGreen;

@@ -375,9 +375,12 @@ public sealed class FontLibrary
         return TextDirection.LeftToRight;
     }
 
+    // Arabic-Indic digits and the Arabic percent, decimal and thousands signs sit inside the Arabic block but are
+    // numbers: a number reads left to right even inside Arabic or Persian text, so they never start a right-to-left
+    // run (shaped right to left, "١٢" would come out as twenty-one).
     static bool IsRightToLeft(int c) =>
-        c is >= 0x0590 and <= 0x08FF or >= 0xFB1D and <= 0xFDFF or >= 0xFE70 and <= 0xFEFF or >= 0x10800 and <= 0x10FFF
-            or >= 0x1E800 and <= 0x1EFFF;
+        c is >= 0x0590 and <= 0x08FF and not (>= 0x0660 and <= 0x066C or >= 0x06F0 and <= 0x06F9)
+            or >= 0xFB1D and <= 0xFDFF or >= 0xFE70 and <= 0xFEFF or >= 0x10800 and <= 0x10FFF or >= 0x1E800 and <= 0x1EFFF;
 
     static bool IsNeutral(int c)
     {

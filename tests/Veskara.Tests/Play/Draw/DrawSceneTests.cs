@@ -121,6 +121,31 @@ public class DrawSceneFlowTests
     }
 
     [Theory]
+    [InlineData("ar-SA")]
+    [InlineData("fa-IR")]
+    [InlineData("de-DE")]
+    public void TimeAndPainReadTheSameUnderAnySystemCulture(string culture)
+    {
+        var before = System.Globalization.CultureInfo.CurrentCulture;
+        try
+        {
+            // An Arabic or Persian system writes 12٫5; the right-to-left text around that sign broke the line apart.
+            System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo(culture);
+            using var f = new DrawSceneFixture();
+            var m = f.Manager;
+            m.drawTimeAll = 12.5f;
+            m.painSpeed = 0f;
+            m.pain = 0.4f;
+            f.Host.RunFrame();
+            Assert.Equal(("12.5 s", "40%"), (m.timeText.Value, m.painText.Value));
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = before;
+        }
+    }
+
+    [Theory]
     [InlineData(7.6f, 8)]
     [InlineData(7.4f, 8)]
     [InlineData(7f, 7)]
