@@ -183,8 +183,10 @@ public sealed partial class GameManager : Singleton<GameManager>
         var data = message.Message.Data;
         if (data == null)
             return;
+        // The same sane range as a remote reward multiplier: 0 or less would take coins, a huge one is a broken push.
         if (data.TryGetValue(PUSH_NEXT_REWARD_MULT_KEY, out var multText)
-            && int.TryParse(multText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var mult) && mult > 0)
+            && int.TryParse(multText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var mult)
+            && Content.RemoteTuning.Multiplier(mult) is not null)
             UsageManager.NextTattooPointsMult = mult;
         if (data.TryGetValue(PUSH_UNLOCKED_TATTOO_KEY, out var nameText))
             UnlockPushTattoo(nameText.Trim(), message.Message.NotificationOpened);

@@ -83,7 +83,8 @@ public sealed partial class SaveDataBundle
         UsageManager.MoneyEarned = moneyEarned;
         UsageManager.TattoosCompletedInRow = tattoosCompletedInRow;
         UsageManager.TattoosFailedInRow = tattoosFailedInRow;
-        UsageManager.NextTattooPointsMult = nextTattooRewardMult;
+        // A multiplier from a broken record counts as none: a negative one would take coins on the next win.
+        UsageManager.NextTattooPointsMult = RemoteTuning.Multiplier(nextTattooRewardMult) is null ? 1 : nextTattooRewardMult;
         if (extraTattoosUnlocked != null)
             UsageManager.SetExtraTattoosUnlocked(extraTattoosUnlocked);
         UsageManager.Difficulty = difficulty;

@@ -306,7 +306,10 @@ public sealed class GameManagerTests
     [InlineData("abc", 1)]
     [InlineData("2.5", 1)]
     [InlineData("99999999999", 1)]
-    public void PushRewardMultiplierIsStoredOnlyWhenAPositiveWholeNumber(string value, int expected)
+    [InlineData("100", 100)]
+    [InlineData("101", 1)]
+    [InlineData("2147483647", 1)]
+    public void PushRewardMultiplierIsStoredOnlyWhenAWholeNumberInTheTuningRange(string value, int expected)
     {
         using var game = new GameHost();
         var manager = GameManager.Instance!;

@@ -70,6 +70,25 @@ public sealed class SaveDataBundleUsageTests
         Assert.False(UsageManager.MusicEnabled);
     }
 
+    /// <summary>A record's reward multiplier outside the tuning range counts as none: the next win pays once.</summary>
+    [Theory]
+    [InlineData(-5, 1)]
+    [InlineData(0, 1)]
+    [InlineData(int.MinValue, 1)]
+    [InlineData(101, 1)]
+    [InlineData(100, 100)]
+    [InlineData(2, 2)]
+    public void ARecordsRewardMultiplierOutsideTheTuningRangeCountsAsNone(int recorded, int applied)
+    {
+        using var game = new GameHost();
+        UsageManager.NextTattooPointsMult = 4;
+        var record = new SaveDataBundle { money = 10, difficulty = Difficulty.NORMAL, nextTattooRewardMult = recorded };
+
+        Assert.True(record.ApplyToUsage());
+
+        Assert.Equal(applied, UsageManager.NextTattooPointsMult);
+    }
+
     /// <summary>A record without a table leaves that table of the store alone, whichever table it is.</summary>
     [Fact]
     public void MissingTablesKeepTheLocalState()
