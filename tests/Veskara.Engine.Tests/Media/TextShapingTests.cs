@@ -124,6 +124,23 @@ public class TextShapingTests
         }
     }
 
+    [Theory]
+    [InlineData("أسرع! الثواني المتبقية: 5 !!!", " !!!")]
+    [InlineData("عجله کن! ثانیه‌های باقی‌مانده: 12 !!!", " !!!")]
+    [InlineData("الألم 50%", "")]
+    public void PunctuationAfterANumberEndsTheRightToLeftLine(string text, string tail)
+    {
+        var line = Fonts.ShapeLine(text, new TextStyle(24));
+
+        var drawn = line.Runs.SelectMany(run => run.Clusters.Distinct()).ToList();
+        var number = text.TakeWhile(c => !char.IsAsciiDigit(c)).Count();
+        // Leftmost the tail (the end of a right-to-left line), then the number read left to right, then the words.
+        var expected = Enumerable.Range(text.Length - tail.Length, tail.Length).Reverse()
+            .Concat(Enumerable.Range(number, text.Length - tail.Length - number)).ToList();
+        Assert.Equal(expected, drawn.Take(expected.Count));
+        Assert.Equal(TextDirection.RightToLeft, line.Direction);
+    }
+
     [Fact]
     public void UnknownCharacterDegradesToABoxWithoutThrowing()
     {

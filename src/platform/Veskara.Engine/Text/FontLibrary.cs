@@ -119,7 +119,8 @@ public sealed class FontLibrary
         var runs = new List<GlyphRun>();
         var ascent = 0f;
         var descent = 0f;
-        foreach (var segment in Segment(text, primary, language, style.Bold))
+        var direction = ParagraphDirection(text);
+        foreach (var segment in GiveTrailingNeutralsToTheLine(text, Segment(text, primary, language, style.Bold), direction))
         {
             var run = ShapeSegment(text, segment, style.Size, language);
             runs.Add(run);
@@ -136,7 +137,6 @@ public sealed class FontLibrary
             descent = font.Metrics.Descent;
         }
 
-        var direction = ParagraphDirection(text);
         var visual = VisualOrder(runs, direction);
         var x = 0f;
         foreach (var run in visual)
@@ -202,6 +202,49 @@ public sealed class FontLibrary
         }
 
         return spans;
+    }
+
+    /// <summary>
+    /// Spaces and punctuation after a span that runs against the line, where the line's own direction takes over
+    /// again, belong to the line: in "…المتبقية: 5 !!!" the " !!!" ends the right-to-left line after the number
+    /// instead of trailing the number on its right. Only a tail that begins with a space moves, so "50%" and "x!"
+    /// keep their signs.
+    /// </summary>
+    static IEnumerable<SegmentSpan> GiveTrailingNeutralsToTheLine(string text, IEnumerable<SegmentSpan> segments,
+        TextDirection line)
+    {
+        var lineRtl = line == TextDirection.RightToLeft;
+        var spans = segments.ToList();
+        for (var i = 0; i < spans.Count; i++)
+        {
+            var span = spans[i];
+            if (span.RightToLeft == lineRtl || (i + 1 < spans.Count && spans[i + 1].RightToLeft != lineRtl))
+            {
+                yield return span;
+                continue;
+            }
+
+            var end = span.Start + span.Length;
+            var tail = end;
+            while (tail > span.Start && IsNeutral(text[tail - 1]))
+            {
+                tail--;
+            }
+
+            while (tail < end && !char.IsWhiteSpace(text[tail]))
+            {
+                tail++;
+            }
+
+            if (tail == span.Start || tail == end)
+            {
+                yield return span;
+                continue;
+            }
+
+            yield return span with { Length = tail - span.Start };
+            yield return span with { Start = tail, Length = end - tail, RightToLeft = lineRtl };
+        }
     }
 
     SKTypeface? FaceFor(string element, int first, string? language, bool isBold)
