@@ -19,4 +19,7 @@ public static class GameText
 
     /// <summary>The localisation facility's current language name.</summary>
     public static Func<string> CurrentLanguageName { get; set; } = () => Localization.CurrentLanguage;
+
+    /// <summary>Switches the localisation facility to a language; every text it keeps translated follows at once.</summary>
+    public static Action<string> SetCurrentLanguage { get; set; } = name => Localization.CurrentLanguage = name;
 }

@@ -46,6 +46,9 @@ public static class GameBootstrap
         engine.Scenes.Register(ClientScene.NAME, new ClientScene());
         GalleryScene.Register(engine);
         Veskara.Screens.HubScenes.Register(engine);
+        Veskara.Screens.SettingsScene.Register(engine);
+        // The localisation facility comes up in the language the player chose last time.
+        engine.Localization.CurrentLanguage = UsageManager.SelectedLanguage.name;
         SceneTable.RegisterPlaceholders(engine);
         return services;
     }

@@ -18,7 +18,7 @@ internal static class IconSet
         "play", "settings", "gallery", "gifts", "achievements", "leaderboard", "pause", "tutorial", "cream", "share",
         "home", "retry", "next", "tools", "shop", "back", "ok", "close", "sound_on", "sound_off", "music_on",
         "music_off", "vibration", "vibration_off", "lock", "coin", "star", "difficulty",
-        "star_empty", "like", "camera", "video", "mail", "globe", "shield",
+        "star_empty", "like", "camera", "video", "mail", "globe", "shield", "bell",
     ];
 
     public static void Plan(AssetPlan plan)
@@ -124,6 +124,13 @@ internal static class IconSet
                     p.MoveTo(64, 12); p.LineTo(108, 28); p.QuadTo(110, 90, 64, 116); p.QuadTo(18, 90, 20, 28); p.Close();
                 }));
                 Ink.StrokePath(c, Path(p => { p.MoveTo(44, 64); p.LineTo(58, 78); p.LineTo(86, 46); }), Pal.Green, 10);
+                break;
+            case "bell":
+                Solid(c, Path(p =>
+                {
+                    p.MoveTo(64, 14); p.QuadTo(96, 16, 98, 56); p.LineTo(100, 80); p.LineTo(114, 96); p.LineTo(14, 96);
+                    p.LineTo(28, 80); p.LineTo(30, 56); p.QuadTo(32, 16, 64, 14); p.Close();
+                }), Circle(64, 106, 12));
                 break;
             default: throw new ArgumentException(name);
         }

@@ -168,17 +168,21 @@ public static class UiKit
     // ---- buttons ----
 
     /// <summary>
-    /// A wide button of one of the colours green, red, blue, gold, teal, grey with a white translated caption;
-    /// <see cref="ButtonHeight"/> high and 600 wide unless given.
+    /// A wide button of one of the colours green, red, blue, gold, teal, grey with a white translated caption (none:
+    /// a caption the screen fills itself, found as the button's "Label" text); <see cref="ButtonHeight"/> high and
+    /// 600 wide unless given.
     /// </summary>
-    public static Button WideButton(string name, Transform parent, string colour, string key, Vector2 at, Action? click,
+    public static Button WideButton(string name, Transform parent, string colour, string? key, Vector2 at, Action? click,
         Vector2? size = null)
     {
         var box = size ?? new Vector2(600, ButtonHeight);
         var image = Sliced(name, parent, "Gfx/UI/Buttons/button_" + colour, ButtonBorder, box, at);
         // The face sits above the lip in the lower eighth of the picture.
-        var caption = Label("Label", image.Transform, key, box.Y * 0.36f, new Vector2(box.X - 80, box.Y * 0.7f),
-            new Vector2(0, box.Y * 0.03f), color: Color.White);
+        var captionSize = new Vector2(box.X - 80, box.Y * 0.7f);
+        var captionAt = new Vector2(0, box.Y * 0.03f);
+        var caption = key == null
+            ? Text("Label", image.Transform, "", box.Y * 0.36f, captionSize, captionAt, color: Color.White)
+            : Label("Label", image.Transform, key, box.Y * 0.36f, captionSize, captionAt, color: Color.White);
         caption.Bold = true;
         return MakeButton(image, click);
     }

@@ -60,7 +60,7 @@ public sealed class ClientScene : ISceneBuilder
         var money = UiKit.TopBarMoneyButton(root, null);
         var result = BuildResultWindow(root);
         var difficulty = DifficultyDialog.Build(root);
-        var rate = BuildRateDialog(root);
+        var rate = RateDialog.Build(root);
         UiKit.Toast(root);
 
         manager.canvas = canvas;
@@ -175,32 +175,5 @@ public sealed class ClientScene : ISceneBuilder
         var value = UiKit.Text(key + "_value", parent, "", size, new Vector2(280, 80), new Vector2(260, y), TextAnchor.MiddleRight);
         value.Bold = true;
         return value;
-    }
-
-    static RateDialog BuildRateDialog(Transform root)
-    {
-        var frame = UiKit.Dialog("RateDialog", root, new Vector2(860, 720), null);
-        var dialog = frame.Root.AddComponent<RateDialog>();
-        var content = frame.Content;
-        var area = content.SizeDelta;
-        dialog.titleView = frame.Title;
-        dialog.textView = UiKit.Text("Text", content, "", 44, new Vector2(area.X, 180), new Vector2(0, 140));
-
-        var stars = UiKit.Sliced("Stars", content, "Gfx/UI/Slider/slider_bg", 22, new Vector2(640, 60), new Vector2(0, -20));
-        stars.RaycastTarget = true;
-        var fill = UiKit.Sliced("Fill", stars.Transform, "Gfx/UI/Slider/slider_fill", 22, new Vector2(640, 60), Vector2.Zero);
-        fill.Color = new Color(0.9f, 0.66f, 0.2f, 1f);
-        fill.RectTransform.Stretch();
-        var slider = stars.GameObject.AddComponent<Slider>();
-        slider.MinValue = 1;
-        slider.MaxValue = 5;
-        slider.SetValueWithoutNotify(5);
-        slider.FillRect = fill.RectTransform;
-        dialog.rateSlider = slider;
-
-        // Declining on the left, rating on the right.
-        UiKit.ButtonRow(frame, ("NoButton", "blue", "rate_no", dialog.OnNoClicked), ("YesButton", "teal", "rate_yes", dialog.OnYesClicked));
-        frame.Root.SetActive(false);
-        return dialog;
     }
 }

@@ -1,4 +1,5 @@
 using Veskara.Core;
+using Veskara.Engine;
 
 namespace Veskara.Screens;
 
@@ -11,6 +12,28 @@ public sealed class AdsConsentDialog : AlertDialog
     public const int STATUS_UNKNOWN = -1;
     public const int STATUS_REJECTED = 0;
     public const int STATUS_GRANTED = 1;
+
+    /// <summary>
+    /// Builds the dialog, hidden, for the menu's first run and the settings: the question under its title, the
+    /// privacy page's button, and yes and no.
+    /// </summary>
+    public static AdsConsentDialog Build(Transform root)
+    {
+        var frame = UiKit.Dialog("AdsConsentDialog", root, new Vector2(940, 1160), "consent_title");
+        var dialog = frame.Root.AddComponent<AdsConsentDialog>();
+        var area = frame.Content.SizeDelta;
+        dialog.titleView = frame.Title;
+        dialog.textView = UiKit.Label("Text", frame.Content, "consent_text", 50, new Vector2(area.X, 480), new Vector2(0, area.Y / 2 - 250));
+        UiKit.WideButton("DetailsButton", frame.Content, "teal", "consent_details", new Vector2(0, -area.Y / 2 + UiKit.ButtonHeight * 1.5f + 60),
+            () =>
+            {
+                dialog.OnDetailsClicked();
+                BaseScreenBehaviour.PlayClickSound();
+            }, new Vector2(area.X, UiKit.ButtonHeight));
+        UiKit.YesNo(frame, "consent_yes", "consent_no", dialog.OnYesClicked, dialog.OnNoClicked);
+        frame.Root.SetActive(false);
+        return dialog;
+    }
 
     /// <summary>Shows the question when it was never answered; returns whether it showed it.</summary>
     public bool ShowIfNecessary()

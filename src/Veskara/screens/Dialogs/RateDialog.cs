@@ -1,5 +1,6 @@
 using Veskara.Core;
 using Veskara.Engine;
+using Veskara.Engine.Graphics;
 using Veskara.Engine.UI;
 
 namespace Veskara.Screens;
@@ -12,6 +13,46 @@ public sealed class RateDialog : AlertDialog
 {
     public Slider? rateSlider;
     bool rateEverChanged;
+
+    /// <summary>Whole stars the slider offers; a press on a star gives that many.</summary>
+    public const int STARS = 5;
+
+    /// <summary>
+    /// Builds the dialog, hidden: the question, five stars over the rating slider (all lit to begin with), and the
+    /// buttons, declining on the left and rating on the right.
+    /// </summary>
+    public static RateDialog Build(Transform root)
+    {
+        var frame = UiKit.Dialog("RateDialog", root, new Vector2(860, 720), null);
+        var dialog = frame.Root.AddComponent<RateDialog>();
+        var area = frame.Content.SizeDelta;
+        dialog.titleView = frame.Title;
+        dialog.textView = UiKit.Text("Text", frame.Content, "", 44, new Vector2(area.X, 180), new Vector2(0, 140));
+
+        const float star = 120;
+        var row = UiKit.Box("Stars", frame.Content, new Vector2(star * STARS, star), new Vector2(0, -20));
+        // Invisible, so that a press anywhere along the row reaches the slider.
+        row.AddComponent<Image>().Color = new Color(0, 0, 0, 0);
+        var slider = row.AddComponent<Slider>();
+        // From no star to five: a press inside the n-th star gives a value in (n - 1, n], which the dialog raises to n.
+        slider.MinValue = 0;
+        slider.MaxValue = STARS;
+        slider.SetValueWithoutNotify(STARS);
+        var stars = row.AddComponent<RatingStars>();
+        stars.slider = slider;
+        stars.lit = new Image[STARS];
+        for (var i = 0; i < STARS; i++)
+        {
+            var at = new Vector2((i - (STARS - 1) / 2f) * star, 0);
+            UiKit.Picture("Star" + i, row.Transform, "Gfx/UI/Icons/star_empty", new Vector2(star, star), at);
+            stars.lit[i] = UiKit.Picture("Lit" + i, row.Transform, "Gfx/UI/Icons/star", new Vector2(star, star), at);
+        }
+
+        dialog.rateSlider = slider;
+        UiKit.ButtonRow(frame, ("NoButton", "blue", "rate_no", dialog.OnNoClicked), ("YesButton", "teal", "rate_yes", dialog.OnYesClicked));
+        frame.Root.SetActive(false);
+        return dialog;
+    }
 
     protected override void Awake()
     {
@@ -63,5 +104,18 @@ public sealed class RateDialog : AlertDialog
         var game = GameManager.Instance!;
         StartRoutine(game.OpenPage("market://details?id=" + game.getApplicationStoreId(), game.getAndroidAppLink(), null));
         continuation?.Invoke();
+    }
+}
+
+/// <summary>The rating slider's look: as many stars lit as its value.</summary>
+public sealed class RatingStars : Component
+{
+    public Slider slider = null!;
+    public Image[] lit = [];
+
+    protected override void LateUpdate()
+    {
+        for (var i = 0; i < lit.Length; i++)
+            lit[i].Enabled = i < slider.Value;
     }
 }

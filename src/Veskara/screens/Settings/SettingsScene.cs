@@ -1,0 +1,99 @@
+using Veskara.Core;
+using Veskara.Engine;
+using Veskara.Engine.Audio;
+using Veskara.Engine.Graphics;
+using Veskara.Engine.UI;
+using Veskara.Play;
+
+namespace Veskara.Screens;
+
+/// <summary>
+/// Builds the settings screen: the top bar (back, title, coins), the account panel (who is signed in, the cloud
+/// save's time, sign-in or sign-out, save and load), the four switches, the difficulty, language, ads, contact and
+/// privacy buttons, and the difficulty dialog, the language window, the consent dialog and the toast on top.
+/// </summary>
+public sealed class SettingsScene : ISceneBuilder
+{
+    public const string NAME = "SettingsScene";
+
+    /// <summary>Width of the panels and button rows: clear of the edges on the narrowest screens.</summary>
+    const float Width = 920;
+
+    /// <summary>Registers the scene in place of its placeholder, and its screen manager for the back key.</summary>
+    public static void Register(Veskara.Engine.Engine engine)
+    {
+        engine.Scenes.Register(NAME, new SettingsScene());
+        GameManager.SetSceneManagerType(SceneType.SETTINGS, typeof(SettingsManager));
+    }
+
+    public void Build(Scene scene)
+    {
+        SoundPlayer.Instance.PlayMusic("menu");
+        var cameraObject = new GameObject("Main Camera") { Tag = "MainCamera" };
+        cameraObject.AddComponent<Camera>().BackgroundColor = new Color(0.12f, 0.10f, 0.09f, 1f);
+        var camera = cameraObject.AddComponent<Camera2D>();
+        camera.sceneType = SceneType.SETTINGS;
+
+        var canvas = UiKit.Canvas();
+        var root = canvas.Transform;
+        var m = new GameObject("SettingsManager").AddComponent<SettingsManager>();
+        m.mainCamera = camera;
+        m.canvas = canvas;
+
+        var background = UiKit.Picture("Background", root, "Gfx/Client/Bg/client_bg_1", Vector2.Zero, Vector2.Zero);
+        background.RectTransform.Stretch();
+        background.Color = new Color(0.45f, 0.42f, 0.4f, 1f);
+
+        // ---- top bar ----
+        m.backButton = UiKit.RoundButton("BackButton", root, "red", "back", 144, new Vector2(-390, 0), m.OnBackClicked).Rect();
+        m.moneyButton = UiKit.MoneyButton(root, new Vector2(270, 0), m.OnMoneyClicked);
+
+        // ---- account, with the screen's title riding above it ----
+        var social = UiKit.Panel("SocialContainer", root, new Vector2(Width, 380), Vector2.Zero);
+        m.socialContainer = social.RectTransform;
+        UiKit.Label("Title", social.Transform, "settings_title", 84, new Vector2(Width, 120), new Vector2(0, 190 + 90),
+            color: UiKit.Cream).Bold = true;
+        m.accountInfoText = UiKit.Text("AccountInfo", social.Transform, "", 46, new Vector2(Width - 120, 110), new Vector2(0, 100));
+        m.accountInfoText.Bold = true;
+        m.saveInfoText = UiKit.Text("SaveInfo", social.Transform, "", 38, new Vector2(Width - 120, 60), new Vector2(0, 14));
+        var buttonY = -100f;
+        m.logInOutButton = UiKit.WideButton("LogInOutButton", social.Transform, "blue", null, new Vector2(-290, buttonY),
+            m.OnLogInOutClicked, new Vector2(280, 150));
+        m.logInOutText = m.logInOutButton.GameObject.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
+        m.saveButton = UiKit.WideButton("SaveButton", social.Transform, "green", "settings_save", new Vector2(10, buttonY),
+            m.OnSaveClicked, new Vector2(280, 150));
+        m.loadButton = UiKit.WideButton("LoadButton", social.Transform, "gold", "settings_load", new Vector2(310, buttonY),
+            m.OnLoadClicked, new Vector2(280, 150));
+
+        // ---- switches ----
+        const float row = 112, gap = 14;
+        var options = UiKit.Box("OptionsContainer", root, new Vector2(Width, 4 * row + 3 * gap), Vector2.Zero);
+        m.optionsContainer = options.Rect();
+        Toggle Row(string name, string icon, string key, int index, Action<bool> changed)
+            => UiKit.SwitchRow(name, options.Transform, icon, key, new Vector2(Width, row),
+                new Vector2(0, (1.5f - index) * (row + gap)), changed);
+        m.soundToggle = Row("SoundToggle", "sound_on", "settings_sound", 0, m.OnSoundChanged);
+        m.musicToggle = Row("MusicToggle", "music_on", "settings_music", 1, m.OnMusicChanged);
+        m.vibrationToggle = Row("VibrationToggle", "vibration", "settings_vibration", 2, m.OnVibrationChanged);
+        m.notificationsToggle = Row("NotificationsToggle", "bell", "settings_notifications", 3, m.OnNotificationsChanged);
+
+        // ---- buttons ----
+        var half = new Vector2((Width - 30) / 2, 150);
+        var left = -(half.X + 30) / 2;
+        m.difficultyButton = UiKit.WideButton("DifficultyButton", root, "gold", "settings_difficulty", Vector2.Zero,
+            m.onDifficultyClicked, new Vector2(Width, 150));
+        m.languageButton = UiKit.WideButton("LanguageButton", root, "teal", "settings_language", new Vector2(left, 0),
+            m.OnLanguageClicked, half);
+        m.adsButton = UiKit.WideButton("AdsButton", root, "teal", "settings_ads", new Vector2(-left, 0), m.onAdsClicked, half);
+        m.contactButton = UiKit.WideButton("ContactButton", root, "grey", "settings_contact", new Vector2(left, 0),
+            m.OnContactClicked, half);
+        m.privacyButton = UiKit.WideButton("PrivacyButton", root, "grey", "settings_privacy", new Vector2(-left, 0),
+            m.OnPrivacyPolicyClicked, half);
+
+        // ---- windows on top ----
+        m.difficultyDialog = DifficultyDialog.Build(root);
+        m.languageWindow = LanguageWindow.Build(root);
+        m.adsConsentDialog = AdsConsentDialog.Build(root);
+        UiKit.Toast(root);
+    }
+}
