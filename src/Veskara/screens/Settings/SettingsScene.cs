@@ -19,12 +19,11 @@ public sealed class SettingsScene : ISceneBuilder
     /// <summary>Width of the panels and button rows: clear of the edges on the narrowest screens.</summary>
     const float Width = 920;
 
-    /// <summary>Registers the scene in place of its placeholder, and its screen manager for the back key.</summary>
-    public static void Register(Veskara.Engine.Engine engine)
-    {
-        engine.Scenes.Register(NAME, new SettingsScene());
-        GameManager.SetSceneManagerType(SceneType.SETTINGS, typeof(SettingsManager));
-    }
+    /// <summary>
+    /// Registers the scene in place of its placeholder. The back key finds <see cref="SettingsManager"/> as the
+    /// scene's only screen manager.
+    /// </summary>
+    public static void Register(Veskara.Engine.Engine engine) => engine.Scenes.Register(NAME, new SettingsScene());
 
     public void Build(Scene scene)
     {
