@@ -98,12 +98,6 @@ internal sealed class HeldGameServices() : GameServicesManager(new HeldSaves())
 
     public override void BeforeLogOut() => calls.Add("BeforeLogOut");
 
-    public override void ShowLoginFailedToast()
-    {
-        calls.Add("ShowLoginFailedToast");
-        base.ShowLoginFailedToast();
-    }
-
     /// <summary>Answers the oldest sign-in request.</summary>
     public void AnswerLogIn(bool success)
     {

@@ -113,8 +113,7 @@ public sealed class SettingsTests
 
         services.AnswerLogIn(false);
         Assert.False(screen.Busy);
-        Assert.Contains("ShowLoginFailedToast", services.calls);
-        Assert.NotNull(settings.ToastText);
+        Assert.Equal("Could not sign in to the game services", settings.ToastText);
         Assert.Equal("Sign in", screen.logInOutText.Value);
 
         settings.Click(screen.logInOutButton);
