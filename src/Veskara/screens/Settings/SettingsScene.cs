@@ -41,7 +41,7 @@ public sealed class SettingsScene : ISceneBuilder
 
         var background = UiKit.Picture("Background", root, "Gfx/Client/Bg/client_bg_1", Vector2.Zero, Vector2.Zero);
         background.RectTransform.Stretch();
-        background.Color = new Color(0.45f, 0.42f, 0.4f, 1f);
+        background.Color = new Color(0.36f, 0.33f, 0.32f, 1f);
 
         // ---- top bar ----
         m.backButton = UiKit.RoundButton("BackButton", root, "red", "back", 144, new Vector2(-390, 0), m.OnBackClicked).Rect();
@@ -55,14 +55,16 @@ public sealed class SettingsScene : ISceneBuilder
         m.accountInfoText = UiKit.Text("AccountInfo", social.Transform, "", 46, new Vector2(Width - 120, 110), new Vector2(0, 100));
         m.accountInfoText.Bold = true;
         m.saveInfoText = UiKit.Text("SaveInfo", social.Transform, "", 38, new Vector2(Width - 120, 60), new Vector2(0, 14));
-        var buttonY = -100f;
-        m.logInOutButton = UiKit.WideButton("LogInOutButton", social.Transform, "blue", null, new Vector2(-290, buttonY),
-            m.OnLogInOutClicked, new Vector2(280, 150));
+        // Signed out, the sign-in button stands alone in the middle of the row.
+        var buttons = UiKit.Box("AccountButtons", social.Transform, new Vector2(Width - 80, 150), new Vector2(0, -100));
+        var line = buttons.AddComponent<HorizontalLayoutGroup>();
+        line.Spacing = 20;
+        line.CenterAlong = true;
+        var button = new Vector2(280, 150);
+        m.logInOutButton = UiKit.WideButton("LogInOutButton", buttons.Transform, "blue", null, Vector2.Zero, m.OnLogInOutClicked, button);
         m.logInOutText = m.logInOutButton.GameObject.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
-        m.saveButton = UiKit.WideButton("SaveButton", social.Transform, "green", "settings_save", new Vector2(10, buttonY),
-            m.OnSaveClicked, new Vector2(280, 150));
-        m.loadButton = UiKit.WideButton("LoadButton", social.Transform, "gold", "settings_load", new Vector2(310, buttonY),
-            m.OnLoadClicked, new Vector2(280, 150));
+        m.saveButton = UiKit.WideButton("SaveButton", buttons.Transform, "green", "settings_save", Vector2.Zero, m.OnSaveClicked, button);
+        m.loadButton = UiKit.WideButton("LoadButton", buttons.Transform, "gold", "settings_load", Vector2.Zero, m.OnLoadClicked, button);
 
         // ---- switches ----
         const float row = 112, gap = 14;
