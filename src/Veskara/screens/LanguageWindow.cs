@@ -172,6 +172,8 @@ public sealed class LanguageCell : Component, ICell
     public void ConfigureCell(Language language)
     {
         this.language = language;
+        // Named after its language, so that a test driver (and a log) can tell the rows apart.
+        GameObject.Name = "Language_" + language.name;
         label.Value = language.nativeName;
         // The script alone does not tell Japanese Han from Chinese: the row says which it is.
         label.Language = language.name switch { "Japanese" => "ja", "Chinese" => "zh-CN", "Korean" => "ko", _ => null };

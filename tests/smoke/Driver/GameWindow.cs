@@ -206,6 +206,17 @@ public sealed class GameWindow : IDisposable
     /// <summary>A key tap as xdotool sends it (press and release at once), through the real keyboard to the focused window.</summary>
     public void Key(string key) => Xdotool("key", key);
 
+    /// <summary>Turns the mouse wheel over a window pixel: positive notches scroll down, negative up.</summary>
+    public void Wheel(int x, int y, int notches)
+    {
+        MoveTo(x, y);
+        for (var i = 0; i < Math.Abs(notches); i++)
+        {
+            Xdotool("click", notches > 0 ? "5" : "4");
+            Thread.Sleep(60);
+        }
+    }
+
     /// <summary>A key held for a while, so that raylib's own once-a-frame state sees it down.</summary>
     public void HoldKey(string key, int ms)
     {

@@ -23,6 +23,7 @@ public static class Program
             FirstTattoo(game);
             Gallery(game, work);
             TheHub(game);
+            Settings(game);
             CheckQuiet(game, work);
             Console.WriteLine("smoke: ok");
             return 0;
@@ -239,6 +240,83 @@ public static class Program
             game.WaitForScene("MenuScene");
             game.ExpectChanged("gallery-left", sparse: true);
         });
+    }
+
+    /// <summary>
+    /// The settings from the home page: the language window, Arabic ticked with the real mouse (the whole screen
+    /// turns to it), English ticked back, the window closed, and back home.
+    /// </summary>
+    static void Settings(GameWindow game)
+    {
+        if (GameWindow.Find(game.State, "SettingsButton") is not { } open)
+        {
+            Console.WriteLine("smoke: the menu offers no settings button yet: settings steps skipped");
+            return;
+        }
+
+        game.Step("the settings open from the home page", () =>
+        {
+            game.Click(open);
+            game.WaitForScene("SettingsScene");
+            game.WaitForControl("LanguageButton");
+            Thread.Sleep(500);
+            game.ExpectChanged("settings");
+        });
+
+        game.Step("the language window opens on the ticked language", () =>
+        {
+            game.Click(game.WaitForControl("LanguageButton"));
+            game.WaitForControl("Language_English", under: "LanguageWindow");
+            game.ExpectChanged("languages");
+        });
+
+        game.Step("ticking Arabic turns the game to Arabic at once", () =>
+        {
+            PickLanguage(game, "Arabic", down: true);
+            game.WaitFor("the switch to Arabic", _ => game.GameLog.Contains("Language changed to Arabic", StringComparison.Ordinal));
+            Thread.Sleep(300);
+            game.ExpectChanged("arabic");
+        });
+
+        game.Step("the window closes over an Arabic settings screen", () =>
+        {
+            game.Click(game.WaitForControl("CloseButton", under: "LanguageWindow"));
+            game.WaitUntilGone("CloseButton", under: "LanguageWindow");
+            game.ExpectChanged("settings-arabic");
+        });
+
+        game.Step("ticking English turns it back", () =>
+        {
+            game.Click(game.WaitForControl("LanguageButton"));
+            game.WaitForControl("Language_Arabic", under: "LanguageWindow");
+            PickLanguage(game, "English", down: false);
+            game.WaitFor("the switch back to English", _ => game.GameLog.Contains("Language changed to English", StringComparison.Ordinal));
+            game.Click(game.WaitForControl("CloseButton", under: "LanguageWindow"));
+            game.WaitUntilGone("CloseButton", under: "LanguageWindow");
+            game.ExpectChanged("settings-english");
+        });
+
+        game.Step("back returns to the home page", () =>
+        {
+            game.Click(game.WaitForControl("BackButton"));
+            game.WaitForScene("MenuScene");
+            game.ExpectChanged("settings-left", sparse: true);
+        });
+    }
+
+    /// <summary>Scrolls the language list with the wheel until the language's row can be clicked, and clicks it.</summary>
+    static void PickLanguage(GameWindow game, string language, bool down)
+    {
+        var row = "Language_" + language;
+        for (var turn = 0; GameWindow.Find(game.State, row, under: "LanguageWindow") is null; turn++)
+        {
+            if (turn == 10) throw new SmokeFailure($"the row of {language} never came into reach");
+            var anyRow = game.State.Controls.First(c => c.Reachable && c.Name.StartsWith("Language_", StringComparison.Ordinal));
+            game.Wheel(anyRow.Centre.X, anyRow.Centre.Y, down ? 3 : -3);
+            Thread.Sleep(300);
+        }
+
+        game.Click(game.WaitForControl(row, under: "LanguageWindow"));
     }
 
     /// <summary>raylib's own F12 screenshot must not appear, and no sound-library noise may fill the log.</summary>
