@@ -39,7 +39,7 @@ public sealed class MenuScene : ISceneBuilder
         // The windows go over the pages and the bar.
         likeWindow.Transform.SetAsLastSibling();
         var autoload = BuildAutoloadDialog(root);
-        var consent = BuildConsentDialog(root);
+        var consent = AdsConsentDialog.Build(root);
         UiKit.Toast(root);
 
         menu.canvas = canvas;
@@ -146,24 +146,6 @@ public sealed class MenuScene : ISceneBuilder
         dialog.textView = UiKit.Text("Text", frame.Content, "", 52, new Vector2(area.X, area.Y - UiKit.ButtonHeight - 40),
             new Vector2(0, (UiKit.ButtonHeight + 40) / 2));
         UiKit.YesNo(frame, "dialog_yes", "dialog_no", dialog.OnYesClicked, dialog.OnNoClicked);
-        frame.Root.SetActive(false);
-        return dialog;
-    }
-
-    static AdsConsentDialog BuildConsentDialog(Transform root)
-    {
-        var frame = UiKit.Dialog("AdsConsentDialog", root, new Vector2(940, 1160), "consent_title");
-        var dialog = frame.Root.AddComponent<AdsConsentDialog>();
-        var area = frame.Content.SizeDelta;
-        dialog.titleView = frame.Title;
-        dialog.textView = UiKit.Label("Text", frame.Content, "consent_text", 50, new Vector2(area.X, 480), new Vector2(0, area.Y / 2 - 250));
-        UiKit.WideButton("DetailsButton", frame.Content, "teal", "consent_details", new Vector2(0, -area.Y / 2 + UiKit.ButtonHeight * 1.5f + 60),
-            () =>
-            {
-                dialog.OnDetailsClicked();
-                BaseScreenBehaviour.PlayClickSound();
-            }, new Vector2(area.X, UiKit.ButtonHeight));
-        UiKit.YesNo(frame, "consent_yes", "consent_no", dialog.OnYesClicked, dialog.OnNoClicked);
         frame.Root.SetActive(false);
         return dialog;
     }
