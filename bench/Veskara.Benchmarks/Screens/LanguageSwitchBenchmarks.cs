@@ -1,9 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Veskara.Core;
 using Veskara.Engine;
-using Veskara.Engine.Graphics;
 using Veskara.Engine.UI;
-using Veskara.Platform;
 using Veskara.Screens;
 
 namespace Veskara.Benchmarks.Screens;
@@ -18,26 +16,18 @@ namespace Veskara.Benchmarks.Screens;
 [MedianColumn]
 public class LanguageSwitchBenchmarks
 {
-    HeadlessHost host = null!;
-    string dataFolder = "";
+    GameBenchHost game = null!;
     LanguageWindow window = null!;
     Func<Veskara.Engine.Engine, System.Collections.IList> buildQuads = null!;
     int next;
 
+    HeadlessHost host => game.Host;
+
     [GlobalSetup]
     public void Setup()
     {
-        dataFolder = Path.Combine(Path.GetTempPath(), "veskara-bench-" + Guid.NewGuid().ToString("N"));
-        Singleton<GameManager>.Forget();
-        UsageManager.Store = null;
-        host = new HeadlessHost(new HeadlessOptions { RethrowExceptions = false, ScreenWidth = 720, ScreenHeight = 1280 });
-        MediaResources.Install(host.Engine);
-        var services = PlatformServices.CreateDesktop(new GameSettings { CloudServicesEnabled = false }, dataFolder, _ => { }, null);
-        PlatformServices.Current = services;
-        host.Engine.App = new DesktopApplicationServices(host.Engine, services);
-        SceneTable.RegisterGameManagerTemplate(host.Engine);
-        SettingsScene.Register(host.Engine);
-        SceneTable.RegisterPlaceholders(host.Engine);
+        game = new GameBenchHost(SettingsScene.Register);
+        host.SetScreenSize(720, 1280);
         GameManager.Instance!.LoadSettingsScene();
         host.RunFrames(3);
         window = host.Engine.Scenes.ActiveScene.FindComponent<SettingsManager>()!.languageWindow;
@@ -50,18 +40,7 @@ public class LanguageSwitchBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        host.Dispose();
-        Singleton<GameManager>.Forget();
-        try
-        {
-            Directory.Delete(dataFolder, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Cleanup() => game.Dispose();
 
     LanguageCell NextRow()
     {
