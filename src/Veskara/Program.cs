@@ -44,19 +44,22 @@ public static class Program
         }
 
         return launch.Headless
-            ? RunHeadless(settings, dataFolder, launch.Frames, launch.PushMessage)
+            ? RunHeadless(args, settings, dataFolder, launch.Frames, launch.PushMessage)
             : RunWindow(args, settings, dataFolder, launch.PushMessage);
     }
 
-    private static int RunHeadless(GameSettings settings, string dataFolder, int frames, string? push)
+    private static int RunHeadless(string[] args, GameSettings settings, string dataFolder, int frames, string? push)
     {
         using var host = new HeadlessHost(new HeadlessOptions { DataFolder = dataFolder, RethrowExceptions = false, Seed = Environment.TickCount });
         host.Engine.Log.AddListener(e => Console.Error.WriteLine($"[{e.Level}] {e.Message}"));
         MediaResources.Install(host.Engine);
         GameBootstrap.Install(host.Engine, settings, dataFolder, null, push);
         GameBootstrap.StartGame();
+        var stats = FrameStats.AttachIfRequested(host.Engine, args);
         for (var i = 0; i < frames && !host.Engine.QuitRequested; i++)
             host.RunFrame();
+        if (stats != null)
+            Console.WriteLine(stats.Summary());
         return 0;
     }
 

@@ -197,6 +197,8 @@ public class TextShapingTests
 
         var first = rasterizer.Render("ភាសាខ្មែរ", style);
         Assert.Same(first, rasterizer.Render("ភាសាខ្មែរ", style));
+        // Texts of the frame being drawn stay; those of earlier frames give way.
+        rasterizer.NextFrame();
         rasterizer.Render("a", style);
         rasterizer.Render("b", style);
 
@@ -207,5 +209,37 @@ public class TextShapingTests
         Assert.True(covered > 50, $"only {covered} covered pixels");
         Assert.All(Enumerable.Range(0, first.Width * first.Height).Where(i => first.Rgba[i * 4 + 3] > 0),
             i => Assert.Equal(255, first.Rgba[i * 4]));
+    }
+
+    [Fact]
+    public void TheCacheIsBoundedInBytesAndKeepsTheTextsOfTheFrameBeingDrawn()
+    {
+        var style = new TextStyle(40) { MaxWidth = 400 };
+        var paragraph = string.Join(' ', Enumerable.Repeat("lorem ipsum dolor sit amet", 12));
+        var one = TextRasterizer.Draw(TextLayout.Create(paragraph + 0, style)).Rgba.Length;
+        var rasterizer = new TextRasterizer(capacity: 1000, byteCapacity: one * 3);
+
+        for (var i = 0; i < 20; i++)
+        {
+            rasterizer.NextFrame();
+            rasterizer.Render(paragraph + i, style);
+        }
+
+        Assert.InRange(rasterizer.CachedBytes, one * 2, one * 3);
+        Assert.Equal(3, rasterizer.CachedCount);
+
+        // One frame drawing four of them (one past the bound) keeps all four, so the next frame draws them again
+        // from the cache instead of rasterising every one.
+        for (var frame = 0; frame < 3; frame++)
+        {
+            rasterizer.NextFrame();
+            for (var i = 0; i < 4; i++)
+            {
+                rasterizer.Render("frame text " + i + paragraph, style);
+            }
+        }
+
+        Assert.Equal(20 + 4, rasterizer.Rasterised);
+        Assert.True(rasterizer.CachedBytes <= one * 6);
     }
 }

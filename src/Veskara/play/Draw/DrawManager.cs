@@ -441,7 +441,7 @@ public sealed partial class DrawManager : BaseScreenBehaviour
         timeSlider.Value = (1 - c) * timeSlider.MaxValue;
         timeSliderFill.Color = SliderColour(c);
         // Like every number the game shows (coins, matching, results): one format whatever the player's system culture.
-        timeText.Value = string.Format(CultureInfo.InvariantCulture, "{0:0.0} s", Math.Clamp(drawTimeAll - drawTime, 0f, drawTimeAll));
+        timeText.SetNumber(Math.Clamp(drawTimeAll - drawTime, 0f, drawTimeAll), "0.0", CultureInfo.InvariantCulture, " s");
     }
 
     void UpdatePain()
@@ -480,7 +480,7 @@ public sealed partial class DrawManager : BaseScreenBehaviour
 
         painSlider.Value = pain * painSlider.MaxValue;
         painSliderFill.Color = SliderColour(pain);
-        painText.Value = string.Format(CultureInfo.InvariantCulture, "{0:0}%", pain * 100);
+        painText.SetNumber(pain * 100, "0", CultureInfo.InvariantCulture, "%");
     }
 
     static Color SliderColour(float share) => share > 0.67f ? SliderRed : share > 0.33f ? SliderYellow : SliderGreen;
@@ -601,16 +601,27 @@ public sealed partial class DrawManager : BaseScreenBehaviour
     /// <summary>"  5/80%": the matching percent, padded below ten, over the minimum percent.</summary>
     internal static string MatchingText(float matching, float minimum)
     {
+        var (padding, percent, wanted) = MatchingParts(matching, minimum);
+        return string.Create(CultureInfo.InvariantCulture, $"{padding}{percent}/{wanted}%");
+    }
+
+    static (string Padding, int Percent, int Wanted) MatchingParts(float matching, float minimum)
+    {
         var percent = (int)(matching * 100);
-        var wanted = (int)MathF.Round(minimum * 100, MidpointRounding.ToEven);
-        return string.Format(CultureInfo.InvariantCulture, "{0}{1}/{2}%", percent < 10 ? "  " : "", percent, wanted);
+        return (percent < 10 ? "  " : "", percent, (int)MathF.Round(minimum * 100, MidpointRounding.ToEven));
     }
 
     void UpdateMatching()
     {
         var m = GetMatching();
         var reached = m >= minMatching;
-        matchingText.Value = MatchingText(m, minMatching);
+        var (padding, percent, wanted) = MatchingParts(m, minMatching);
+        // Written into the label's characters every frame: a new string is made only when the numbers change.
+        Span<char> chars = stackalloc char[32];
+        if (chars.TryWrite(CultureInfo.InvariantCulture, $"{padding}{percent}/{wanted}%", out var written))
+        {
+            matchingText.SetChars(chars[..written]);
+        }
         matchingText.Color = reached ? MatchingReachedColour : MatchingMissedColour;
 
         var image = reached ? verifyGreen : verifyRed;
@@ -659,10 +670,21 @@ public sealed partial class DrawManager : BaseScreenBehaviour
             redBorders.GameObject.SetActive(true);
         }
 
-        warningText.Value = painWarning
-            ? "!!! " + GameText.Translate("draw_warning_pain")
-            : GameText.Translate("draw_warning_time") + " " + WarningSecondsLeft(drawTimeAll - drawTime).ToString(CultureInfo.InvariantCulture)
-                + " !!!";
+        // Written every frame while a warning shows: the label makes a new string only when the seconds change.
+        Span<char> chars = stackalloc char[256];
+        var secondsLeft = WarningSecondsLeft(drawTimeAll - drawTime);
+        if (painWarning
+            ? chars.TryWrite(CultureInfo.InvariantCulture, $"!!! {GameText.Translate("draw_warning_pain")}", out var written)
+            : chars.TryWrite(CultureInfo.InvariantCulture, $"{GameText.Translate("draw_warning_time")} {secondsLeft} !!!", out written))
+        {
+            warningText.SetChars(chars[..written]);
+        }
+        else
+        {
+            warningText.Value = painWarning
+                ? "!!! " + GameText.Translate("draw_warning_pain")
+                : GameText.Translate("draw_warning_time") + " " + secondsLeft.ToString(CultureInfo.InvariantCulture) + " !!!";
+        }
         if (!warningText.GameObject.ActiveSelf)
         {
             StartBlink(warningText, WarningTextBlink, WARNING_TEXT_WAIT);

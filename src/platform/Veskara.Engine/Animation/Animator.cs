@@ -362,7 +362,9 @@ public sealed class Animator : Component
             float clip = s.Length <= 0f ? 1f : s.Loop ? Mathf.Repeat(time, s.Length) / s.Length : Mathf.Clamp01(time / s.Length);
             s.Sample(this, clip);
         }
-        foreach (StateMachineBehaviour b in s.Behaviours.ToArray()) b.OnStateUpdate(this, info, layer);
+        if (s.Behaviours.Count == 0) return;
+        using var behaviours = new PooledCopy<StateMachineBehaviour>(s.Behaviours);
+        foreach (StateMachineBehaviour b in behaviours) b.OnStateUpdate(this, info, layer);
     }
 
     private AnimatorTransition? Pick(int layer, LayerRun r)
@@ -432,7 +434,8 @@ public sealed class AnimatorSystem
 
     internal void Update(float dt, Engine engine)
     {
-        foreach (Animator a in animators.ToArray())
+        using var copy = new PooledCopy<Animator>(animators);
+        foreach (Animator a in copy)
         {
             if (!a.IsActiveAndEnabled) continue;
             try

@@ -39,9 +39,10 @@ public sealed class Camera : Component
     {
         get
         {
-            var cameras = enabledCameras.Snapshot(Engine.TryCurrent);
-            return cameras.FirstOrDefault(c => c.GameObject.Tag == "MainCamera" && c.IsActiveAndEnabled)
-                ?? cameras.FirstOrDefault(c => c.IsActiveAndEnabled);
+            // Asked many times a frame (pen, marker, layout): found in place, without a copy of the list.
+            var engine = Engine.TryCurrent;
+            return enabledCameras.First(engine, static c => c.GameObject.Tag == "MainCamera" && c.IsActiveAndEnabled)
+                ?? enabledCameras.First(engine, static c => c.IsActiveAndEnabled);
         }
     }
 
@@ -49,6 +50,32 @@ public sealed class Camera : Component
     public static IReadOnlyList<Camera> AllCameras(Engine engine)
     {
         return enabledCameras.Snapshot(engine).Where(c => c.IsActiveAndEnabled).OrderBy(c => c.Depth).ToList();
+    }
+
+    /// <summary>Fills a list with the cameras that draw to the screen (enabled, on active objects, no target texture), by depth.</summary>
+    internal static void ScreenCameras(Engine engine, List<Camera> into)
+    {
+        enabledCameras.CopyTo(engine, into);
+        into.RemoveAll(static c => !c.IsActiveAndEnabled || c.TargetTexture != null);
+        // Stable by depth: cameras of equal depth keep the order they were enabled in.
+        InsertionSort(into, static (a, b) => a.Depth.CompareTo(b.Depth));
+    }
+
+    /// <summary>A stable sort in place for the short lists of a frame (cameras, canvases), without allocating.</summary>
+    internal static void InsertionSort<T>(List<T> list, Comparison<T> compare)
+    {
+        for (var i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            var j = i - 1;
+            while (j >= 0 && compare(list[j], item) > 0)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+
+            list[j + 1] = item;
+        }
     }
 
     /// <summary>The world rectangle in view.</summary>

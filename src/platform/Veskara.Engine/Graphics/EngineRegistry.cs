@@ -30,6 +30,43 @@ internal sealed class EngineRegistry<T> where T : Component
         }
     }
 
+    /// <summary>Fills a caller's list (cleared first) with the engine's components, in the order they were enabled; no allocation once the list has grown.</summary>
+    public void CopyTo(Engine? engine, List<T> into)
+    {
+        into.Clear();
+        if (engine == null || !lists.TryGetValue(engine, out var list))
+        {
+            return;
+        }
+
+        lock (list)
+        {
+            into.AddRange(list);
+        }
+    }
+
+    /// <summary>The first component (in the order they were enabled) that matches, without copying the list.</summary>
+    public T? First(Engine? engine, Func<T, bool> match)
+    {
+        if (engine == null || !lists.TryGetValue(engine, out var list))
+        {
+            return null;
+        }
+
+        lock (list)
+        {
+            foreach (var item in list)
+            {
+                if (match(item))
+                {
+                    return item;
+                }
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>A copy of the engine's list, in the order the components were enabled.</summary>
     public List<T> Snapshot(Engine? engine)
     {

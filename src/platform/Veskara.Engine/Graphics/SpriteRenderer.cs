@@ -38,28 +38,40 @@ public sealed class SpriteRenderer : Component, IFadeable
             var local = Sprite.Bounds;
             var min = local.Min;
             var max = local.Max;
-            var corners = new[]
-            {
-                Transform.TransformPoint(new Vector3(min.X, min.Y, 0)),
-                Transform.TransformPoint(new Vector3(max.X, min.Y, 0)),
-                Transform.TransformPoint(new Vector3(min.X, max.Y, 0)),
-                Transform.TransformPoint(new Vector3(max.X, max.Y, 0)),
-            };
-            var bounds = new Bounds(corners[0], Vector3.Zero);
-            foreach (var corner in corners)
-            {
-                bounds.Encapsulate(corner);
-            }
-
+            // Read every frame by the canvas's pen: the corners go straight into the box, with no array.
+            var bounds = new Bounds(Transform.TransformPoint(new Vector3(min.X, min.Y, 0)), Vector3.Zero);
+            bounds.Encapsulate(Transform.TransformPoint(new Vector3(max.X, min.Y, 0)));
+            bounds.Encapsulate(Transform.TransformPoint(new Vector3(min.X, max.Y, 0)));
+            bounds.Encapsulate(Transform.TransformPoint(new Vector3(max.X, max.Y, 0)));
             return bounds;
         }
     }
 
     /// <summary>Visible renderers of one engine in drawing order: sorting order, then farther (higher z) first, then the order they were enabled.</summary>
-    internal static List<SpriteRenderer> InDrawOrder(Engine engine) =>
-        enabledRenderers.Snapshot(engine)
-            .Where(r => r.IsActiveAndEnabled && r.Sprite != null && r.Color.A > 0)
-            .OrderBy(r => r.SortingOrder).ThenByDescending(r => r.Transform.Position.Z).ThenBy(r => r.sequence).ToList();
+    internal static List<SpriteRenderer> InDrawOrder(Engine engine)
+    {
+        var list = new List<SpriteRenderer>();
+        InDrawOrder(engine, list);
+        return list;
+    }
+
+    /// <summary>The same, into a caller's list, without allocating once the list has grown.</summary>
+    internal static void InDrawOrder(Engine engine, List<SpriteRenderer> into)
+    {
+        enabledRenderers.CopyTo(engine, into);
+        into.RemoveAll(static r => !r.IsActiveAndEnabled || r.Sprite == null || r.Color.A <= 0);
+        into.Sort(static (a, b) =>
+        {
+            var order = a.SortingOrder.CompareTo(b.SortingOrder);
+            if (order != 0)
+            {
+                return order;
+            }
+
+            var depth = b.Transform.Position.Z.CompareTo(a.Transform.Position.Z);
+            return depth != 0 ? depth : a.sequence.CompareTo(b.sequence);
+        });
+    }
 
     protected internal override void OnEnable()
     {

@@ -71,11 +71,19 @@ public sealed class Engine
     private int targetFrameRate = 60;
     private readonly bool rethrow;
 
+    // The frame's passes, made once: a method group passed as a delegate would be a new delegate every frame.
+    private readonly Action<Component> callUpdate, callLateUpdate, callFixedUpdate;
+    private readonly Action<Exception> reportQueueException;
+
     public Engine(IPlatformBackend backend, EngineOptions? options = null)
     {
         options ??= new EngineOptions();
         Backend = backend;
         rethrow = options.RethrowExceptions;
+        callUpdate = CallUpdate;
+        callLateUpdate = CallLateUpdate;
+        callFixedUpdate = CallFixedUpdate;
+        reportQueueException = e => ReportException(e, null, "main-thread queue");
         Clock = new FrameClock { Source = backend.Clock };
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
@@ -128,6 +136,9 @@ public sealed class Engine
     public PhysicsWorld Physics { get; } = new();
     public AnimatorSystem Animators { get; } = new();
     public LocalizationService Localization { get; }
+
+    /// <summary>Records every frame's time, CPU and allocation when set ("--frame-stats").</summary>
+    public FrameStats? FrameStats { get; set; }
 
     public Vector2Int ScreenSize { get; private set; }
 
@@ -184,18 +195,18 @@ public sealed class Engine
                 Lifecycle.DeliverApplicationPause(paused);
             }
 
-            Dispatcher.Drain(e => ReportException(e, null, "main-thread queue"));
+            Dispatcher.Drain(reportQueueException);
             RunHooks(FramePhase.EarlyUpdate);
             Lifecycle.RunPendingStarts();
 
             RunFixedSteps();
             Lifecycle.RunPendingStarts();
 
-            Lifecycle.UpdateList.ForEach(CallUpdate);
+            Lifecycle.UpdateList.ForEach(callUpdate);
             Routines.ResumeAfterUpdate();
             Tweens.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
             Animators.Update(Clock.DeltaTime, this);
-            Lifecycle.LateUpdateList.ForEach(CallLateUpdate);
+            Lifecycle.LateUpdateList.ForEach(callLateUpdate);
             RunHooks(FramePhase.PostLateUpdate);
             Routines.ResumeEndOfFrame();
         }
@@ -218,6 +229,7 @@ public sealed class Engine
         }
         RunHooks(FramePhase.PreRender);
         Backend.Renderer?.Render(this);
+        FrameStats?.EndFrame();
     }
 
     private void RunFixedSteps()
@@ -231,7 +243,7 @@ public sealed class Engine
             Clock.InFixedStep = true;
             try
             {
-                Lifecycle.FixedUpdateList.ForEach(CallFixedUpdate);
+                Lifecycle.FixedUpdateList.ForEach(callFixedUpdate);
                 Routines.ResumeAfterFixedStep(Clock.FixedStepCount);
                 RunHooks(FramePhase.FixedStep);
             }
@@ -245,7 +257,9 @@ public sealed class Engine
     private void RunHooks(FramePhase phase)
     {
         if (frameHooks.Count == 0) return;
-        foreach ((FramePhase p, int _, Action action) in frameHooks.ToArray())
+        // A hook may add or remove hooks: walk a copy of the list as it stood.
+        using var hooks = new PooledCopy<(FramePhase phase, int order, Action action)>(frameHooks);
+        foreach ((FramePhase p, int _, Action action) in hooks)
         {
             if (p != phase) continue;
             try

@@ -13,6 +13,11 @@ public abstract class EngineObject
     /// <summary>Destroys an object (with its children) or a single component at once, not at the end of the frame.</summary>
     public static void Destroy(EngineObject? target)
     {
+        if (target != null)
+        {
+            FrameStats.NoteChurn();
+        }
+
         switch (target)
         {
             case null:

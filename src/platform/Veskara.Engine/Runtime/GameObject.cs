@@ -20,6 +20,7 @@ public sealed class GameObject : EngineObject
     public GameObject(string name, Transform? parent, Transform transform)
     {
         if (transform.GameObject is not null) throw new ArgumentException("The transform already belongs to an object.", nameof(transform));
+        FrameStats.NoteChurn();
         this.name = name;
         Engine = Engine.Current;
         Transform = transform;

@@ -123,31 +123,50 @@ internal sealed class RoutineScheduler
         }
     }
 
+    private enum PassKind { AfterUpdate, AfterFixedStep, EndOfFrame }
+
+    // What the current pass compares against, kept in fields so that a pass makes no closure.
+    private int passFrame;
+    private double passTime, passRealTime;
+    private long passStep;
+
     /// <summary>Resumes the routines whose frame, time, custom or routine waits are over (after the frame steps).</summary>
     public void ResumeAfterUpdate()
     {
-        int frame = engine.Clock.FrameCount;
-        double time = engine.Clock.Time;
-        double real = engine.Clock.UnscaledTime;
-        Pass(r => r.wait switch
-        {
-            Routine.WaitKind.NextFrame => r.yieldFrame < frame,
-            Routine.WaitKind.ScaledTime => r.yieldFrame < frame && time >= r.resumeAt,
-            Routine.WaitKind.RealTime => r.yieldFrame < frame && real >= r.resumeAt,
-            Routine.WaitKind.Custom => r.yieldFrame < frame && !r.custom!.KeepWaiting,
-            Routine.WaitKind.OtherRoutine => !r.other!.IsRunning,
-            _ => false,
-        });
+        passFrame = engine.Clock.FrameCount;
+        passTime = engine.Clock.Time;
+        passRealTime = engine.Clock.UnscaledTime;
+        Pass(PassKind.AfterUpdate);
     }
 
-    public void ResumeAfterFixedStep(long step) => Pass(r => r.wait == Routine.WaitKind.FixedStep && r.yieldFixedStep < step);
+    public void ResumeAfterFixedStep(long step)
+    {
+        passStep = step;
+        Pass(PassKind.AfterFixedStep);
+    }
 
-    public void ResumeEndOfFrame() => Pass(r => r.wait == Routine.WaitKind.EndOfFrame);
+    public void ResumeEndOfFrame() => Pass(PassKind.EndOfFrame);
 
-    private void Pass(Func<Routine, bool> ready)
+    private bool Ready(Routine r, PassKind kind) => kind switch
+    {
+        PassKind.AfterFixedStep => r.wait == Routine.WaitKind.FixedStep && r.yieldFixedStep < passStep,
+        PassKind.EndOfFrame => r.wait == Routine.WaitKind.EndOfFrame,
+        _ => r.wait switch
+        {
+            Routine.WaitKind.NextFrame => r.yieldFrame < passFrame,
+            Routine.WaitKind.ScaledTime => r.yieldFrame < passFrame && passTime >= r.resumeAt,
+            Routine.WaitKind.RealTime => r.yieldFrame < passFrame && passRealTime >= r.resumeAt,
+            Routine.WaitKind.Custom => r.yieldFrame < passFrame && !r.custom!.KeepWaiting,
+            Routine.WaitKind.OtherRoutine => !r.other!.IsRunning,
+            _ => false,
+        },
+    };
+
+    private void Pass(PassKind kind)
     {
         if (running.Count == 0) return;
-        Routine[] snapshot = running.ToArray();
+        // A resumed routine may start or stop others: walk the list as it stood.
+        using var snapshot = new PooledCopy<Routine>(running);
         foreach (Routine r in snapshot)
         {
             if (!r.IsRunning) continue;
@@ -156,11 +175,11 @@ internal sealed class RoutineScheduler
                 r.Stop();
                 continue;
             }
-            if (ready(r)) Advance(r);
+            if (Ready(r, kind)) Advance(r);
         }
         if (dirty)
         {
-            running.RemoveAll(r => !r.IsRunning);
+            running.RemoveAll(static r => !r.IsRunning);
             dirty = false;
         }
     }

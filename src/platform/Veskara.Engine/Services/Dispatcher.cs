@@ -29,6 +29,11 @@ public sealed class MainThreadQueue
         {
             (pending, draining) = (draining, pending);
         }
+        if (draining.Count > 0)
+        {
+            // Work posted from another thread (a finished download, a cloud answer) is an event, not a steady frame.
+            FrameStats.NoteChurn();
+        }
         try
         {
             foreach (Action a in draining)

@@ -36,14 +36,28 @@ public sealed class TextRasterizer
 
     readonly FontLibrary fonts;
     readonly int capacity;
+    readonly long byteCapacity;
     readonly object gate = new();
-    readonly Dictionary<(string Text, TextStyle Style), LinkedListNode<(string Text, TextStyle Style, TextImage Image)>> cache = new();
-    readonly LinkedList<(string Text, TextStyle Style, TextImage Image)> recent = new();
+    readonly Dictionary<(string Text, TextStyle Style), LinkedListNode<Entry>> cache = new();
+    readonly LinkedList<Entry> recent = new();
+    long cachedBytes;
+    int frame;
 
-    public TextRasterizer(FontLibrary? fonts = null, int capacity = 512)
+    sealed record Entry(string Text, TextStyle Style, TextImage Image)
+    {
+        public int LastFrame;
+    }
+
+    /// <summary>
+    /// A cache of at most <paramref name="capacity"/> texts and <paramref name="byteCapacity"/> bytes of pixels
+    /// (least recently drawn go first). Texts drawn in the current frame stay even past the bounds, up to twice
+    /// the bytes, so a screen with more texts than the bound does not rasterise every one of them every frame.
+    /// </summary>
+    public TextRasterizer(FontLibrary? fonts = null, int capacity = 2048, long byteCapacity = 48L << 20)
     {
         this.fonts = fonts ?? FontLibrary.Shared;
         this.capacity = capacity;
+        this.byteCapacity = byteCapacity;
     }
 
     public static TextRasterizer Shared { get; } = new();
@@ -60,6 +74,30 @@ public sealed class TextRasterizer
         }
     }
 
+    /// <summary>Bytes of pixels held in the cache now.</summary>
+    public long CachedBytes
+    {
+        get
+        {
+            lock (gate)
+            {
+                return cachedBytes;
+            }
+        }
+    }
+
+    /// <summary>Texts rasterised so far (cache misses).</summary>
+    public int Rasterised { get; private set; }
+
+    /// <summary>A new frame begins: texts drawn before it may now be evicted. The draw list calls it.</summary>
+    public void NextFrame()
+    {
+        lock (gate)
+        {
+            frame++;
+        }
+    }
+
     /// <summary>The image of this text in this style, from the cache when it was drawn before.</summary>
     public TextImage Render(string text, TextStyle style)
     {
@@ -69,6 +107,7 @@ public sealed class TextRasterizer
             {
                 recent.Remove(node);
                 recent.AddFirst(node);
+                node.Value.LastFrame = frame;
                 return node.Value.Image;
             }
         }
@@ -76,19 +115,33 @@ public sealed class TextRasterizer
         var image = Draw(TextLayout.Create(text, style, fonts));
         lock (gate)
         {
+            Rasterised++;
             if (!cache.ContainsKey((text, style)))
             {
-                cache[(text, style)] = recent.AddFirst((text, style, image));
-                while (cache.Count > capacity)
-                {
-                    var last = recent.Last!;
-                    recent.RemoveLast();
-                    cache.Remove((last.Value.Text, last.Value.Style));
-                }
+                cache[(text, style)] = recent.AddFirst(new Entry(text, style, image) { LastFrame = frame });
+                cachedBytes += image.Rgba.Length;
+                Evict();
             }
         }
 
         return image;
+    }
+
+    void Evict()
+    {
+        while (cache.Count > 1 && (cache.Count > capacity || cachedBytes > byteCapacity))
+        {
+            var last = recent.Last!.Value;
+            if (last.LastFrame == frame && cachedBytes <= byteCapacity * 2)
+            {
+                // Everything older is gone and the rest is on screen now: keep it rather than redraw it next frame.
+                break;
+            }
+
+            recent.RemoveLast();
+            cache.Remove((last.Text, last.Style));
+            cachedBytes -= last.Image.Rgba.Length;
+        }
     }
 
     /// <summary>Draws a laid-out text; the image is at least 1x1.</summary>

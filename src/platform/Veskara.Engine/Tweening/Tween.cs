@@ -454,7 +454,8 @@ public sealed class Sequence : Tween
         }
         else
         {
-            foreach ((float at, Tween t) item in items.ToArray()) Place(item, time);
+            using var copy = new PooledCopy<(float at, Tween t)>(items);
+            foreach ((float at, Tween t) item in copy) Place(item, time);
             for (int i = 0; i < callbacks.Count; i++)
             {
                 if (time >= callbacks[i].at && fired.Add(i)) callbacks[i].action();

@@ -12,7 +12,7 @@ public sealed class TweenRunner
 
     internal Engine Engine { get; }
 
-    public int Count => tweens.Count(t => t.IsActive);
+    public int Count => tweens.Count(static t => t.IsActive);
 
     internal T Add<T>(T tween) where T : Tween
     {
@@ -26,7 +26,9 @@ public sealed class TweenRunner
     internal void Update(float scaledDelta, float unscaledDelta)
     {
         if (tweens.Count == 0) return;
-        foreach (Tween t in tweens.ToArray())
+        // A tween's callbacks may start or kill tweens: walk the list as it stood.
+        using var copy = new PooledCopy<Tween>(tweens);
+        foreach (Tween t in copy)
         {
             if (!t.IsActive || t.parent is not null) continue;
             if (t.TargetGone)
@@ -44,16 +46,22 @@ public sealed class TweenRunner
                 Engine.ReportException(e, null, "tween");
             }
         }
-        tweens.RemoveAll(t => !t.IsActive || t.parent is not null);
+        tweens.RemoveAll(static t => !t.IsActive || t.parent is not null);
     }
 
-    private IEnumerable<Tween> Matching(object idOrTarget) =>
-        tweens.Where(t => t.IsActive && t.parent is null && (Equals(t.Id, idOrTarget) || Equals(t.Target, idOrTarget))).ToList();
+    private static bool Matches(Tween t, object idOrTarget) =>
+        t.IsActive && t.parent is null && (Equals(t.Id, idOrTarget) || Equals(t.Target, idOrTarget));
+
+    private static readonly Func<Tween, object, bool> matches = Matches;
+
+    /// <summary>The tweens that match, found before any of them is touched (their callbacks may start or kill others).</summary>
+    private PooledCopy<Tween> Matching(object idOrTarget) => new(tweens, matches, idOrTarget);
 
     public int Kill(object idOrTarget, bool complete = false)
     {
         int n = 0;
-        foreach (Tween t in Matching(idOrTarget))
+        using var matching = Matching(idOrTarget);
+        foreach (Tween t in matching)
         {
             t.Kill(complete);
             n++;
@@ -64,7 +72,8 @@ public sealed class TweenRunner
     public int Play(object idOrTarget)
     {
         int n = 0;
-        foreach (Tween t in Matching(idOrTarget))
+        using var matching = Matching(idOrTarget);
+        foreach (Tween t in matching)
         {
             t.Play();
             n++;
@@ -75,7 +84,8 @@ public sealed class TweenRunner
     public int Pause(object idOrTarget)
     {
         int n = 0;
-        foreach (Tween t in Matching(idOrTarget))
+        using var matching = Matching(idOrTarget);
+        foreach (Tween t in matching)
         {
             t.Pause();
             n++;
@@ -86,7 +96,8 @@ public sealed class TweenRunner
     public int Complete(object idOrTarget)
     {
         int n = 0;
-        foreach (Tween t in Matching(idOrTarget))
+        using var matching = Matching(idOrTarget);
+        foreach (Tween t in matching)
         {
             t.Kill(complete: true);
             n++;
@@ -94,7 +105,14 @@ public sealed class TweenRunner
         return n;
     }
 
-    public bool IsTweening(object idOrTarget) => Matching(idOrTarget).Any(t => t.IsPlaying);
+    public bool IsTweening(object idOrTarget)
+    {
+        foreach (Tween t in tweens)
+        {
+            if (Matches(t, idOrTarget) && t.IsPlaying) return true;
+        }
+        return false;
+    }
 
     public void KillAll(bool complete = false)
     {

@@ -68,11 +68,12 @@ public sealed class Canvas : Component
     /// <summary>A canvas inside another canvas's rectangle lays out as part of it.</summary>
     public bool IsRoot => Transform.Parent is not Veskara.Engine.UI.RectTransform;
 
-    /// <summary>Enabled root canvases of one engine, bottom first.</summary>
-    internal static List<Canvas> InDrawOrder(Engine engine)
+    /// <summary>Fills a list with the enabled root canvases of one engine, bottom first.</summary>
+    internal static void InDrawOrder(Engine engine, List<Canvas> into)
     {
-        return enabledCanvases.Snapshot(engine).Where(c => c.IsActiveAndEnabled && c.IsRoot)
-            .OrderBy(c => c.SortOrder).ThenBy(c => c.sequence).ToList();
+        enabledCanvases.CopyTo(engine, into);
+        into.RemoveAll(static c => !c.IsActiveAndEnabled || !c.IsRoot);
+        into.Sort(static (a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.sequence.CompareTo(b.sequence));
     }
 
     /// <summary>Follows the screen size: position at the screen centre, scale, and size in layout units.</summary>
@@ -119,11 +120,13 @@ public sealed class Canvas : Component
     }
 
     /// <summary>Brings every canvas of the current engine up to date: screen size, layout groups, fitters, anchors.</summary>
-    public static void ForceUpdateCanvases() => UpdateLayout(Engine.Current);
+    public static void ForceUpdateCanvases() => UpdateLayout(Engine.Current, new List<Canvas>());
 
-    internal static void UpdateLayout(Engine engine)
+    /// <summary>Lays out every root canvas of an engine, leaving them in drawing order in the given list.</summary>
+    internal static void UpdateLayout(Engine engine, List<Canvas> canvases)
     {
-        foreach (var canvas in InDrawOrder(engine))
+        InDrawOrder(engine, canvases);
+        foreach (var canvas in canvases)
         {
             canvas.Refresh();
             LayoutRebuilder.Rebuild(canvas.Transform);
@@ -188,9 +191,9 @@ public sealed class CanvasGroup : Component, IFadeable
         for (var t = element; t != null; t = t.Parent)
         {
             var stop = false;
-            foreach (var group in t.GameObject.GetComponents<CanvasGroup>())
+            foreach (var component in t.GameObject.components)
             {
-                if (!group.IsActiveAndEnabled)
+                if (component is not CanvasGroup group || !group.IsActiveAndEnabled)
                 {
                     continue;
                 }

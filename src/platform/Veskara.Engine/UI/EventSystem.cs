@@ -12,6 +12,8 @@ public sealed class EventSystem
     static readonly ConditionalWeakTable<Engine, EventSystem> systems = new();
 
     readonly Engine engine;
+    readonly UITree tree = new();
+    readonly List<Canvas> layoutCanvases = new();
     PointerEventData? press;
     Vector2 lastPosition;
     bool wasDown;
@@ -21,7 +23,7 @@ public sealed class EventSystem
         this.engine = engine;
         engine.AddFrameHook(FramePhase.EarlyUpdate, Process, order: -100);
         // Layout follows the window and the frame's changes before anything is drawn.
-        engine.AddFrameHook(FramePhase.PreRender, () => Canvas.UpdateLayout(engine), order: -100);
+        engine.AddFrameHook(FramePhase.PreRender, () => Canvas.UpdateLayout(engine, layoutCanvases), order: -100);
     }
 
     /// <summary>Pixels the pointer must move after a press before it counts as a drag.</summary>
@@ -64,7 +66,7 @@ public sealed class EventSystem
     /// <summary>The topmost raycast target under a screen point, or null.</summary>
     public GameObject? RaycastTop(Vector2 screen)
     {
-        var elements = UITree.Collect(engine);
+        var elements = tree.CollectInto(engine);
         for (var i = elements.Count - 1; i >= 0; i--)
         {
             var e = elements[i];
@@ -187,19 +189,21 @@ public sealed class EventSystem
 
     void Move()
     {
+        // Held still or over nothing to drag, a press moves on every frame: the drag's callbacks live in their own
+        // method, so that this common case makes no closure.
         var data = press!;
-        if (data.PointerDrag == null)
+        if (data.PointerDrag == null || (!data.Dragging && Vector2.Distance(data.Position, data.PressPosition) < DragThreshold))
         {
             return;
         }
 
+        Drag(data);
+    }
+
+    void Drag(PointerEventData data)
+    {
         if (!data.Dragging)
         {
-            if (Vector2.Distance(data.Position, data.PressPosition) < DragThreshold)
-            {
-                return;
-            }
-
             data.Dragging = true;
             Send<IBeginDragHandler>(data.PointerDrag, h => h.OnBeginDrag(data));
             if (data.PointerPress != data.PointerDrag)

@@ -87,7 +87,9 @@ public sealed class UIEvent : IHandlerList
 
     public void Invoke()
     {
-        foreach (var listener in listeners.ToArray())
+        // A listener may add or remove listeners: call those there were when the event fired.
+        using var copy = new PooledCopy<Action>(listeners);
+        foreach (var listener in copy)
         {
             listener();
         }
@@ -109,7 +111,8 @@ public sealed class UIEvent<T> : IHandlerList
 
     public void Invoke(T value)
     {
-        foreach (var listener in listeners.ToArray())
+        using var copy = new PooledCopy<Action<T>>(listeners);
+        foreach (var listener in copy)
         {
             listener(value);
         }

@@ -210,11 +210,53 @@ public sealed class Text : Graphic
     string value = "";
     (string, float, float, float, float, float, bool, bool, float, string?)? bestFitKey;
     float bestFitSize;
+    (string Text, TextStyle Style)? preferredKey;
+    Vector2 preferredSize;
+    float rasterScale;
+    float lastLossyScale = -1;
 
     public string Value
     {
         get => value;
-        set => this.value = value ?? "";
+        set
+        {
+            value ??= "";
+            if (!ReferenceEquals(value, this.value) && value != this.value)
+            {
+                FrameStats.NoteChurn();
+            }
+
+            this.value = value;
+        }
+    }
+
+    /// <summary>
+    /// Shows a formatted value (a clock, a percentage) and makes a new string only when the shown text changes, so a
+    /// label updated every frame allocates nothing while it reads the same.
+    /// </summary>
+    public void SetNumber<T>(T number, string format, IFormatProvider? provider, string suffix = "") where T : ISpanFormattable
+    {
+        Span<char> buffer = stackalloc char[64];
+        if (number.TryFormat(buffer, out var written, format, provider) && suffix.AsSpan().TryCopyTo(buffer[written..]))
+        {
+            SetIfChanged(buffer[..(written + suffix.Length)]);
+        }
+        else
+        {
+            Value = number.ToString(format, provider) + suffix;
+        }
+    }
+
+    /// <summary>Shows the characters (formatted by the caller into a buffer of its own), making a string only when they differ from the shown text.</summary>
+    public void SetChars(ReadOnlySpan<char> text) => SetIfChanged(text);
+
+    void SetIfChanged(ReadOnlySpan<char> text)
+    {
+        if (!text.SequenceEqual(value))
+        {
+            value = new string(text);
+            FrameStats.NoteChurn();
+        }
     }
 
     /// <summary>Size in layout units (canvas pixels at the reference resolution).</summary>
@@ -243,9 +285,39 @@ public sealed class Text : Graphic
     {
         get
         {
-            var layout = TextLayout.Create(value, Style(FontSize, 1f, Wrap ? RectTransform.Size.X : 0));
-            return new Vector2(layout.Width, layout.Height);
+            // Fitters ask every frame; shaping is the costly part, so a text that did not change keeps its size.
+            var style = Style(FontSize, 1f, Wrap ? RectTransform.Size.X : 0);
+            if (preferredKey is not { } known || !ReferenceEquals(known.Text, value) || known.Style != style)
+            {
+                var layout = TextLayout.Create(value, style);
+                preferredKey = (value, style);
+                preferredSize = new Vector2(layout.Width, layout.Height);
+            }
+
+            return preferredSize;
         }
+    }
+
+    /// <summary>
+    /// The pixel scale the glyphs are drawn at. Glyphs are sharpest drawn at the text's final pixel size, but a text
+    /// whose scale is animated (a pop-in, a pulse) would then be drawn again every frame: while the scale moves,
+    /// the picture drawn at the last settled scale (at first the canvas's) is stretched by the card, and only a
+    /// scale that held for a frame is drawn again.
+    /// </summary>
+    float RasterScale(float lossy, float canvasScale)
+    {
+        var settled = lossy == lastLossyScale;
+        lastLossyScale = lossy;
+        if (rasterScale <= 0)
+        {
+            rasterScale = settled ? lossy : Math.Max(canvasScale, 1e-3f);
+        }
+        else if (settled && MathF.Abs(lossy - rasterScale) > rasterScale * 0.01f)
+        {
+            rasterScale = lossy;
+        }
+
+        return rasterScale;
     }
 
     TextStyle Style(float size, float scale, float width) => new(size * scale)
@@ -269,8 +341,7 @@ public sealed class Text : Graphic
             return;
         }
 
-        // Rendered at the final pixel size so that scaled canvases keep sharp glyphs.
-        var scale = Math.Max(Transform.LossyScale.X, 1e-3f);
+        var scale = RasterScale(Math.Max(Transform.LossyScale.X, 1e-3f), canvasScale);
         var rect = RectTransform.Rect;
         var size = FontSize;
         var style = Style(size, scale, rect.Width);

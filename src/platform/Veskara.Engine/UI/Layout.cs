@@ -23,10 +23,49 @@ public abstract class LayoutGroup : Component
 
     internal abstract Vector2 PreferredSize(RectTransform rect);
 
-    protected static List<RectTransform> ActiveChildren(RectTransform rect) =>
-        rect.Children.OfType<RectTransform>().Where(c => c.GameObject.ActiveSelf).ToList();
+    readonly List<RectTransform> activeChildren = new();
+
+    /// <summary>The active UI children, in this group's own list (valid until its next call): layout runs every frame.</summary>
+    protected List<RectTransform> ActiveChildren(RectTransform rect)
+    {
+        activeChildren.Clear();
+        foreach (var child in rect.children)
+        {
+            if (child is RectTransform r && r.GameObject.ActiveSelf)
+            {
+                activeChildren.Add(r);
+            }
+        }
+
+        return activeChildren;
+    }
 
     protected static Vector2 SizeOf(RectTransform child) => child.Size;
+
+    /// <summary>The children's sizes added up (x and y apart), without LINQ's boxed enumerator: layout runs every frame.</summary>
+    protected static Vector2 Total(List<RectTransform> children)
+    {
+        var total = Vector2.Zero;
+        foreach (var child in children)
+        {
+            total += SizeOf(child);
+        }
+
+        return total;
+    }
+
+    /// <summary>The largest child width and height (0 without children).</summary>
+    protected static Vector2 Largest(List<RectTransform> children)
+    {
+        var largest = new Vector2(float.MinValue, float.MinValue);
+        foreach (var child in children)
+        {
+            var size = SizeOf(child);
+            largest = new Vector2(MathF.Max(largest.X, size.X), MathF.Max(largest.Y, size.Y));
+        }
+
+        return children.Count == 0 ? Vector2.Zero : largest;
+    }
 }
 
 /// <summary>Stacks the children top to bottom.</summary>
@@ -36,7 +75,7 @@ public sealed class VerticalLayoutGroup : LayoutGroup
     {
         var r = rect.Rect;
         var children = ActiveChildren(rect);
-        var total = children.Sum(c => SizeOf(c).Y) + Spacing * Math.Max(0, children.Count - 1);
+        var total = Total(children).Y + Spacing * Math.Max(0, children.Count - 1);
         var y = r.YMax - Padding.Top - (CenterAlong ? (r.Height - Padding.Top - Padding.Bottom - total) / 2 : 0);
         foreach (var child in children)
         {
@@ -50,8 +89,8 @@ public sealed class VerticalLayoutGroup : LayoutGroup
     internal override Vector2 PreferredSize(RectTransform rect)
     {
         var children = ActiveChildren(rect);
-        return new Vector2(children.Count == 0 ? 0 : children.Max(c => SizeOf(c).X) + Padding.Left + Padding.Right,
-            children.Sum(c => SizeOf(c).Y) + Spacing * Math.Max(0, children.Count - 1) + Padding.Top + Padding.Bottom);
+        return new Vector2(children.Count == 0 ? 0 : Largest(children).X + Padding.Left + Padding.Right,
+            Total(children).Y + Spacing * Math.Max(0, children.Count - 1) + Padding.Top + Padding.Bottom);
     }
 
     /// <summary>Puts a child's rectangle at a bottom-left corner (in the group's local space) with a size.</summary>
@@ -72,7 +111,7 @@ public sealed class HorizontalLayoutGroup : LayoutGroup
     {
         var r = rect.Rect;
         var children = ActiveChildren(rect);
-        var total = children.Sum(c => SizeOf(c).X) + Spacing * Math.Max(0, children.Count - 1);
+        var total = Total(children).X + Spacing * Math.Max(0, children.Count - 1);
         var x = r.XMin + Padding.Left + (CenterAlong ? (r.Width - Padding.Left - Padding.Right - total) / 2 : 0);
         foreach (var child in children)
         {
@@ -87,8 +126,8 @@ public sealed class HorizontalLayoutGroup : LayoutGroup
     internal override Vector2 PreferredSize(RectTransform rect)
     {
         var children = ActiveChildren(rect);
-        return new Vector2(children.Sum(c => SizeOf(c).X) + Spacing * Math.Max(0, children.Count - 1) + Padding.Left + Padding.Right,
-            children.Count == 0 ? 0 : children.Max(c => SizeOf(c).Y) + Padding.Top + Padding.Bottom);
+        return new Vector2(Total(children).X + Spacing * Math.Max(0, children.Count - 1) + Padding.Left + Padding.Right,
+            children.Count == 0 ? 0 : Largest(children).Y + Padding.Top + Padding.Bottom);
     }
 }
 
@@ -180,9 +219,11 @@ public static class LayoutRebuilder
             return;
         }
 
-        foreach (var child in node.Children.ToArray())
+        // Layout runs no game code, so the children cannot change while it walks them.
+        var children = node.children;
+        for (var i = 0; i < children.Count; i++)
         {
-            Rebuild(child);
+            Rebuild(children[i]);
         }
 
         if (node is not RectTransform rect)

@@ -17,13 +17,23 @@ public sealed class RectTransform : Transform
     public Vector2 AnchorMin
     {
         get => anchorMin;
-        set => Reanchor(() => anchorMin = value);
+        set
+        {
+            var anchored = AnchoredPosition;
+            anchorMin = value;
+            Reanchor(anchored);
+        }
     }
 
     public Vector2 AnchorMax
     {
         get => anchorMax;
-        set => Reanchor(() => anchorMax = value);
+        set
+        {
+            var anchored = AnchoredPosition;
+            anchorMax = value;
+            Reanchor(anchored);
+        }
     }
 
     /// <summary>The point of the rectangle that sits at its position, as a fraction of its size.</summary>
@@ -219,7 +229,7 @@ public sealed class RectTransform : Transform
     internal void SyncTree()
     {
         Sync();
-        foreach (var child in Children)
+        foreach (var child in children)
         {
             if (child is RectTransform rect)
             {
@@ -228,10 +238,9 @@ public sealed class RectTransform : Transform
         }
     }
 
-    void Reanchor(Action change)
+    /// <summary>After an anchor changed: keeps the anchored position it had (layout groups set anchors every frame).</summary>
+    void Reanchor(Vector2 anchored)
     {
-        var anchored = AnchoredPosition;
-        change();
         anchorReference = AnchorReferenceNow();
         AnchoredPosition = anchored;
     }

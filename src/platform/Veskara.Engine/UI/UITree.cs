@@ -3,14 +3,24 @@ namespace Veskara.Engine.UI;
 /// <summary>One drawn element of the UI with what its ancestors add: alpha, clipping, interaction.</summary>
 internal readonly record struct UIElement(Graphic Graphic, Color Color, Rect? Clip, bool BlocksRaycasts, bool Interactable, Canvas Canvas);
 
-/// <summary>Walks the canvases of an engine in drawing order (bottom canvas first, parents before children).</summary>
-internal static class UITree
+/// <summary>
+/// Walks the canvases of an engine in drawing order (bottom canvas first, parents before children). An instance
+/// keeps its lists from one walk to the next, so a steady frame walks without allocating.
+/// </summary>
+internal sealed class UITree
 {
-    public static List<UIElement> Collect(Engine engine)
+    readonly List<Canvas> canvases = new();
+    readonly List<UIElement> elements = new();
+
+    /// <summary>The drawn elements, in drawing order (a new list: for tests and one-off queries).</summary>
+    public static List<UIElement> Collect(Engine engine) => new(new UITree().CollectInto(engine));
+
+    /// <summary>The drawn elements, in drawing order, in this walker's own list (valid until its next walk).</summary>
+    public List<UIElement> CollectInto(Engine engine)
     {
-        var elements = new List<UIElement>();
-        Canvas.UpdateLayout(engine);
-        foreach (var canvas in Canvas.InDrawOrder(engine))
+        elements.Clear();
+        Canvas.UpdateLayout(engine, canvases);
+        foreach (var canvas in canvases)
         {
             Walk(canvas.Transform, canvas, 1f, true, true, null, elements);
         }
@@ -31,9 +41,10 @@ internal static class UITree
             rect.Sync();
         }
 
-        foreach (var group in go.GetComponents<CanvasGroup>())
+        var components = go.components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (!group.IsActiveAndEnabled)
+            if (components[i] is not CanvasGroup group || !group.IsActiveAndEnabled)
             {
                 continue;
             }
@@ -56,9 +67,9 @@ internal static class UITree
             clip = clip is { } outer ? Intersect(outer, r) : r;
         }
 
-        foreach (var graphic in go.GetComponents<Graphic>())
+        for (var i = 0; i < components.Count; i++)
         {
-            if (graphic.IsActiveAndEnabled)
+            if (components[i] is Graphic graphic && graphic.IsActiveAndEnabled)
             {
                 var color = graphic.Color;
                 if (graphic.TintSource is { IsDestroyed: false } tint)
@@ -70,9 +81,11 @@ internal static class UITree
             }
         }
 
-        foreach (var child in node.Children.ToArray())
+        // Drawing runs no game code, so the children cannot change during the walk: no copy needed.
+        var children = node.children;
+        for (var i = 0; i < children.Count; i++)
         {
-            Walk(child, canvas, alpha, interactable, blocks, clip, into);
+            Walk(children[i], canvas, alpha, interactable, blocks, clip, into);
         }
     }
 
@@ -85,11 +98,19 @@ internal static class UITree
         return Rect.MinMax(xMin, yMin, xMax, yMax);
     }
 
-    /// <summary>The quads of every element, in drawing order.</summary>
+    /// <summary>The quads of every element, in drawing order (a new list: for tests).</summary>
     public static List<UIQuad> BuildQuads(Engine engine)
     {
         var quads = new List<UIQuad>();
-        foreach (var e in Collect(engine))
+        new UITree().BuildQuads(engine, quads);
+        return quads;
+    }
+
+    /// <summary>Fills a list (cleared first) with the quads of every element, in drawing order.</summary>
+    public void BuildQuads(Engine engine, List<UIQuad> quads)
+    {
+        quads.Clear();
+        foreach (var e in CollectInto(engine))
         {
             if (e.Color.A <= 0)
             {
@@ -98,7 +119,5 @@ internal static class UITree
 
             e.Graphic.Populate(quads, e.Color, e.Clip, e.Canvas.ScaleFactor);
         }
-
-        return quads;
     }
 }

@@ -23,6 +23,7 @@ internal sealed class GpuTextures : IDisposable
     const int TextIdleFrames = 300;
     readonly List<(WeakReference<Texture2D> Owner, Copy Copy)> textures = new();
     readonly Dictionary<TextImage, Copy> texts = new(ReferenceEqualityComparer.Instance);
+    readonly List<TextImage> idleTexts = new();
     int frame;
 
     /// <summary>Uploads made so far (for the frame statistics).</summary>
@@ -45,9 +46,18 @@ internal sealed class GpuTextures : IDisposable
             }
         }
 
-        foreach (var (image, copy) in texts.Where(t => frame - t.Value.LastUsedFrame > TextIdleFrames).ToList())
+        idleTexts.Clear();
+        foreach (var (image, copy) in texts)
         {
-            Raylib_cs.Raylib.UnloadTexture(copy.Texture);
+            if (frame - copy.LastUsedFrame > TextIdleFrames)
+            {
+                idleTexts.Add(image);
+            }
+        }
+
+        foreach (var image in idleTexts)
+        {
+            Raylib_cs.Raylib.UnloadTexture(texts[image].Texture);
             texts.Remove(image);
         }
     }

@@ -17,6 +17,7 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
 {
     readonly WindowOptions options;
     readonly GpuTextures gpu = new();
+    readonly DrawList drawList = new();
     readonly IClock clock;
     bool paused;
     int frame;
@@ -214,17 +215,12 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
     {
         frame++;
         gpu.BeginFrame();
-        Raylib.BeginDrawing();
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
-        var cameras = Camera.AllCameras(target).Where(c => c.TargetTexture == null).ToList();
-        Raylib.ClearBackground(cameras.Count > 0 ? ToRl(cameras[0].BackgroundColor) : new RlColor(0, 0, 0, 255));
-        foreach (var camera in cameras)
-        {
-            DrawSprites(target, camera, width, height);
-        }
-
-        DrawUI(target, height);
+        drawList.Build(target, width, height);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(ToRl(drawList.Background));
+        Submit(height);
         if (pendingScreenshot != null && frame >= options.ScreenshotFrame)
         {
             var path = pendingScreenshot;
@@ -241,32 +237,14 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
         probe?.Write(target, height, screenshots, LastScreenshot);
     }
 
-    void DrawSprites(Engine target, Camera camera, int width, int height)
-    {
-        var view = camera.WorldRect;
-        System.Numerics.Vector2 ToScreen(Vector3 world) =>
-            new((world.X - view.X) / view.Width * width, height - (world.Y - view.Y) / view.Height * height);
-
-        foreach (var renderer in SpriteRenderer.InDrawOrder(target))
-        {
-            var sprite = renderer.Sprite!;
-            var texture = gpu.For(sprite.Texture);
-            var quad = SpriteQuad.Of(renderer);
-            var u0 = sprite.Rect.XMin / sprite.Texture.Width;
-            var u1 = sprite.Rect.XMax / sprite.Texture.Width;
-            // Texture rows are stored bottom row first, so v grows upwards like world y.
-            var v0 = sprite.Rect.YMin / sprite.Texture.Height;
-            var v1 = sprite.Rect.YMax / sprite.Texture.Height;
-            Quad(texture.Id, ToRl(renderer.Color), ToScreen(quad.TopLeft), ToScreen(quad.BottomLeft), ToScreen(quad.BottomRight), ToScreen(quad.TopRight),
-                (u0, v1), (u0, v0), (u1, v0), (u1, v1));
-        }
-    }
-
-    void DrawUI(Engine target, int height)
+    /// <summary>Hands the frame's quads to raylib's batch; consecutive quads of one picture share a draw call.</summary>
+    void Submit(int height)
     {
         Rect? activeClip = null;
-        foreach (var q in UITree.BuildQuads(target))
+        var quads = drawList.Quads;
+        for (var i = 0; i < quads.Count; i++)
         {
+            var q = quads[i];
             if (q.Clip != activeClip)
             {
                 Rlgl.DrawRenderBatchActive();
@@ -283,40 +261,10 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
                 activeClip = q.Clip;
             }
 
-            System.Numerics.Vector2 P(Vector2 p) => new(p.X, height - p.Y);
-            uint id;
-            (float, float) tl, bl, br, tr;
-            if (q.TextImage != null)
-            {
-                id = gpu.For(q.TextImage).Id;
-                // Text images are stored top row first.
-                tl = (0, 0);
-                bl = (0, 1);
-                br = (1, 1);
-                tr = (1, 0);
-            }
-            else if (q.Texture != null)
-            {
-                id = gpu.For(q.Texture).Id;
-                var u0 = q.Source.XMin / q.Texture.Width;
-                var u1 = q.Source.XMax / q.Texture.Width;
-                var v0 = q.Source.YMin / q.Texture.Height;
-                var v1 = q.Source.YMax / q.Texture.Height;
-                tl = (u0, v1);
-                bl = (u0, v0);
-                br = (u1, v0);
-                tr = (u1, v1);
-            }
-            else
-            {
-                id = Rlgl.GetTextureIdDefault();
-                tl = (0, 0);
-                bl = (0, 1);
-                br = (1, 1);
-                tr = (1, 0);
-            }
-
-            Quad(id, ToRl(q.Color), P(q.TopLeft), P(q.BottomLeft), P(q.BottomRight), P(q.TopRight), tl, bl, br, tr);
+            var id = q.TextImage != null ? gpu.For(q.TextImage).Id
+                : q.Texture != null ? gpu.For(q.Texture).Id
+                : Rlgl.GetTextureIdDefault();
+            Quad(id, q, height);
         }
 
         if (activeClip != null)
@@ -326,23 +274,22 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
         }
     }
 
-    static void Quad(uint texture, RlColor color, System.Numerics.Vector2 tl, System.Numerics.Vector2 bl, System.Numerics.Vector2 br, System.Numerics.Vector2 tr,
-        (float U, float V) uvTl, (float U, float V) uvBl, (float U, float V) uvBr, (float U, float V) uvTr)
+    // raylib counts y down from the top; the draw list counts it up from the bottom.
+    static void Quad(uint texture, in DrawQuad q, int height)
     {
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.TexCoord2f(uvTl.U, uvTl.V);
-        Rlgl.Vertex2f(tl.X, tl.Y);
-        Rlgl.TexCoord2f(uvBl.U, uvBl.V);
-        Rlgl.Vertex2f(bl.X, bl.Y);
-        Rlgl.TexCoord2f(uvBr.U, uvBr.V);
-        Rlgl.Vertex2f(br.X, br.Y);
-        Rlgl.TexCoord2f(uvTr.U, uvTr.V);
-        Rlgl.Vertex2f(tr.X, tr.Y);
+        Rlgl.Color4ub(q.Color.R, q.Color.G, q.Color.B, q.Color.A);
+        Rlgl.TexCoord2f(q.UvTopLeft.X, q.UvTopLeft.Y);
+        Rlgl.Vertex2f(q.TopLeft.X, height - q.TopLeft.Y);
+        Rlgl.TexCoord2f(q.UvBottomLeft.X, q.UvBottomLeft.Y);
+        Rlgl.Vertex2f(q.BottomLeft.X, height - q.BottomLeft.Y);
+        Rlgl.TexCoord2f(q.UvBottomRight.X, q.UvBottomRight.Y);
+        Rlgl.Vertex2f(q.BottomRight.X, height - q.BottomRight.Y);
+        Rlgl.TexCoord2f(q.UvTopRight.X, q.UvTopRight.Y);
+        Rlgl.Vertex2f(q.TopRight.X, height - q.TopRight.Y);
         Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     /// <summary>Reads the frame being drawn and writes it as a PNG; false (with a warning) when it cannot.</summary>

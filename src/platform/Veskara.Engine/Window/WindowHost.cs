@@ -35,6 +35,7 @@ public static class WindowHost
         using var sound = new SoundPlayer(RaylibAudioOutput.Open(EngineLog.Warning), path => engine.Resources.LoadBytes(path), EngineLog.Warning);
         SoundPlayer.Instance = sound;
         engine.AddFrameHook(FramePhase.PostLateUpdate, sound.Update);
+        var stats = options.FrameStats ? FrameStats.Attach(engine, options.QuitAfterFrames) : null;
         try
         {
             setup(engine, backend);
@@ -42,6 +43,11 @@ public static class WindowHost
         }
         finally
         {
+            if (stats != null)
+            {
+                Console.WriteLine(stats.Summary());
+            }
+
             SoundPlayer.Instance = new SoundPlayer(new SilentAudioOutput(), _ => null);
             engine.Release();
         }

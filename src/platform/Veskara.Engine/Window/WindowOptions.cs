@@ -44,7 +44,15 @@ public sealed class WindowOptions
         ("--quit-after-screenshot", null, "close once the screenshot is saved (VESKARA_QUIT_AFTER_SCREENSHOT=1)"),
         ("--hidden", null, "open the window hidden; still needs a display (VESKARA_WINDOW_HIDDEN=1)"),
         ("--ui-probe", "FILE", "for test drivers: write the scene and its controls to FILE, take screenshots asked in FILE.request (VESKARA_UI_PROBE)"),
+        ("--frame-stats", null, "at exit, print frames, mean and 95th-percentile frame time, main-thread CPU and bytes allocated per frame (also headless)"),
+        ("--quit-after-frames", "N", "close after N frames, to measure a fixed run"),
     ];
+
+    /// <summary>Print the frame figures at exit (see <see cref="Engine.FrameStats"/>).</summary>
+    public bool FrameStats { get; set; }
+
+    /// <summary>Quit after this many frames (0: run until closed).</summary>
+    public int QuitAfterFrames { get; set; }
 
     /// <summary>Where the test hook writes the scene and the controls on screen, or null (see <see cref="UiProbe"/>).</summary>
     public string? UiProbePath { get; set; }
@@ -90,6 +98,17 @@ public sealed class WindowOptions
                     break;
                 case "--ui-probe" when next != null:
                     options.UiProbePath = next;
+                    i++;
+                    break;
+                case "--frame-stats":
+                    options.FrameStats = true;
+                    break;
+                case "--quit-after-frames" when next != null:
+                    if (int.TryParse(next, NumberStyles.Integer, CultureInfo.InvariantCulture, out var quit) && quit > 0)
+                    {
+                        options.QuitAfterFrames = quit;
+                    }
+
                     i++;
                     break;
                 case "--hidden":

@@ -1,0 +1,179 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+
+namespace Veskara.Engine;
+
+/// <summary>
+/// Frame figures for "--frame-stats": frame time, main-thread CPU and managed bytes allocated per frame, and how long
+/// the first frame took from the process start. Recording a frame allocates nothing, so the figures do not disturb
+/// what they measure.
+/// </summary>
+public sealed partial class FrameStats
+{
+    /// <summary>Frames at the start left out of the steady figures (scene loading, first uploads, the JIT).</summary>
+    public const int WarmUpFrames = 60;
+
+    const int MaxSamples = 1 << 16;
+    readonly double[] frameMilliseconds = new double[MaxSamples];
+    readonly long startTimestamp = Stopwatch.GetTimestamp();
+    long lastTimestamp;
+    double lastCpuMilliseconds;
+    long lastAllocated;
+    double steadyCpuMilliseconds;
+    long steadyAllocated;
+    double worstMilliseconds;
+
+    /// <summary>
+    /// Things a frame does that are bound to allocate: an object created or destroyed, a label given a text it did not
+    /// show, work posted from another thread.
+    /// A steady frame makes none; tests weigh only such frames.
+    /// </summary>
+    public static long Churn => Interlocked.Read(ref churn);
+
+    static long churn;
+
+    internal static void NoteChurn() => Interlocked.Increment(ref churn);
+
+    /// <summary>Frames recorded so far.</summary>
+    public int Frames { get; private set; }
+
+    /// <summary>Seconds from the process start to the end of the first frame (NaN before it).</summary>
+    public double FirstFrameSeconds { get; private set; } = double.NaN;
+
+    /// <summary>Call at the end of every frame, on the thread that runs the frames.</summary>
+    public void EndFrame()
+    {
+        var now = Stopwatch.GetTimestamp();
+        var cpu = ThreadCpuMilliseconds();
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        if (Frames == 0)
+        {
+            FirstFrameSeconds = SecondsSinceProcessStart();
+        }
+        else if (Frames >= WarmUpFrames)
+        {
+            var ms = Stopwatch.GetElapsedTime(lastTimestamp, now).TotalMilliseconds;
+            frameMilliseconds[(Frames - WarmUpFrames) % MaxSamples] = ms;
+            worstMilliseconds = Math.Max(worstMilliseconds, ms);
+            steadyCpuMilliseconds += cpu - lastCpuMilliseconds;
+            steadyAllocated += allocated - lastAllocated;
+        }
+
+        lastTimestamp = now;
+        lastCpuMilliseconds = cpu;
+        lastAllocated = allocated;
+        Frames++;
+    }
+
+    /// <summary>Frames counted in the steady figures.</summary>
+    public int SteadyFrames => Math.Max(0, Frames - WarmUpFrames);
+
+    /// <summary>Mean main-thread CPU per steady frame, in milliseconds.</summary>
+    public double CpuMillisecondsPerFrame => SteadyFrames == 0 ? 0 : steadyCpuMilliseconds / SteadyFrames;
+
+    /// <summary>Mean managed bytes allocated per steady frame on the frame thread.</summary>
+    public double BytesPerFrame => SteadyFrames == 0 ? 0 : (double)steadyAllocated / SteadyFrames;
+
+    /// <summary>The report printed at exit, one line.</summary>
+    public string Summary()
+    {
+        var samples = frameMilliseconds.AsSpan(0, Math.Min(SteadyFrames, MaxSamples)).ToArray();
+        Array.Sort(samples);
+        var mean = samples.Length == 0 ? 0 : samples.Average();
+        var p95 = samples.Length == 0 ? 0 : samples[Math.Min(samples.Length - 1, (int)Math.Ceiling(samples.Length * 0.95) - 1)];
+        return string.Create(CultureInfo.InvariantCulture,
+            $"Frame stats: {Frames} frames ({SteadyFrames} after {WarmUpFrames} warm-up), frame time mean {mean:0.00} ms, p95 {p95:0.00} ms, "
+            + $"worst {worstMilliseconds:0.00} ms, main-thread CPU {CpuMillisecondsPerFrame:0.00} ms/frame, "
+            + $"allocated {BytesPerFrame:0} B/frame, first frame {FirstFrameSeconds:0.000} s after start");
+    }
+
+    /// <summary>Reads "--frame-stats" and "--quit-after-frames N": whether stats are asked for, and after how many frames to quit (0: never).</summary>
+    public static bool Requested(IReadOnlyList<string> args, out int quitAfterFrames)
+    {
+        quitAfterFrames = 0;
+        for (var i = 0; i + 1 < args.Count; i++)
+        {
+            if (args[i] == "--quit-after-frames" && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0)
+            {
+                quitAfterFrames = n;
+            }
+        }
+
+        return args.Contains("--frame-stats");
+    }
+
+    /// <summary>
+    /// "--frame-stats": gives the engine a recorder (returned; null when the option is absent); with
+    /// "--quit-after-frames N" the game quits after that many frames.
+    /// </summary>
+    public static FrameStats? AttachIfRequested(Engine engine, IReadOnlyList<string> args)
+    {
+        return Requested(args, out var quitAfter) ? Attach(engine, quitAfter) : null;
+    }
+
+    /// <summary>Gives the engine a recorder and returns it; quits after that many frames when the count is above 0.</summary>
+    public static FrameStats Attach(Engine engine, int quitAfter)
+    {
+        var stats = new FrameStats();
+        engine.FrameStats = stats;
+        if (quitAfter > 0)
+        {
+            engine.AddFrameHook(FramePhase.PreRender, () =>
+            {
+                if (stats.Frames + 1 >= quitAfter)
+                {
+                    engine.RequestQuit();
+                }
+            });
+        }
+
+        return stats;
+    }
+
+    double SecondsSinceProcessStart()
+    {
+        try
+        {
+            using var process = Process.GetCurrentProcess();
+            return (DateTime.Now - process.StartTime).TotalSeconds;
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            // Without the process start time, the time since this recorder was made is the nearest figure.
+            return Stopwatch.GetElapsedTime(startTimestamp).TotalSeconds;
+        }
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    const int ClockThreadCpuTime = 3;
+    static bool cpuClockMissing;
+
+    [LibraryImport("libc", EntryPoint = "clock_gettime")]
+    private static partial int ClockGetTime(int clock, out TimeSpec time);
+
+    /// <summary>CPU time of the calling thread (Linux); 0 where the clock is missing.</summary>
+    static double ThreadCpuMilliseconds()
+    {
+        if (cpuClockMissing)
+        {
+            return 0;
+        }
+
+        try
+        {
+            return ClockGetTime(ClockThreadCpuTime, out var t) == 0 ? t.Seconds * 1e3 + t.Nanoseconds / 1e6 : 0;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            cpuClockMissing = true;
+            return 0;
+        }
+    }
+}
