@@ -49,6 +49,34 @@ public class TextureTests
         Assert.Equal(4, texture.RawBytes[3]);
     }
 
+    [Theory]
+    // Each case: the rectangles applied, then the region the window uploads.
+    [InlineData("2,3,4,5", "2,3,4,5")]
+    [InlineData("2,3,4,5;10,1,2,2", "2,1,10,7")]
+    [InlineData("-5,-5,8,8", "0,0,3,3")]
+    [InlineData("30,30,5,5", "0,0,0,0")]
+    [InlineData("2,3,4,5;all", "0,0,16,16")]
+    public void ApplyingARectangleUploadsOnlyThePartThatChanged(string applied, string uploaded)
+    {
+        var texture = new Texture2D(16, 16);
+        texture.TakeChangedRegion();
+        foreach (var part in applied.Split(';'))
+        {
+            if (part == "all")
+            {
+                texture.Apply();
+                continue;
+            }
+
+            var r = part.Split(',').Select(int.Parse).ToArray();
+            texture.Apply(r[0], r[1], r[2], r[3]);
+        }
+
+        var u = uploaded.Split(',').Select(int.Parse).ToArray();
+        Assert.Equal((u[0], u[1], u[2], u[3]), texture.TakeChangedRegion());
+        Assert.Equal(0, texture.TakeChangedRegion().Width);
+    }
+
     [Fact]
     public void PngRoundTripKeepsEveryPixelAndTheOrientation()
     {

@@ -648,13 +648,40 @@ public sealed class Drawable : Component
 
         working[i] = colour;
         workingPixels32[i] = stored;
+        // The rectangle of pixels changed since the last apply: only that part is copied and uploaded.
+        var px = i % width;
+        var py = i / width;
+        changedXMin = Math.Min(changedXMin, px);
+        changedXMax = Math.Max(changedXMax, px);
+        changedYMin = Math.Min(changedYMin, py);
+        changedYMax = Math.Max(changedYMax, py);
     }
 
-    /// <summary>Writes the working pixels into the texture and marks it for one upload this frame.</summary>
+    int changedXMin = int.MaxValue, changedYMin = int.MaxValue, changedXMax = -1, changedYMax = -1;
+
+    /// <summary>
+    /// Writes the working pixels changed since the last call into the texture and marks that rectangle for one
+    /// upload this frame: a pen stroke touches a small patch, so copying and uploading the whole canvas each frame
+    /// would cost many times the paint.
+    /// </summary>
     public void ApplyMarkedPixelChanges()
     {
-        canvasTexture.SetPixels32(workingPixels32);
-        canvasTexture.Apply();
+        if (changedXMax < 0)
+        {
+            return;
+        }
+
+        var rowLength = changedXMax - changedXMin + 1;
+        var texture = canvasTexture.PixelData;
+        for (var y = changedYMin; y <= changedYMax; y++)
+        {
+            var start = y * width + changedXMin;
+            workingPixels32.AsSpan(start, rowLength).CopyTo(texture.Slice(start, rowLength));
+        }
+
+        canvasTexture.Apply(changedXMin, changedYMin, rowLength, changedYMax - changedYMin + 1);
+        changedXMin = changedYMin = int.MaxValue;
+        changedXMax = changedYMax = -1;
     }
 
     /// <summary>Writes a colour straight into a square of the texture, without counting.</summary>

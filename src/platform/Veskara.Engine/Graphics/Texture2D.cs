@@ -108,7 +108,64 @@ public sealed class Texture2D
     public void Fill(Color32 color) => pixels.AsSpan().Fill(color);
 
     /// <summary>Marks the pixels changed so the window uploads them before it next draws this texture.</summary>
-    public void Apply() => Version++;
+    public void Apply()
+    {
+        Version++;
+        dirtyAll = true;
+    }
+
+    /// <summary>
+    /// Marks only a rectangle of pixels changed (x, y from the bottom-left; clipped to the texture), so the window
+    /// uploads just that part: a pen touches a few thousand pixels of a canvas of a quarter of a million.
+    /// </summary>
+    public void Apply(int x, int y, int width, int height)
+    {
+        var xMin = Math.Max(0, x);
+        var yMin = Math.Max(0, y);
+        var xMax = Math.Min(Width, x + width);
+        var yMax = Math.Min(Height, y + height);
+        if (xMin >= xMax || yMin >= yMax)
+        {
+            return;
+        }
+
+        Version++;
+        if (dirtyAll)
+        {
+            return;
+        }
+
+        if (dirtyWidth == 0)
+        {
+            (dirtyX, dirtyY, dirtyWidth, dirtyHeight) = (xMin, yMin, xMax - xMin, yMax - yMin);
+            return;
+        }
+
+        var left = Math.Min(dirtyX, xMin);
+        var bottom = Math.Min(dirtyY, yMin);
+        var right = Math.Max(dirtyX + dirtyWidth, xMax);
+        var top = Math.Max(dirtyY + dirtyHeight, yMax);
+        (dirtyX, dirtyY, dirtyWidth, dirtyHeight) = (left, bottom, right - left, top - bottom);
+    }
+
+    bool dirtyAll;
+    int dirtyX, dirtyY, dirtyWidth, dirtyHeight;
+
+    /// <summary>The rectangle the window will upload at its next draw of this texture (width 0: nothing).</summary>
+    public (int X, int Y, int Width, int Height) ChangedRegion =>
+        dirtyAll ? (0, 0, Width, Height) : (dirtyX, dirtyY, dirtyWidth, dirtyHeight);
+
+    /// <summary>
+    /// The part changed since the last call (the whole texture after a plain <see cref="Apply()"/>; empty when
+    /// nothing changed), and forgets it: the host that keeps the card's copy (the window) calls this when it uploads.
+    /// </summary>
+    public (int X, int Y, int Width, int Height) TakeChangedRegion()
+    {
+        var region = ChangedRegion;
+        dirtyAll = false;
+        dirtyWidth = dirtyHeight = 0;
+        return region;
+    }
 
     /// <summary>Encodes the pixels as a PNG file (top row first, as PNG stores it).</summary>
     public byte[] EncodeToPng() => PngCodec.Encode(Width, Height, FlipRows(RawBytes, Width, Height));

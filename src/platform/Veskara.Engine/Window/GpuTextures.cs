@@ -74,13 +74,14 @@ internal sealed class GpuTextures : IDisposable
             }
 
             copy = new Copy { Texture = Create(texture.Width, texture.Height, texture.RawBytes), Version = texture.Version, Filter = (FilterMode)(-1) };
+            texture.TakeChangedRegion();
             texture.GpuCopy = copy;
             textures.Add((new WeakReference<Texture2D>(texture), copy));
             Uploads++;
         }
         else if (copy.Version != texture.Version)
         {
-            Raylib_cs.Raylib.UpdateTexture(copy.Texture, (ReadOnlySpan<byte>)texture.RawBytes);
+            Upload(copy.Texture, texture);
             copy.Version = texture.Version;
             Uploads++;
         }
@@ -109,6 +110,47 @@ internal sealed class GpuTextures : IDisposable
         copy.LastUsedFrame = frame;
         return copy.Texture;
     }
+
+    /// <summary>Uploads the part of the texture that changed: whole rows in place, a narrower rectangle row by row into a scratch buffer.</summary>
+    unsafe void Upload(RlTexture card, Texture2D texture)
+    {
+        var (x, y, width, height) = texture.TakeChangedRegion();
+        if (width == 0)
+        {
+            return;
+        }
+
+        var bytes = texture.RawBytes;
+        var stride = texture.Width * 4;
+        if (width == texture.Width)
+        {
+            // Rows are stored bottom row first, as the card's texture is: full rows are one contiguous span.
+            fixed (byte* rows = bytes.Slice(y * stride, height * stride))
+            {
+                Raylib_cs.Raylib.UpdateTextureRec(card, new Raylib_cs.Rectangle(0, y, width, height), rows);
+            }
+
+            return;
+        }
+
+        var rowBytes = width * 4;
+        if (scratch.Length < rowBytes * height)
+        {
+            scratch = new byte[rowBytes * height];
+        }
+
+        for (var row = 0; row < height; row++)
+        {
+            bytes.Slice((y + row) * stride + x * 4, rowBytes).CopyTo(scratch.AsSpan(row * rowBytes));
+        }
+
+        fixed (byte* data = scratch)
+        {
+            Raylib_cs.Raylib.UpdateTextureRec(card, new Raylib_cs.Rectangle(x, y, width, height), data);
+        }
+    }
+
+    byte[] scratch = [];
 
     static unsafe RlTexture Create(int width, int height, ReadOnlySpan<byte> rgba)
     {

@@ -178,6 +178,21 @@ public class DrawableTests
     }
 
     [Fact]
+    public void APaintingFrameCopiesAndUploadsOnlyTheRectangleItsDiscsTouched()
+    {
+        using var f = new CanvasFixture(CanvasFixture.Filled(Red));
+        f.HoldUntilPainting(CanvasFixture.Screen(0, 0));
+        f.Texture.TakeChangedRegion();
+
+        // One more frame with the pen still: one disc of radius 10 at the canvas centre, 19 pixels across.
+        f.Host.RunFrame();
+        Assert.True(f.Canvas.drawing);
+        Assert.Equal((91, 91, 19, 19), f.Texture.TakeChangedRegion());
+        Assert.Equal(255, f.Pixel(100, 109).A);
+        Assert.Equal(0, f.Pixel(100, 110).A);
+    }
+
+    [Fact]
     public void ThePenMovesByTheFingersMovementAndKeepsItsPlaceBetweenStrokes()
     {
         using var f = new CanvasFixture();
