@@ -9,8 +9,8 @@ using Veskara.Play;
 namespace Veskara.Benchmarks.Play;
 
 /// <summary>
-/// The cost of painting: one painting frame of the canvas (pen radius 24, a 30-pixel move, the whole 512 x 512
-/// texture written for its upload), and one whole headless frame of the draw scene while the pen paints.
+/// The cost of painting: one painting frame of the canvas (pen radius 24, a 30-pixel move, the rectangle it
+/// changed written into the texture for its upload), and one whole headless frame of the draw scene while the pen paints.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -114,7 +114,7 @@ public class DrawBenchmarks
         }
     }
 
-    /// <summary>One painting frame: the discs of a 30-pixel segment at radius 24 and the texture written once.</summary>
+    /// <summary>One painting frame: the discs of a 30-pixel segment at radius 24 and their rectangle written once.</summary>
     [Benchmark]
     public void PaintingFrame()
     {

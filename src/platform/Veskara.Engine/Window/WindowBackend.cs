@@ -39,7 +39,10 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
         this.options = options;
         clock = options.FixedFrameStep is { } step ? new SteppingClock(step) : new RealClock();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // No multisampling: every picture is a textured quad whose edges are already smoothed by its own transparent
+        // border and bilinear filtering, so 4x samples changed nothing visible, while on a software renderer they
+        // doubled the time of a frame with a few screens of overdraw.
+        var flags = ConfigFlags.ResizableWindow;
         if (options.Hidden)
         {
             flags |= ConfigFlags.HiddenWindow;
