@@ -743,8 +743,10 @@ public sealed class Drawable : Component
         {
             // Between strokes the pen waits at its place without ink. The marker object may have been hidden while
             // drawing was off (the set-up of a new attempt), so it comes back here rather than at the next touch.
-            marker.show();
+            // The colour goes first: showing it and hiding it again in every idle frame would run its enable and
+            // disable steps each frame.
             marker.hide(true);
+            marker.GameObject.SetActive(true);
         }
         else
         {

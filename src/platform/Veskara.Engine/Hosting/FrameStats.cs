@@ -26,7 +26,7 @@ public sealed partial class FrameStats
 
     /// <summary>
     /// Things a frame does that are bound to allocate: an object created or destroyed, a label given a text it did not
-    /// show, work posted from another thread.
+    /// show, a text laid out, work posted from another thread.
     /// A steady frame makes none; tests weigh only such frames.
     /// </summary>
     public static long Churn => Interlocked.Read(ref churn);

@@ -163,7 +163,8 @@ public sealed class InputState
 
     internal void Update(RawInput raw)
     {
-        foreach (var e in raw.Events) pending.Enqueue(e);
+        // By index: a foreach over the read-only list would box its enumerator in every frame with input.
+        for (var i = 0; i < raw.Events.Count; i++) pending.Enqueue(raw.Events[i]);
         pressed.Clear();
         released.Clear();
         changedThisFrame.Clear();

@@ -30,6 +30,8 @@ public sealed class TextLayout
     /// </summary>
     public static TextLayout Create(string text, TextStyle style, FontLibrary? fonts = null)
     {
+        // Shaping a text is bound to allocate: a frame that lays one out is not a steady frame.
+        FrameStats.NoteChurn();
         fonts ??= FontLibrary.Shared;
         var lines = new List<ShapedLine>();
         foreach (var paragraph in text.Replace("\r\n", "\n").Split('\n'))

@@ -167,10 +167,11 @@ public sealed class Image : Graphic
             return;
         }
 
-        float[] dx = [local.XMin, local.XMin + shown, local.XMax - shown, local.XMax];
-        float[] dy = [local.YMin, local.YMin + shown, local.YMax - shown, local.YMax];
-        float[] sx = [source.XMin, source.XMin + border, source.XMax - border, source.XMax];
-        float[] sy = [source.YMin, source.YMin + border, source.YMax - border, source.YMax];
+        // Drawn every frame: the cut lines live on the stack.
+        Span<float> dx = stackalloc float[] { local.XMin, local.XMin + shown, local.XMax - shown, local.XMax };
+        Span<float> dy = stackalloc float[] { local.YMin, local.YMin + shown, local.YMax - shown, local.YMax };
+        Span<float> sx = stackalloc float[] { source.XMin, source.XMin + border, source.XMax - border, source.XMax };
+        Span<float> sy = stackalloc float[] { source.YMin, source.YMin + border, source.YMax - border, source.YMax };
         for (var row = 0; row < 3; row++)
         {
             for (var column = 0; column < 3; column++)

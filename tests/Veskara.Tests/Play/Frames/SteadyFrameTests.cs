@@ -84,9 +84,9 @@ public class SteadyFrameTests
     const int WarmUp = 240;
     const int Measured = 300;
 
-    // The result window is not here yet: between the smiley waves that shower over it, one frame in about 25 still
-    // allocates a few bytes.
-    public static TheoryData<string> Scenes => new() { "menu", "client arrival", "draw, idle", "draw, painting" };
+    // Not here yet, as they still allocate in a steady frame: the result window (a few bytes in one frame of about 25
+    // between the smiley waves), the tools screen (about 340 bytes a frame) and the gallery (about 270).
+    public static TheoryData<string> Scenes => new() { "menu", "city map", "shop", "settings", "client arrival", "draw, idle", "draw, painting" };
 
     [Theory]
     [MemberData(nameof(Scenes))]
@@ -100,6 +100,16 @@ public class SteadyFrameTests
             case "menu":
                 f.Host.LoadScene(SceneTable.Names[SceneType.MENU]);
                 break;
+            case "city map":
+                f.Host.LoadScene(SceneTable.Names[SceneType.CITIES]);
+                break;
+            case "shop":
+                f.Host.LoadScene(SceneTable.Names[SceneType.SHOP]);
+                break;
+            case "settings":
+                f.Host.LoadScene(SceneTable.Names[SceneType.SETTINGS]);
+                break;
+
             case "client arrival":
                 f.Game.LoadClientStartScene(tattoo);
                 break;
