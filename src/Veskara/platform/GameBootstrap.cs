@@ -1,5 +1,7 @@
 using Veskara.Core;
 using Veskara.Engine;
+using Veskara.Platform.Ads;
+using Veskara.Platform.Store;
 using Veskara.Play;
 using Veskara.Screens;
 
@@ -41,6 +43,8 @@ public static class GameBootstrap
         }
         if (services.GameServices != null)
             GameServicesOverlay.Install(engine, services.GameServices, settings);
+        DesktopAds.Install(engine, AdsOptions.From(settings));
+        SandboxStore.Install(engine, settings.StorePrices, settings.StoreCurrency, PackTitle);
         SceneTable.RegisterGameManagerTemplate(engine);
         TattooScene.Register(engine);
         engine.Scenes.Register(ClientScene.NAME, new ClientScene());
@@ -52,6 +56,12 @@ public static class GameBootstrap
         SceneTable.RegisterPlaceholders(engine);
         return services;
     }
+
+    /// <summary>A coin pack's name in the store: its coins, as the shop writes them.</summary>
+    static string PackTitle(string productId) =>
+        GameManager.Instance is { } game && game.billingProducts.TryGetValue(productId, out var pack)
+            ? game.MoneyString(pack.coins, false, MoneyPrefix.PREFIX)
+            : productId;
 
     /// <summary>The same, for callers written when placeholder cameras came from outside (every placeholder now has its own).</summary>
     public static PlatformServices Install(Veskara.Engine.Engine engine, GameSettings settings, string dataFolder,

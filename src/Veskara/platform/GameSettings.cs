@@ -75,6 +75,44 @@ public sealed class GameSettings
         return names.ToDictionary(name => name, name => "veskara.achievement." + name);
     }
 
+    /// <summary>Off: no network ever has an ad, so no screen offers one and no banner shows.</summary>
+    public bool AdsEnabled { get; set; } = true;
+
+    /// <summary>Seconds a simulated ad network takes to load an ad (or to say it has none).</summary>
+    public double AdLoadSeconds { get; set; } = 1.5;
+
+    /// <summary>Seconds a rewarded ad plays before its reward is earned.</summary>
+    public double AdLengthSeconds { get; set; } = 5;
+
+    /// <summary>Share of loads that bring an ad, per network: 1 always, 0 never, 0.5 every other load on average.</summary>
+    public double MobileAdsFill { get; set; } = 1;
+    public double SecondNetworkFill { get; set; } = 1;
+    public double VideoAdsFill { get; set; } = 1;
+
+    /// <summary>Share of shown ads that fail to play, per network.</summary>
+    public double MobileAdsFailure { get; set; } = 0;
+    public double SecondNetworkFailure { get; set; } = 0;
+    public double VideoAdsFailure { get; set; } = 0;
+
+    public string MobileAdsRewardedUnitId { get; set; } = "veskara-rewarded";
+    public string MobileAdsBannerUnitId { get; set; } = "veskara-banner";
+    public string SecondNetworkPlacementId { get; set; } = "veskara-rewarded-video";
+    public string VideoAdsRewardedGameId { get; set; } = "veskara-video";
+    public string VideoAdsBannerGameId { get; set; } = "veskara-video-banner";
+    public string VideoAdsRewardedPlacementId { get; set; } = "rewardedVideo";
+    public string VideoAdsBannerPlacementId { get; set; } = "banner";
+
+    /// <summary>The sandbox store's price list: product id to price in <see cref="StoreCurrency"/>.</summary>
+    public Dictionary<string, decimal> StorePrices { get; set; } = new()
+    {
+        ["morvelin_coins_1"] = 0.99m, ["morvelin_coins_2"] = 1.99m, ["morvelin_coins_3"] = 2.99m,
+        ["morvelin_coins_4"] = 3.99m, ["morvelin_coins_5"] = 4.99m, ["morvelin_coins_6"] = 6.99m,
+        ["morvelin_coins_7"] = 7.99m, ["morvelin_coins_8"] = 9.99m, ["morvelin_coins_9"] = 12.99m,
+    };
+
+    /// <summary>ISO code of the currency of <see cref="StorePrices"/>.</summary>
+    public string StoreCurrency { get; set; } = "USD";
+
     /// <summary>Overrides the data folder (otherwise XDG_DATA_HOME/veskara or ~/.local/share/veskara).</summary>
     public string DataFolder { get; set; } = "";
 

@@ -72,9 +72,10 @@ public sealed class ClientScene : ISceneBuilder
         manager.shareTattooView = dropIn;
         manager.smiliesGenerator = smilies;
         manager.resultWindow = result;
-        manager.rewardManagers = [];
+        manager.rewardManagers = AdIds.RewardedProviders(new GameObject("RewardedAds"));
         manager.rateDialog = rate;
         manager.bannerManager = new GameObject("Banner").AddComponent<MobileAdsBannerManager>();
+        manager.bannerManager.placementId = AdIds.MobileAdsBannerUnitId;
         manager.resultWindowPos = result.Rect();
         manager.difficultyDialog = difficulty;
         manager.client = client;

@@ -4,6 +4,7 @@ using Veskara.Engine;
 using Veskara.Engine.Graphics;
 using Veskara.Engine.UI;
 using Veskara.Screens;
+using Veskara.Services;
 
 namespace Veskara.Play;
 
@@ -45,6 +46,7 @@ public sealed class TattooScene : ISceneBuilder
 
         BuildWorld(manager, design);
         BuildUI(manager);
+        manager.rewardManagers = AdIds.RewardedProviders(new GameObject("RewardedAds"));
     }
 
     // ---- the world: camera, wall, skin, canvas, contour, marker, cream ----

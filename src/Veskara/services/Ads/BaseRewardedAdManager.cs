@@ -11,8 +11,13 @@ namespace Veskara.Services;
 /// </summary>
 public abstract class BaseRewardedAdManager : Component
 {
+    /// <summary>The player earned the reward.</summary>
     public readonly UIEvent rewardGrantedEvent = new();
+
+    /// <summary>The player skipped the ad.</summary>
     public readonly UIEvent rewardSkippedEvent = new();
+
+    /// <summary>The ad failed to show or to play.</summary>
     public readonly UIEvent rewardFailedEvent = new();
 
     /// <summary>An ad can be shown now.</summary>
@@ -60,33 +65,12 @@ public abstract class BaseRewardedAdManager : Component
     }
 }
 
-/// <summary>Banner sizes, each the network's standard size of that name.</summary>
+/// <summary>Banner sizes, each the network's standard size of that name; any other value is the standard banner.</summary>
 public enum BannerSizeType
 {
     Banner = 0,
     MediumRectangle = 1,
-}
-
-/// <summary>
-/// The banner under the client scene's result window. The desktop has no banner network: nothing ever loads, so the
-/// result window keeps its place and its picture background.
-/// </summary>
-public class MobileAdsBannerManager : Component
-{
-    public bool showRequested;
-
-    public bool Loaded { get; protected set; }
-
-    public virtual void LoadBanner(BannerSizeType size) => Loaded = false;
-
-    public virtual void Show() => showRequested = true;
-
-    public virtual void Hide() => showRequested = false;
-
-    /// <summary>The banner's height in pixels: 50 or 250 density-independent points, rounded up.</summary>
-    public virtual int GetBannerHeightPx(BannerSizeType size)
-    {
-        float points = size == BannerSizeType.MediumRectangle ? 250f : 50f;
-        return (int)MathF.Ceiling(points * Screen.Dpi / 160f);
-    }
+    IABBanner = 2,
+    Leaderboard = 3,
+    SmartBanner = 4,
 }

@@ -103,6 +103,9 @@ public sealed class Engine
     /// <summary>The engine of this thread (and of the tasks it started), else the last one made current anywhere.</summary>
     public static Engine Current => local.Value ?? global ?? throw new InvalidOperationException("No engine is running: create a host first.");
 
+    /// <summary>The current engine, or none where no host was made.</summary>
+    public static Engine? CurrentOrNull => local.Value ?? global;
+
     public static Engine? TryCurrent => local.Value ?? global;
 
     /// <summary>Makes this engine the one the static helpers reach, here and process-wide.</summary>

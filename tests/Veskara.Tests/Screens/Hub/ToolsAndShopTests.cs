@@ -2,6 +2,7 @@ using Veskara.Content;
 using Veskara.Core;
 using Veskara.Engine;
 using Veskara.Engine.Graphics;
+using Veskara.Platform.Store;
 using Veskara.Play;
 using Veskara.Screens;
 using Veskara.Services;
@@ -159,51 +160,27 @@ public sealed class ToolsAndShopTests
     }
 
     [Fact]
-    public void Prices_appear_when_the_store_answers_and_a_purchase_raises_the_counter_at_once()
+    public void Prices_appear_when_the_store_answers_and_a_confirmed_purchase_raises_the_counter_at_once()
     {
-        var store = new ScriptedStore();
-        var previous = BillingManager.Framework;
-        BillingManager.Framework = store;
-        try
-        {
-            using var hub = new HubHost();
-            hub.GameManager.LoadShopScene(SceneType.CITIES);
-            hub.Host.RunFrames(3);
-            var shop = hub.Find<ShopManager>();
-            Assert.Equal(9, store.Registered.Count);
-            Assert.Equal("", shop.Items[0].priceText!.Value);
+        using var hub = new HubHost();
+        SandboxStore.Install(hub.Host.Engine, new Dictionary<string, decimal> { ["morvelin_coins_1"] = 1.99m }, "EUR");
+        hub.GameManager.LoadShopScene(SceneType.CITIES);
+        hub.Host.RunFrame();
+        var shop = hub.Find<ShopManager>();
+        Assert.Equal("", shop.Items[0].priceText!.Value);
 
-            store.Answer();
-            Assert.Equal("1,99 €", shop.Items[0].priceText!.Value);
-            Assert.Equal("", shop.Items[8].priceText!.Value);
+        hub.Host.RunFrames(2);
+        Assert.Equal("€1.99", shop.Items[0].priceText!.Value);
+        Assert.Equal("", shop.Items[8].priceText!.Value);
 
-            hub.Click(shop.Items[0]);
-            hub.Click(shop.Items[0]);
-            Assert.Equal(40000, UsageManager.Money);
-            Assert.Equal("40000", shop.moneyButton!.text!.Value);
-        }
-        finally
-        {
-            BillingManager.Framework = previous;
-        }
-    }
-
-    /// <summary>A store that lists one pack and completes every purchase at once, when told to be ready.</summary>
-    sealed class ScriptedStore : IPurchaseFramework, IStoreController
-    {
-        IStoreListener? listener;
-        public List<string> Registered = new();
-
-        public IReadOnlyList<StoreProduct> Products => [new("morvelin_coins_1", "1,99 €")];
-
-        public void Initialize(IStoreListener storeListener, IReadOnlyList<(string Id, ProductType Type)> products)
-        {
-            listener = storeListener;
-            Registered = products.Select(p => p.Id).ToList();
-        }
-
-        public void Answer() => listener!.OnInitialized(this);
-
-        public void InitiatePurchase(string productId) => listener!.ProcessPurchase(productId);
+        var dialog = SandboxStore.Current!.Dialog;
+        hub.Click(shop.Items[0]);
+        Assert.True(dialog.Showing);
+        Assert.Equal(0, UsageManager.Money);
+        hub.Click(dialog.BuyButton);
+        hub.Click(shop.Items[0]);
+        hub.Click(dialog.BuyButton);
+        Assert.Equal(40000, UsageManager.Money);
+        Assert.Equal("40000", shop.moneyButton!.text!.Value);
     }
 }

@@ -1,0 +1,263 @@
+using Veskara.Engine;
+
+namespace Veskara.Platform.Ads;
+
+/// <summary>An error a network reports, with its message.</summary>
+public sealed record AdError(int Code, string Message)
+{
+    public string GetMessage() => Message;
+}
+
+/// <summary>What a finished rewarded ad earns, as the network's dashboard names it.</summary>
+public sealed record AdReward(string Type, double Amount);
+
+/// <summary>A request for an ad, with the extras the network reads (such as "npa").</summary>
+public sealed class AdRequest
+{
+    public IReadOnlyDictionary<string, string> Extras { get; }
+
+    AdRequest(Dictionary<string, string> extras) => Extras = extras;
+
+    /// <summary>Builds a request.</summary>
+    public sealed class Builder
+    {
+        readonly Dictionary<string, string> extras = new();
+
+        public Builder AddExtra(string key, string value)
+        {
+            extras[key] = value;
+            return this;
+        }
+
+        public AdRequest Build() => new(new Dictionary<string, string>(extras));
+    }
+}
+
+/// <summary>Where a banner sits on the screen.</summary>
+public enum AdPosition { Top, Bottom }
+
+/// <summary>A banner size in density-independent points; the smart banner spans the screen's width.</summary>
+public sealed record AdSize(int Width, int Height, bool FullWidth = false)
+{
+    public static readonly AdSize Banner = new(320, 50);
+    public static readonly AdSize MediumRectangle = new(300, 250);
+    public static readonly AdSize IABBanner = new(468, 60);
+    public static readonly AdSize Leaderboard = new(728, 90);
+    public static readonly AdSize SmartBanner = new(0, 0, true);
+
+    /// <summary>Points to pixels on a screen of this density (160 dots per inch = one pixel per point).</summary>
+    internal static float Pixels(float points) => points * Screen.Dpi / 160f;
+
+    /// <summary>The height in points: the smart banner's depends on the screen's height (32, 50 or 90).</summary>
+    internal float HeightPoints()
+    {
+        if (!FullWidth)
+            return Height;
+        var screenPoints = Screen.Height * 160f / Math.Max(1f, Screen.Dpi);
+        return screenPoints <= 400 ? 32 : screenPoints <= 720 ? 50 : 90;
+    }
+
+    internal float WidthPixels() => FullWidth ? Screen.Width : Pixels(Width);
+
+    internal float HeightPixels() => Pixels(HeightPoints());
+}
+
+/// <summary>
+/// The mobile-ads network: initialised once per run, then rewarded ads and banner views load from it. Its iOS form's
+/// option to pause the app during a full-screen ad is what the desktop overlay always does.
+/// </summary>
+public static class MobileAdsNetwork
+{
+    /// <summary>Seconds the network takes to report its initialisation complete.</summary>
+    public const double InitSeconds = 0.5;
+
+    /// <summary>Whether full-screen ads pause the game; the overlay pauses it in any case.</summary>
+    public static bool PausesAppDuringAds => DesktopAds.Current?.MobileAds.pauseApp ?? false;
+
+    public static void SetAppPauseDuringFullScreenAds(bool pause)
+    {
+        if (DesktopAds.Current is { } ads)
+            ads.MobileAds.pauseApp = pause;
+    }
+
+    /// <summary>Starts the network; the completion runs on the main thread once it is ready (never without a network).</summary>
+    public static void Initialize(Action completion)
+    {
+        if (DesktopAds.Current is not { } ads)
+            return;
+        ads.After(InitSeconds, () =>
+        {
+            ads.MobileAds.initialized = true;
+            completion();
+        });
+    }
+}
+
+internal sealed class MobileAdsState
+{
+    public bool initialized;
+    public bool pauseApp;
+}
+
+/// <summary>One rewarded ad of the mobile-ads network: load it with a request, show it once when loaded.</summary>
+public sealed class RewardedAd
+{
+    readonly DesktopAds? ads = DesktopAds.Current;
+    bool loaded;
+    bool destroyed;
+    int loads;
+
+    public RewardedAd(string adUnitId) => AdUnitId = adUnitId;
+
+    public string AdUnitId { get; }
+
+    /// <summary>The request of the last load.</summary>
+    public AdRequest? Request { get; private set; }
+
+    public event Action? OnAdLoaded;
+    public event Action<AdError>? OnAdFailedToLoad;
+    public event Action? OnAdOpening;
+    public event Action<AdError>? OnAdFailedToShow;
+    public event Action<AdReward>? OnUserEarnedReward;
+    public event Action? OnAdClosed;
+
+    /// <summary>Loads an ad; the network answers loaded or failed after its load time (without a network, never).</summary>
+    public void LoadAd(AdRequest request)
+    {
+        Request = request;
+        if (ads == null)
+            return;
+        var load = ++loads;
+        ads.After(ads.Options.LoadSeconds, () =>
+        {
+            if (destroyed || load != loads)
+                return;
+            if (!ads.MobileAds.initialized)
+                OnAdFailedToLoad?.Invoke(new AdError(1, "The network is not initialised"));
+            else if (!ads.Fills(AdNetwork.MobileAds))
+                OnAdFailedToLoad?.Invoke(new AdError(3, "No fill"));
+            else
+            {
+                loaded = true;
+                OnAdLoaded?.Invoke();
+            }
+        });
+    }
+
+    public bool IsLoaded() => loaded && !destroyed;
+
+    /// <summary>Shows the loaded ad in the overlay; an ad is used up by its show.</summary>
+    public void Show()
+    {
+        if (ads == null || destroyed)
+            return;
+        if (!loaded)
+        {
+            ads.Soon(() => OnAdFailedToShow?.Invoke(new AdError(4, "The ad is not loaded")));
+            return;
+        }
+
+        loaded = false;
+        ads.Overlay.Play(new AdPlayback("MobileAds", ads.Options.AdSeconds, ads.Fails(AdNetwork.MobileAds))
+        {
+            Started = () => OnAdOpening?.Invoke(),
+            Failed = () => OnAdFailedToShow?.Invoke(new AdError(5, "The ad could not be played")),
+            Earned = () => OnUserEarnedReward?.Invoke(new AdReward("reward", 1)),
+            Closed = _ => OnAdClosed?.Invoke(),
+        });
+    }
+
+    /// <summary>Forgets the ad: nothing it had pending is reported any more.</summary>
+    public void Destroy()
+    {
+        destroyed = true;
+        loaded = false;
+    }
+}
+
+/// <summary>A banner of the mobile-ads network at the top or bottom of the window, showing the house advertisement.</summary>
+public sealed class BannerView
+{
+    readonly DesktopAds? ads = DesktopAds.Current;
+    BannerStrip? strip;
+    bool loaded;
+    bool visible = true;
+    bool destroyed;
+    int loads;
+
+    public BannerView(string adUnitId, AdSize size, AdPosition position)
+    {
+        AdUnitId = adUnitId;
+        Size = size;
+        Position = position;
+    }
+
+    public string AdUnitId { get; }
+    public AdSize Size { get; }
+    public AdPosition Position { get; }
+
+    /// <summary>The request of the last load.</summary>
+    public AdRequest? Request { get; private set; }
+
+    /// <summary>The banner is on the screen: loaded, not hidden, not destroyed.</summary>
+    public bool IsShowing => loaded && visible && !destroyed;
+
+    public event Action? OnAdLoaded;
+    public event Action<AdError>? OnAdFailedToLoad;
+
+    public void LoadAd(AdRequest request)
+    {
+        Request = request;
+        if (ads == null || destroyed)
+            return;
+        var load = ++loads;
+        ads.After(ads.Options.LoadSeconds, () =>
+        {
+            if (destroyed || load != loads)
+                return;
+            if (!ads.MobileAds.initialized)
+                OnAdFailedToLoad?.Invoke(new AdError(1, "The network is not initialised"));
+            else if (!ads.Fills(AdNetwork.MobileAds))
+                OnAdFailedToLoad?.Invoke(new AdError(3, "No fill"));
+            else
+            {
+                loaded = true;
+                Refresh();
+                OnAdLoaded?.Invoke();
+            }
+        });
+    }
+
+    public void Show()
+    {
+        visible = true;
+        Refresh();
+    }
+
+    public void Hide()
+    {
+        visible = false;
+        Refresh();
+    }
+
+    public void Destroy()
+    {
+        destroyed = true;
+        loaded = false;
+        if (strip.IsAlive())
+            EngineObject.Destroy(strip!.GameObject);
+        strip = null;
+    }
+
+    public float GetHeightInPixels() => Size.HeightPixels();
+
+    public float GetWidthInPixels() => Size.WidthPixels();
+
+    void Refresh()
+    {
+        if (IsShowing && !strip.IsAlive())
+            strip = BannerStrip.Create("MobileAdsBanner", Position == AdPosition.Top, () => (Size.WidthPixels(), Size.HeightPixels()));
+        if (strip.IsAlive())
+            strip!.GameObject.SetActive(IsShowing);
+    }
+}
