@@ -78,7 +78,9 @@ public sealed class SandboxStore
     public static string PriceText(decimal price, string currency, CultureInfo culture)
     {
         var format = (NumberFormatInfo)culture.NumberFormat.Clone();
-        format.CurrencySymbol = CurrencySymbol(currency);
+        var (symbol, digits) = Currencies.TryGetValue(currency, out var known) ? known : (currency, 2);
+        format.CurrencySymbol = symbol;
+        format.CurrencyDecimalDigits = digits;
         return price.ToString("C", format);
     }
 
@@ -95,35 +97,13 @@ public sealed class SandboxStore
         }
     }
 
-    static readonly Dictionary<string, string> symbols = new();
-
-    static string CurrencySymbol(string currency)
+    // The symbol and the digits after the point of the currencies a price list is likely to use; any other is
+    // written by its code with two digits.
+    static readonly Dictionary<string, (string Symbol, int Digits)> Currencies = new()
     {
-        lock (symbols)
-        {
-            if (!symbols.TryGetValue(currency, out var symbol))
-                symbols[currency] = symbol = FindCurrencySymbol(currency);
-            return symbol;
-        }
-    }
-
-    static string FindCurrencySymbol(string currency)
-    {
-        foreach (var culture in CultureInfo.GetCultures(CultureTypes.SpecificCultures))
-        {
-            try
-            {
-                var region = new RegionInfo(culture.Name);
-                if (region.ISOCurrencySymbol == currency)
-                    return region.CurrencySymbol;
-            }
-            catch (ArgumentException)
-            {
-            }
-        }
-
-        return currency + " ";
-    }
+        ["USD"] = ("$", 2), ["EUR"] = ("€", 2), ["GBP"] = ("£", 2), ["JPY"] = ("¥", 0), ["CNY"] = ("¥", 2),
+        ["KRW"] = ("₩", 0), ["INR"] = ("₹", 2), ["RUB"] = ("₽", 2), ["PLN"] = ("zł", 2), ["BRL"] = ("R$", 2),
+    };
 
     sealed class NoExtensions : IStoreExtensions;
 
