@@ -8,7 +8,7 @@ namespace Veskara.Demos;
 /// <summary>
 /// The window a demo runs in. It has a data folder of its own, deleted when the demo ends, so nothing a demo stores
 /// (the tutorial seen, failures in a row, a gallery picture) reaches the player's progress. Its clock moves one 60th
-/// of a second per frame whatever the machine, and its random draws and language are fixed, so a frame number shows
+/// of a second per frame whatever the machine, and its random draws and language (English unless --demo-language names another) are fixed, so a frame number shows
 /// the same picture on a fast desktop and on a slow virtual display.
 /// </summary>
 internal static class DemoWindow
@@ -52,7 +52,7 @@ internal static class DemoWindow
                 SaveStore = FileSaveStore.InDataFolder(folder),
                 DataFolder = folder,
                 Seed = SEED,
-                Language = "English",
+                Language = CommandLine.TryParse(args, out var launch, out _) ? launch.DemoLanguage ?? "English" : "English",
             };
             host ??= (options, engine, start) => WindowHost.Run(options, (e, _) => start(e), engine);
             return host(window, engineOptions, engine =>

@@ -11,7 +11,7 @@ public sealed class LaunchOptions
     public const int DEFAULT_FRAMES = 300;
 
     /// <summary>The client-scene demos, in the order the help lists them.</summary>
-    public static readonly IReadOnlyList<string> ClientDemoModes = ["arrival", "dialog", "win", "lose"];
+    public static readonly IReadOnlyList<string> ClientDemoModes = ["arrival", "dialog", "win", "lose", "double", "purchase"];
 
     /// <summary>The game-services screen demos.</summary>
     public static readonly IReadOnlyList<string> ServicesDemoModes = ["achievements", "leaderboard"];
@@ -38,6 +38,9 @@ public sealed class LaunchOptions
     /// <summary>One of <see cref="ServicesDemoModes"/>, or null when no game-services demo was asked for.</summary>
     public string? ServicesDemo { get; set; }
 
+    /// <summary>The language a demo shows (a name of the language table); null: English.</summary>
+    public string? DemoLanguage { get; set; }
+
     /// <summary>Arguments the game does not know; they are reported and otherwise ignored.</summary>
     public List<string> Ignored { get; } = [];
 }
@@ -55,8 +58,10 @@ public static class CommandLine
         ("Demos", "--draw-demo", null, "the draw scene, one design half tattooed"),
         ("Demos", "--demo-pause", null, "with --draw-demo: the pause window open as well"),
         ("Demos", "--demo-tattoo", "NAME", "with --draw-demo: the design to show, e.g. g010"),
-        ("Demos", "--client-demo", "MODE", "the client scene: " + string.Join(", ", LaunchOptions.ClientDemoModes)),
+        ("Demos", "--client-demo", "MODE", "the client scene: " + string.Join(", ", LaunchOptions.ClientDemoModes)
+            + " (double: the won reward's ad playing; purchase: the store's dialog over the result)"),
         ("Demos", "--services-demo", "MODE", "a game-services screen over the menu: " + string.Join(", ", LaunchOptions.ServicesDemoModes)),
+        ("Demos", "--demo-language", "NAME", "with a demo: the language it shows, e.g. Arabic (default English)"),
         ("Other", "--help", null, "print this and exit (also -h)"),
     ];
 
@@ -136,6 +141,15 @@ public static class CommandLine
                     if (!IsMode(name, value!, LaunchOptions.ServicesDemoModes, out error))
                         return false;
                     options.ServicesDemo = value;
+                    break;
+                case "--demo-language":
+                    if (!Veskara.Screens.LanguageWindow.LANGS.Any(l => l.name == value))
+                    {
+                        error = $"--demo-language needs a language of the game, such as English or Arabic, not \"{value}\"";
+                        return false;
+                    }
+
+                    options.DemoLanguage = value;
                     break;
             }
         }

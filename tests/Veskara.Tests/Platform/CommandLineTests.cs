@@ -11,7 +11,8 @@ public sealed class CommandLineTests
     [InlineData("--frames ten", "--frames needs a whole number above 0, not \"ten\"")]
     [InlineData("--screenshot-frame -3", "--screenshot-frame needs a whole number above 0, not \"-3\"")]
     [InlineData("--headless --screenshot", "--screenshot needs a value (FILE.png)")]
-    [InlineData("--client-demo finale", "--client-demo needs one of arrival, dialog, win, lose, not \"finale\"")]
+    [InlineData("--client-demo finale", "--client-demo needs one of arrival, dialog, win, lose, double, purchase, not \"finale\"")]
+    [InlineData("--client-demo win --demo-language Elvish", "--demo-language needs a language of the game, such as English or Arabic, not \"Elvish\"")]
     [InlineData("--draw-demo --client-demo win", "--draw-demo and --client-demo cannot run together")]
     public void AWrongCommandLineIsOneClearError(string line, string expected)
     {
@@ -39,6 +40,9 @@ public sealed class CommandLineTests
         Assert.True(CommandLine.TryParse(["--draw-demo", "--demo-pause", "--demo-tattoo", "g010"], out var demo, out _));
         Assert.True(demo.DrawDemo && demo.DemoPause);
         Assert.Equal("g010", demo.DemoTattoo);
+        Assert.Null(demo.DemoLanguage);
+        Assert.True(CommandLine.TryParse(["--client-demo", "double", "--demo-language", "Japanese"], out var inJapanese, out _));
+        Assert.Equal(("double", "Japanese"), (inJapanese.ClientDemo, inJapanese.DemoLanguage));
         Assert.Equal(LaunchOptions.DEFAULT_FRAMES, demo.Frames);
     }
 
@@ -56,11 +60,11 @@ public sealed class CommandLineTests
     public void HelpListsEveryOptionOfTheGameAndTheWindow()
     {
         var help = CommandLine.HelpText();
-        string[] game = ["--headless", "--frames N", "--push-message JSON", "--draw-demo", "--demo-pause", "--demo-tattoo NAME", "--client-demo MODE", "--help"];
+        string[] game = ["--headless", "--frames N", "--push-message JSON", "--draw-demo", "--demo-pause", "--demo-tattoo NAME", "--client-demo MODE", "--demo-language NAME", "--help"];
         foreach (var option in game.Concat(WindowOptions.CommandLine.Select(o => o.Value == null ? o.Name : o.Name + " " + o.Value)))
             Assert.Contains("  " + option + " ", help);
         Assert.Contains("VESKARA_DATA_DIR", help);
-        Assert.Contains("arrival, dialog, win, lose", help);
+        Assert.Contains("arrival, dialog, win, lose, double, purchase", help);
     }
 
     [Fact]

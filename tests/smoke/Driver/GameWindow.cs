@@ -41,8 +41,11 @@ public sealed class GameWindow : IDisposable
         this.shotsFolder = shotsFolder;
     }
 
-    /// <summary>Starts the game's dll with a fresh data folder under <paramref name="work"/>; screenshots go to <paramref name="shotsFolder"/>.</summary>
-    public static GameWindow Start(string gameDll, string work, string shotsFolder)
+    /// <summary>
+    /// Starts the game's dll (with <paramref name="gameArgs"/>) on a fresh data folder under <paramref name="work"/>;
+    /// screenshots go to <paramref name="shotsFolder"/>.
+    /// </summary>
+    public static GameWindow Start(string gameDll, string work, string shotsFolder, params string[] gameArgs)
     {
         var data = Path.Combine(work, "data");
         Directory.CreateDirectory(data);
@@ -58,6 +61,7 @@ public sealed class GameWindow : IDisposable
         info.ArgumentList.Add(gameDll);
         info.ArgumentList.Add("--ui-probe");
         info.ArgumentList.Add(probe);
+        foreach (var arg in gameArgs) info.ArgumentList.Add(arg);
         info.Environment["VESKARA_DATA_DIR"] = data;
         // A share saves its picture into the desktop's Pictures folder: the run's own, never the machine's.
         var config = Path.Combine(work, "config");

@@ -15,24 +15,29 @@ public static class Program
             return 2;
         }
 
-        var work = Path.GetFullPath(args[1]);
-        using var game = GameWindow.Start(Path.GetFullPath(args[0]), work, Path.GetFullPath(args[2]));
+        var (gameDll, work, shots) = (Path.GetFullPath(args[0]), Path.GetFullPath(args[1]), Path.GetFullPath(args[2]));
         try
         {
-            FirstRun(game);
-            FirstTattoo(game);
-            Gallery(game, work);
-            TheHub(game);
-            Settings(game);
-            CheckQuiet(game, work);
+            using (var game = GameWindow.Start(gameDll, work, shots))
+            {
+                Play(game, () =>
+                {
+                    FirstRun(game);
+                    FirstTattoo(game);
+                    Gallery(game, work);
+                    TheHub(game);
+                    Settings(game);
+                    CheckQuiet(game, work);
+                });
+            }
+
+            DoubledReward(gameDll, work, shots);
             Console.WriteLine("smoke: ok");
             return 0;
         }
         catch (SmokeFailure failure)
         {
             Console.Error.WriteLine($"smoke: FAILED: {failure.Message}");
-            Console.Error.WriteLine("smoke: the game's log:");
-            Console.Error.WriteLine(game.GameLog);
             return 1;
         }
     }
@@ -99,15 +104,37 @@ public static class Program
 
         game.Step("F12 writes only the game's own screenshot", () => game.HoldKey("F12", 200));
 
+        game.Step("drawing on until the attempt is lost offers a second chance for an ad", () =>
+        {
+            var deadline = DateTime.UtcNow.AddSeconds(70);
+            while (GameWindow.Find(game.State, "YesButton", under: "SecondChanceWindow") == null)
+            {
+                if (DateTime.UtcNow > deadline) throw new SmokeFailure("no second chance was offered after 70 s of drawing");
+                if (game.State.Scene == "TattooScene") Scribble(game, turns: 1);
+                else throw new SmokeFailure($"the attempt ended without a second chance: scene {game.State.Scene}");
+            }
+
+            game.ExpectChanged("second-chance");
+        });
+
+        game.Step("the second chance plays the ad overlay to its end, and Close gives the attempt more time", () =>
+        {
+            game.Click(game.WaitForControl("YesButton", under: "SecondChanceWindow"));
+            game.WaitForControl("SkipButton", under: "AdOverlay");
+            game.ExpectChanged("second-chance-ad");
+            game.Click(game.WaitForControl("CloseButton", under: "AdOverlay", seconds: 15));
+            game.WaitUntilGone("CloseButton", under: "AdOverlay");
+            game.WaitUntilGone("YesButton", under: "SecondChanceWindow");
+            game.ExpectChanged("second-chance-granted");
+        });
+
         game.Step("drawing on until the tattoo ends brings the result window", () =>
         {
             var deadline = DateTime.UtcNow.AddSeconds(70);
             while (GameWindow.Find(game.State, "NextButton", under: "ResultWindow") == null)
             {
                 if (DateTime.UtcNow > deadline) throw new SmokeFailure("the tattoo never ended: no result window after 70 s of drawing");
-                // A lost attempt may offer a second chance for an ad: the player declines.
-                if (GameWindow.Find(game.State, "NoButton") is { } no) game.Click(no);
-                else if (game.State.Scene == "TattooScene") Scribble(game, turns: 1);
+                if (game.State.Scene == "TattooScene") Scribble(game, turns: 1);
                 else Thread.Sleep(200);
             }
 
@@ -174,12 +201,70 @@ public static class Program
             game.ExpectChanged("shop");
         });
 
+        game.Step("a coin pack asks for confirmation in the sandbox store's dialog", () =>
+        {
+            game.Click(game.WaitForControl("ShopItem", under: "ShopPage"));
+            game.WaitForControl("YesButton", under: "PurchaseDialog");
+            game.ExpectChanged("purchase-dialog");
+        });
+
+        game.Step("Buy closes the dialog and pays the pack's coins", () =>
+        {
+            game.Click(game.WaitForControl("YesButton", under: "PurchaseDialog"));
+            game.WaitUntilGone("YesButton", under: "PurchaseDialog");
+            game.WaitFor("the purchase to complete", _ => game.GameLog.Contains("billing purchase completed", StringComparison.Ordinal));
+            game.ExpectChanged("purchased");
+        });
+
         game.Step("an Escape tap on the shop tab goes back to the home tab", () =>
         {
             game.Key("Escape");
             game.WaitForControl("PlayButton", under: "HomePage");
             game.ExpectChanged("home-again");
         });
+    }
+
+    /// <summary>A won tattoo (the client demo's) whose reward the player doubles by watching the ad to its end.</summary>
+    static void DoubledReward(string gameDll, string work, string shots)
+    {
+        using var game = GameWindow.Start(gameDll, Path.Combine(work, "doubled"), shots, "--client-demo", "win");
+        Play(game, () =>
+        {
+            game.Step("a won tattoo offers to double the reward", () =>
+            {
+                game.WaitForScene("ClientScene");
+                game.WaitForControl("DoubleAdButton", under: "ResultWindow", seconds: 30);
+                game.ExpectNotBlank("won-result");
+            });
+
+            game.Step("Double reward plays the ad overlay; Close after its end pays the reward again", () =>
+            {
+                game.Click(game.WaitForControl("DoubleAdButton", under: "ResultWindow"));
+                game.WaitForControl("SkipButton", under: "AdOverlay");
+                game.ExpectChanged("double-ad");
+                game.Click(game.WaitForControl("CloseButton", under: "AdOverlay", seconds: 15));
+                game.WaitUntilGone("CloseButton", under: "AdOverlay");
+                game.WaitUntilGone("DoubleAdButton", under: "ResultWindow");
+                if (!game.GameLog.Contains("MobileAdsRewardedManager granted", StringComparison.Ordinal))
+                    throw new SmokeFailure("the ad closed without its reward");
+                game.ExpectChanged("doubled");
+            });
+        });
+    }
+
+    /// <summary>Runs the steps; a failure shows the game's log before it fails the run.</summary>
+    static void Play(GameWindow game, Action steps)
+    {
+        try
+        {
+            steps();
+        }
+        catch (SmokeFailure)
+        {
+            Console.Error.WriteLine("smoke: the game's log:");
+            Console.Error.WriteLine(game.GameLog);
+            throw;
+        }
     }
 
     /// <summary>

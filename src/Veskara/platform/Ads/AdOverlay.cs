@@ -81,7 +81,7 @@ public sealed class AdOverlay : Component
 
         HouseAd.Build(t, new Vector2(900, 1280), new Vector2(0, 40));
 
-        failure = UiKit.Label("Failure", t, "ad_failed_play", 56, new Vector2(840, 240), new Vector2(0, -680), color: UiKit.Warning);
+        failure = UiKit.Label("Failure", t, "ad_failed_play", 56, new Vector2(840, 240), new Vector2(0, -680), color: new Color(1f, 0.45f, 0.35f, 1f));
         failure.Bold = true;
         skipButton = UiKit.WideButton("SkipButton", t, "grey", "ad_skip", new Vector2(0, -800), () => Close(false));
         closeButton = UiKit.WideButton("CloseButton", t, "green", "ad_close", new Vector2(0, -800), () => Close(false));

@@ -94,6 +94,8 @@ public sealed class BannerStrip : Component
         var box = UIFactory.CreateObject(name, canvas.Transform);
         var r = box.Rect();
         r.AnchorMin = r.AnchorMax = r.Pivot = new Vector2(0.5f, atTop ? 1 : 0);
+        // Setting the pivot keeps the box where it was: put it back on the edge.
+        r.AnchoredPosition = Vector2.Zero;
         var strip = canvas.GameObject.AddComponent<BannerStrip>();
         strip.canvas = canvas;
         strip.pixels = pixels;

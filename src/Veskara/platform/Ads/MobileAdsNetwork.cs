@@ -87,8 +87,13 @@ public static class MobileAdsNetwork
             return;
         ads.After(InitSeconds, () =>
         {
-            ads.MobileAds.initialized = true;
+            var state = ads.MobileAds;
+            state.initialized = true;
             completion();
+            var waiting = state.waitingForInit.ToArray();
+            state.waitingForInit.Clear();
+            foreach (var load in waiting)
+                load();
         });
     }
 }
@@ -97,6 +102,18 @@ internal sealed class MobileAdsState
 {
     public bool initialized;
     public bool pauseApp;
+
+    /// <summary>Loads asked for before the network was ready: they start once it is.</summary>
+    public readonly List<Action> waitingForInit = new();
+
+    /// <summary>Runs a load's answer after the load time, counted from the end of the initialisation when it is not done yet.</summary>
+    public void Load(DesktopAds ads, Action answer)
+    {
+        if (initialized)
+            ads.After(ads.Options.LoadSeconds, answer);
+        else
+            waitingForInit.Add(() => ads.After(ads.Options.LoadSeconds, answer));
+    }
 }
 
 /// <summary>One rewarded ad of the mobile-ads network: load it with a request, show it once when loaded.</summary>
@@ -121,20 +138,21 @@ public sealed class RewardedAd
     public event Action<AdReward>? OnUserEarnedReward;
     public event Action? OnAdClosed;
 
-    /// <summary>Loads an ad; the network answers loaded or failed after its load time (without a network, never).</summary>
+    /// <summary>
+    /// Loads an ad; the network answers loaded or failed after its load time, counted from its initialisation when
+    /// asked before (without a network, never).
+    /// </summary>
     public void LoadAd(AdRequest request)
     {
         Request = request;
         if (ads == null)
             return;
         var load = ++loads;
-        ads.After(ads.Options.LoadSeconds, () =>
+        ads.MobileAds.Load(ads, () =>
         {
             if (destroyed || load != loads)
                 return;
-            if (!ads.MobileAds.initialized)
-                OnAdFailedToLoad?.Invoke(new AdError(1, "The network is not initialised"));
-            else if (!ads.Fills(AdNetwork.MobileAds))
+            if (!ads.Fills(AdNetwork.MobileAds))
                 OnAdFailedToLoad?.Invoke(new AdError(3, "No fill"));
             else
             {
@@ -211,13 +229,11 @@ public sealed class BannerView
         if (ads == null || destroyed)
             return;
         var load = ++loads;
-        ads.After(ads.Options.LoadSeconds, () =>
+        ads.MobileAds.Load(ads, () =>
         {
             if (destroyed || load != loads)
                 return;
-            if (!ads.MobileAds.initialized)
-                OnAdFailedToLoad?.Invoke(new AdError(1, "The network is not initialised"));
-            else if (!ads.Fills(AdNetwork.MobileAds))
+            if (!ads.Fills(AdNetwork.MobileAds))
                 OnAdFailedToLoad?.Invoke(new AdError(3, "No fill"));
             else
             {
