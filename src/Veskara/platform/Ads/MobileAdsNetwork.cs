@@ -106,13 +106,26 @@ internal sealed class MobileAdsState
     /// <summary>Loads asked for before the network was ready: they start once it is.</summary>
     public readonly List<Action> waitingForInit = new();
 
-    /// <summary>Runs a load's answer after the load time, counted from the end of the initialisation when it is not done yet.</summary>
-    public void Load(DesktopAds ads, Action answer)
+    /// <summary>
+    /// Answers a load after the load time, counted from the end of the initialisation when it is not done yet: loaded,
+    /// or failed for want of an ad; nothing when the load is no longer <paramref name="current"/> (dropped or asked again).
+    /// </summary>
+    public void Load(DesktopAds ads, Func<bool> current, Action loaded, Action<AdError> failed)
     {
+        void Answer()
+        {
+            if (!current())
+                return;
+            if (ads.Fills(AdNetwork.MobileAds))
+                loaded();
+            else
+                failed(new AdError(3, "No fill"));
+        }
+
         if (initialized)
-            ads.After(ads.Options.LoadSeconds, answer);
+            ads.After(ads.Options.LoadSeconds, Answer);
         else
-            waitingForInit.Add(() => ads.After(ads.Options.LoadSeconds, answer));
+            waitingForInit.Add(() => ads.After(ads.Options.LoadSeconds, Answer));
     }
 }
 
@@ -148,18 +161,11 @@ public sealed class RewardedAd
         if (ads == null)
             return;
         var load = ++loads;
-        ads.MobileAds.Load(ads, () =>
+        ads.MobileAds.Load(ads, () => !destroyed && load == loads, () =>
         {
-            if (destroyed || load != loads)
-                return;
-            if (!ads.Fills(AdNetwork.MobileAds))
-                OnAdFailedToLoad?.Invoke(new AdError(3, "No fill"));
-            else
-            {
-                loaded = true;
-                OnAdLoaded?.Invoke();
-            }
-        });
+            loaded = true;
+            OnAdLoaded?.Invoke();
+        }, error => OnAdFailedToLoad?.Invoke(error));
     }
 
     public bool IsLoaded() => loaded && !destroyed;
@@ -229,19 +235,12 @@ public sealed class BannerView
         if (ads == null || destroyed)
             return;
         var load = ++loads;
-        ads.MobileAds.Load(ads, () =>
+        ads.MobileAds.Load(ads, () => !destroyed && load == loads, () =>
         {
-            if (destroyed || load != loads)
-                return;
-            if (!ads.Fills(AdNetwork.MobileAds))
-                OnAdFailedToLoad?.Invoke(new AdError(3, "No fill"));
-            else
-            {
-                loaded = true;
-                Refresh();
-                OnAdLoaded?.Invoke();
-            }
-        });
+            loaded = true;
+            Refresh();
+            OnAdLoaded?.Invoke();
+        }, error => OnAdFailedToLoad?.Invoke(error));
     }
 
     public void Show()
