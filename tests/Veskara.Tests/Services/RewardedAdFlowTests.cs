@@ -4,7 +4,9 @@ using Veskara.Engine.UI;
 using Veskara.Platform.Ads;
 using Veskara.Services;
 using Veskara.Tests.Play.Client;
+using Veskara.Screens;
 using Veskara.Tests.Play.Draw;
+using Veskara.Tests.Screens;
 
 namespace Veskara.Tests.Services;
 
@@ -100,5 +102,39 @@ public class DoubledRewardAdTests
         Assert.Equal(before + 548, UsageManager.Money);
         Assert.True(record.doubled);
         Assert.False(h.Window.doubleAdButton.GameObject.ActiveInHierarchy);
+    }
+}
+
+[Collection("UsageManager")]
+public class GiftAdTests
+{
+    [Fact]
+    public void The_gifts_window_pays_its_coins_for_an_ad_watched_to_the_end_and_nothing_for_one_skipped()
+    {
+        using var s = new ScreensHost();
+        var ads = AdFlow.Start();
+        LikeWindow? window = null;
+        s.Host.LoadScene("GiftsTest", _ =>
+        {
+            var canvas = UiKit.Canvas();
+            window = LikeWindow.Build(canvas.Transform);
+            UiKit.Toast(canvas.Transform);
+        });
+        s.Host.RunSeconds(1.2);
+        window!.Show();
+        s.Host.RunFrame();
+        UsageManager.Money = 100;
+        var adButton = window.GetComponentsInChildren<Button>(false).First(b => b.GameObject.Name == "AdButton");
+
+        AdFlow.Click(s.Host, adButton);
+        s.Host.RunSeconds(0.5);
+        AdFlow.ClickOverlay(s.Host, ads);
+        Assert.Equal(100, UsageManager.Money);
+
+        s.Host.RunSeconds(0.6);
+        AdFlow.Click(s.Host, adButton);
+        s.Host.RunSeconds(AdFlow.Options.AdSeconds + 0.1);
+        AdFlow.ClickOverlay(s.Host, ads);
+        Assert.Equal(100 + LikeWindow.AD_REWARD, UsageManager.Money);
     }
 }

@@ -51,6 +51,8 @@ public sealed class LikeWindow : Component
         var ad = Row("AdButton", frame.Content, "green", "video", null, rowHeight, RowY(3), window.OnAdClicked, out var adText);
         ad.GameObject.AddComponent<ClickAnimationCorrector>();
         window.adDescriptionText = adText;
+        // The providers stand outside the hidden window, so their ads load before it first opens.
+        window.rewardManagers = AdIds.RewardedProviders(new GameObject("RewardedAds"));
         frame.Root.SetActive(false);
         return window;
     }
