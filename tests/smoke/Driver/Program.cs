@@ -120,10 +120,7 @@ public static class Program
         game.Step("the second chance plays the ad overlay to its end, and Close gives the attempt more time", () =>
         {
             game.Click(game.WaitForControl("YesButton", under: "SecondChanceWindow"));
-            game.WaitForControl("SkipButton", under: "AdOverlay");
-            game.ExpectChanged("second-chance-ad");
-            game.Click(game.WaitForControl("CloseButton", under: "AdOverlay", seconds: 15));
-            game.WaitUntilGone("CloseButton", under: "AdOverlay");
+            WatchAdToItsEnd(game, "second-chance-ad");
             game.WaitUntilGone("YesButton", under: "SecondChanceWindow");
             game.ExpectChanged("second-chance-granted");
         });
@@ -240,16 +237,22 @@ public static class Program
             game.Step("Double reward plays the ad overlay; Close after its end pays the reward again", () =>
             {
                 game.Click(game.WaitForControl("DoubleAdButton", under: "ResultWindow"));
-                game.WaitForControl("SkipButton", under: "AdOverlay");
-                game.ExpectChanged("double-ad");
-                game.Click(game.WaitForControl("CloseButton", under: "AdOverlay", seconds: 15));
-                game.WaitUntilGone("CloseButton", under: "AdOverlay");
+                WatchAdToItsEnd(game, "double-ad");
                 game.WaitUntilGone("DoubleAdButton", under: "ResultWindow");
                 if (!game.GameLog.Contains("MobileAdsRewardedManager granted", StringComparison.Ordinal))
                     throw new SmokeFailure("the ad closed without its reward");
                 game.ExpectChanged("doubled");
             });
         });
+    }
+
+    /// <summary>The ad overlay plays (shot while it counts down); its Close button, once the ad has ended, takes it away.</summary>
+    static void WatchAdToItsEnd(GameWindow game, string label)
+    {
+        game.WaitForControl("SkipButton", under: "AdOverlay");
+        game.ExpectChanged(label);
+        game.Click(game.WaitForControl("CloseButton", under: "AdOverlay", seconds: 15));
+        game.WaitUntilGone("CloseButton", under: "AdOverlay");
     }
 
     /// <summary>Runs the steps; a failure shows the game's log before it fails the run.</summary>

@@ -1,4 +1,3 @@
-using Veskara.Core;
 using Veskara.Engine;
 using Veskara.Platform.Ads;
 
@@ -44,11 +43,7 @@ public class MobileAdsBannerManager : Component
         bannerView = new BannerView(placementId, NetworkSize(size), position);
         bannerView.OnAdLoaded += HandleOnAdLoaded;
         bannerView.OnAdFailedToLoad += HandleOnAdFailedToLoad;
-        var request = new AdRequest.Builder();
-        // Without the player's consent only non-personalised ads may be asked for.
-        if (UsageManager.AdsConsentStatus != 1)
-            request.AddExtra("npa", "1");
-        bannerView.LoadAd(request.Build());
+        bannerView.LoadAd(MobileAdsRewardedManager.Request());
         if (!showRequested)
             bannerView.Hide();
     }

@@ -68,11 +68,16 @@ public sealed class MobileAdsRewardedManager : BaseRewardedAdManager
         rewardedAd.OnAdFailedToShow += OnAdFailedToShow;
         rewardedAd.OnUserEarnedReward += OnUserEarnedReward;
         rewardedAd.OnAdClosed += OnAdClosed;
+        rewardedAd.LoadAd(Request());
+    }
+
+    /// <summary>A request of the mobile-ads network: without the player's consent, for non-personalised ads only.</summary>
+    internal static AdRequest Request()
+    {
         var request = new AdRequest.Builder();
-        // Without the player's consent only non-personalised ads may be asked for.
         if (UsageManager.AdsConsentStatus != 1)
             request.AddExtra("npa", "1");
-        rewardedAd.LoadAd(request.Build());
+        return request.Build();
     }
 
     /// <summary>The ad object of the current load (for a look at its request).</summary>
