@@ -81,10 +81,6 @@ public sealed class SandboxStore
         var (symbol, digits) = Currencies.TryGetValue(currency, out var known) ? known : (currency, 2);
         format.CurrencySymbol = symbol;
         format.CurrencyDecimalDigits = digits;
-        // The game's text layout breaks a number at the Arabic decimal separator and shows its halves apart; the
-        // point reads the same in Arabic and Persian prices and keeps the number whole.
-        if (format.CurrencyDecimalSeparator == "\u066B")
-            format.CurrencyDecimalSeparator = ".";
         return price.ToString("C", format);
     }
 
