@@ -79,7 +79,7 @@ public sealed class GameSettings
     public bool AdsEnabled { get; set; } = true;
 
     /// <summary>Seconds a simulated ad network takes to load an ad (or to say it has none).</summary>
-    public double AdLoadSeconds { get; set; } = 1.5;
+    public double AdLoadSeconds { get; set; } = 0.5;
 
     /// <summary>Seconds a rewarded ad plays before its reward is earned.</summary>
     public double AdLengthSeconds { get; set; } = 5;

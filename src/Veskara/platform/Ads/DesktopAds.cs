@@ -10,7 +10,7 @@ public enum AdNetwork { MobileAds, SecondNetwork, VideoAds }
 public sealed record AdsOptions
 {
     public bool Enabled { get; init; } = true;
-    public double LoadSeconds { get; init; } = 1.5;
+    public double LoadSeconds { get; init; } = 0.5;
     public double AdSeconds { get; init; } = 5;
     public double MobileAdsFill { get; init; } = 1;
     public double SecondNetworkFill { get; init; } = 1;
@@ -135,9 +135,17 @@ public sealed class DesktopAds
     void Tick()
     {
         var now = engine.Clock.UnscaledTime;
+        // Most frames nothing is due: look before making the list, so a steady frame allocates nothing.
+        var anyDue = false;
+        foreach (var timer in timers)
+            anyDue |= timer.At <= now;
+        if (anyDue)
+            RunDue(now);
+    }
+
+    void RunDue(double now)
+    {
         var due = timers.Where(t => t.At <= now).OrderBy(t => t.At).ThenBy(t => t.Order).ToList();
-        if (due.Count == 0)
-            return;
         timers.RemoveAll(t => t.At <= now);
         foreach (var timer in due)
         {
