@@ -83,6 +83,11 @@ public sealed class RemoteConfigService : IRemoteConfigService
             _ = work.ContinueWith(static t => t.Exception, TaskContinuationOptions.OnlyOnFaulted);
             throw;
         }
+        catch (OperationCanceledException) when (limit.IsCancellationRequested)
+        {
+            // The download can notice the cancelled limit a moment before the wait does: the same time-out.
+            throw new TimeoutException("The remote configuration did not arrive within " + fetchTimeout.TotalSeconds + " s");
+        }
     }
 
     private async Task FetchWithinAsync(TimeSpan cacheExpiration, CancellationToken token)
