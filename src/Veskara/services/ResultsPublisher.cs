@@ -49,11 +49,14 @@ public static class ResultsPublisher
         }
     }
 
-    /// <summary>Each value in its ordinary text form under the player's culture, as the server has always read it.</summary>
+    /// <summary>
+    /// Each value in its ordinary text form under the player's culture, as the server has always read it. Floats keep
+    /// seven significant digits at most: the shortest round-trip form would send 0.93333334 where the server expects 0.9333333.
+    /// </summary>
     static string Text(object? value) => value switch
     {
         null => "",
-        float f => f.ToString(CultureInfo.CurrentCulture),
+        float f => f.ToString("G7", CultureInfo.CurrentCulture),
         IFormattable x => x.ToString(null, CultureInfo.CurrentCulture),
         _ => value.ToString() ?? "",
     };

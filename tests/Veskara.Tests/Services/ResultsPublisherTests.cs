@@ -80,6 +80,31 @@ public sealed class ResultsPublisherTests : IDisposable
         Assert.Equal("GET /cgi/DrawingResults/addResult.py?tattooName=g002&win=False&cityId=3&userId=" + user + "&wallId=12&hash=" + digest, server.Next());
     }
 
+    /// <summary>The server reads floats as the old client wrote them: seven significant digits at most, the culture's separator.</summary>
+    [Theory]
+    [InlineData("en-US", 2f / 3f, "0.6666667")]
+    [InlineData("de-DE", 0.93333334f, "0,9333333")]
+    [InlineData("en-US", 12.5f, "12.5")]
+    [InlineData("fr-FR", 123.456789f, "123,4568")]
+    public void Float_entries_go_out_with_seven_significant_digits_in_the_player_s_culture(string culture, float value, string text)
+    {
+        var old = (ResultsPublisher.Send, CultureInfo.CurrentCulture);
+        NameValueCollection? sent = null;
+        ResultsPublisher.Send = (url, query) => sent = query;
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(culture);
+        try
+        {
+            ResultsPublisher.UploadResult(new Dictionary<string, object> { ["tattooName"] = "g002", ["matching"] = value, ["cityId"] = 3 },
+                "results.invalid", "abc123xyz", "0987654321");
+        }
+        finally
+        {
+            (ResultsPublisher.Send, CultureInfo.CurrentCulture) = old;
+        }
+        Assert.Equal(text, sent!["matching"]);
+        Assert.Equal("3", sent["cityId"]);
+    }
+
     [Fact]
     public void Without_a_results_host_nothing_is_sent()
     {
