@@ -150,8 +150,11 @@ public static class DisplayCheck
                 return $"no X display: nothing answers at DISPLAY={name}; {remedy}.";
             }
 
+            // A server without GLX (Xvfb started with -extension GLX, a remote display without it) lets the display
+            // open but makes raylib crash after GLFW fails to make its window.
+            var hasGl = X11.XQueryExtension(display, "GLX", out _, out _, out _);
             X11.XCloseDisplay(display);
-            return null;
+            return hasGl ? null : $"no OpenGL on the X display {name} (its server has no GLX extension); start the X server with GLX, or run the game without a window: --headless.";
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
