@@ -36,7 +36,8 @@ public sealed class WindowTestHookTests : IDisposable
         {
             var canvas = UIFactory.CreateCanvas("Canvas", new Vector2(540, 960));
             // 200x100 with its centre 300 px above the screen's centre: top-left at (170, 130) from the top.
-            Control("Play", canvas.Transform, new Vector2(0, 300));
+            var play = Control("Play", canvas.Transform, new Vector2(0, 300));
+            UIFactory.CreateObject("Label", play.Transform).AddComponent<UI.Text>().Value = "1,250";
             Control("Covered", canvas.Transform, new Vector2(0, -300));
             var cover = UIFactory.CreateObject("Cover", canvas.Transform);
             cover.Rect().SizeDelta = new Vector2(400, 200);
@@ -62,6 +63,11 @@ public sealed class WindowTestHookTests : IDisposable
         Assert.Equal(["Covered", "Play"], controls.Keys.Order());
         Assert.Equal((170, 130, 200, 100, true), controls["Play"]);
         Assert.Equal((170, 730, 200, 100, false), controls["Covered"]);
+        // A driver reads a counter off its label; a control without one says so with null.
+        var texts = root.GetProperty("controls").EnumerateArray()
+            .ToDictionary(c => c.GetProperty("name").GetString()!, c => c.GetProperty("text").GetString());
+        Assert.Equal("1,250", texts["Play"]);
+        Assert.Null(texts["Covered"]);
     }
 
     [Fact]

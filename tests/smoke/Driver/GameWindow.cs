@@ -8,8 +8,8 @@ namespace Veskara.Smoke;
 /// <summary>A step of the smoke run that did not go as a player would see it.</summary>
 public sealed class SmokeFailure(string message) : Exception(message);
 
-/// <summary>One control on screen, as the game's UI probe reports it (window pixels, origin top-left).</summary>
-public sealed record Control(string Name, string Path, int X, int Y, int W, int H, bool Reachable)
+/// <summary>One control on screen, as the game's UI probe reports it (window pixels, origin top-left), with its label.</summary>
+public sealed record Control(string Name, string Path, int X, int Y, int W, int H, bool Reachable, string? Text = null)
 {
     /// <summary>The centre, where a click lands.</summary>
     public (int X, int Y) Centre => (X + W / 2, Y + H / 2);
@@ -34,21 +34,25 @@ public sealed class GameWindow : IDisposable
     Picture? previous;
     int shotNumber;
 
-    GameWindow(Process game, string probePath, string shotsFolder)
+    GameWindow(Process game, string work, string probePath, string shotsFolder)
     {
+        WorkFolder = work;
         this.game = game;
         this.probePath = probePath;
         this.shotsFolder = shotsFolder;
     }
 
     /// <summary>
-    /// Starts the game's dll (with <paramref name="gameArgs"/>) on a fresh data folder under <paramref name="work"/>;
-    /// screenshots go to <paramref name="shotsFolder"/>.
+    /// Starts the game's dll (with <paramref name="gameArgs"/>) with the data folder under <paramref name="work"/>
+    /// (fresh unless the run seeded it) and its cloud save in <paramref name="cloudFolder"/>, through the data
+    /// folder's settings override as a player would point it at a synced folder; screenshots go to
+    /// <paramref name="shotsFolder"/>.
     /// </summary>
-    public static GameWindow Start(string gameDll, string work, string shotsFolder, params string[] gameArgs)
+    public static GameWindow Start(string gameDll, string work, string shotsFolder, string cloudFolder, params string[] gameArgs)
     {
-        var data = Path.Combine(work, "data");
+        var data = DataFolder(work);
         Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "veskara.settings.json"), JsonSerializer.Serialize(new { CloudSaveFolder = cloudFolder }));
         Directory.CreateDirectory(shotsFolder);
         var probe = Path.Combine(work, "probe.json");
         var info = new ProcessStartInfo("dotnet")
@@ -69,12 +73,27 @@ public sealed class GameWindow : IDisposable
         File.WriteAllText(Path.Combine(config, "user-dirs.dirs"), $"XDG_PICTURES_DIR=\"{Path.Combine(work, "pictures")}\"\n");
         info.Environment["XDG_CONFIG_HOME"] = config;
         var process = Process.Start(info) ?? throw new SmokeFailure("the game did not start");
-        var window = new GameWindow(process, probe, shotsFolder);
+        var window = new GameWindow(process, work, probe, shotsFolder);
         process.OutputDataReceived += (_, e) => window.Log(e.Data);
         process.ErrorDataReceived += (_, e) => window.Log(e.Data);
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         return window;
+    }
+
+    /// <summary>The scratch folder the game was started on.</summary>
+    public string WorkFolder { get; }
+
+    /// <summary>The data folder of a game started on <paramref name="work"/>.</summary>
+    public static string DataFolder(string work) => Path.Combine(work, "data");
+
+    /// <summary>A value the game keeps in its data folder's Prefs (as text), or null when it has none.</summary>
+    public static string? Pref(string work, string key)
+    {
+        var file = Path.Combine(DataFolder(work), "Prefs", "k_" + key + ".json");
+        if (!File.Exists(file)) return null;
+        using var json = JsonDocument.Parse(File.ReadAllText(file));
+        return json.RootElement.GetProperty("value").ToString();
     }
 
     /// <summary>Everything the game wrote on stdout and stderr so far.</summary>
@@ -171,7 +190,8 @@ public sealed class GameWindow : IDisposable
         {
             var now = Find(s, control.Name, control.Path.Split('/')[^2]);
             if (now == null) return false;
-            if (now != settled)
+            // Only where it stands counts: a label may change under a control that stays put.
+            if ((now.X, now.Y, now.W, now.H) != (settled.X, settled.Y, settled.W, settled.H))
             {
                 settled = now;
                 steadySince = DateTime.UtcNow;

@@ -16,9 +16,12 @@ public static class Program
         }
 
         var (gameDll, work, shots) = (Path.GetFullPath(args[0]), Path.GetFullPath(args[1]), Path.GetFullPath(args[2]));
+        // The first and the second game keep their cloud save in one folder, as two machines sharing a synced folder would.
+        var cloud = Path.Combine(work, "cloud");
         try
         {
-            using (var game = GameWindow.Start(gameDll, work, shots))
+            var first = new FirstGame();
+            using (var game = GameWindow.Start(gameDll, work, shots, cloud))
             {
                 Play(game, () =>
                 {
@@ -26,12 +29,15 @@ public static class Program
                     FirstTattoo(game);
                     Gallery(game, work);
                     TheHub(game);
+                    Overlays(game);
                     Settings(game);
+                    SaveToCloud(game, cloud, first);
                     CheckQuiet(game, work);
                 });
             }
 
             DoubledReward(gameDll, work, shots);
+            SecondGame(gameDll, work, shots, cloud, first);
             Console.WriteLine("smoke: ok");
             return 0;
         }
@@ -224,7 +230,8 @@ public static class Program
     /// <summary>A won tattoo (the client demo's) whose reward the player doubles by watching the ad to its end.</summary>
     static void DoubledReward(string gameDll, string work, string shots)
     {
-        using var game = GameWindow.Start(gameDll, Path.Combine(work, "doubled"), shots, "--client-demo", "win");
+        using var game = GameWindow.Start(gameDll, Path.Combine(work, "doubled"), shots, Path.Combine(work, "doubled", "cloud"),
+            "--client-demo", "win");
         Play(game, () =>
         {
             game.Step("a won tattoo offers to double the reward", () =>
@@ -271,6 +278,204 @@ public static class Program
     }
 
     /// <summary>
+    /// A second game on a fresh data folder beside the first one's, seeded with one won picture, sharing the first
+    /// one's cloud folder: its gallery, and its settings loading the first one's save.
+    /// </summary>
+    static void SecondGame(string gameDll, string work, string shots, string cloud, FirstGame first)
+    {
+        var second = Path.Combine(work, "second");
+        SeedWonPicture(gameDll, second, first.TattooName);
+        using var game = GameWindow.Start(gameDll, second, Path.Combine(shots, "second"), cloud);
+        Play(game, () =>
+        {
+            FirstRun(game);
+            LeaveFirstClient(game);
+            Gallery(game, second);
+            LoadFromCloud(game, second, first);
+        });
+    }
+
+    /// <summary>What the second game must find after loading the first one's cloud save.</summary>
+    sealed class FirstGame
+    {
+        /// <summary>The coin counter's label when the first game saved.</summary>
+        public string Coins = "";
+
+        /// <summary>The design of the first game's tattoo.</summary>
+        public string TattooName = "g001";
+    }
+
+    /// <summary>
+    /// The game services' own windows over the menu: the achievements from the home page's button and the leaderboard
+    /// from its tab, each closed with its close button, and the leaderboard once more closed with an Escape tap that
+    /// must not leave the menu.
+    /// </summary>
+    static void Overlays(GameWindow game)
+    {
+        game.Step("the achievements button opens the achievements window, its close button closes it", () =>
+        {
+            game.Click(game.WaitForControl("AchievementsButton", under: "HomePage"));
+            var close = game.WaitForControl("CloseButton", under: "AchievementsWindow");
+            game.ExpectChanged("achievements");
+            game.Click(close);
+            game.WaitUntilGone("CloseButton", under: "AchievementsWindow");
+            game.WaitForControl("PlayButton", under: "HomePage");
+            game.ExpectChanged("achievements-closed");
+        });
+
+        game.Step("the leaderboard tab opens the leaderboard window over the home page, its close button closes it", () =>
+        {
+            game.Click(game.WaitForControl("LeaderboardTab"));
+            var close = game.WaitForControl("CloseButton", under: "LeaderboardWindow");
+            game.ExpectChanged("leaderboard");
+            game.Click(close);
+            game.WaitUntilGone("CloseButton", under: "LeaderboardWindow");
+            game.WaitForControl("PlayButton", under: "HomePage");
+            game.ExpectChanged("leaderboard-closed");
+        });
+
+        game.Step("an Escape tap closes the leaderboard window and only the window", () =>
+        {
+            game.Click(game.WaitForControl("LeaderboardTab"));
+            game.WaitForControl("CloseButton", under: "LeaderboardWindow");
+            game.ExpectChanged("leaderboard-again");
+            game.Key("Escape");
+            game.WaitUntilGone("CloseButton", under: "LeaderboardWindow");
+            Thread.Sleep(300);
+            if (game.State.Scene != "MenuScene" || GameWindow.Find(game.State, "PlayButton", under: "HomePage") == null)
+                throw new SmokeFailure("the Escape that closed the leaderboard also left the home page");
+            game.ExpectChanged("leaderboard-escaped");
+        });
+    }
+
+    /// <summary>
+    /// The settings' save button writes the cloud save into the shared folder, signing in first when the account row
+    /// offers only that; the vibration switch (off on a new game) is turned on first, so the second game can tell the first one's save.
+    /// </summary>
+    static void SaveToCloud(GameWindow game, string cloud, FirstGame first)
+    {
+        var file = Path.Combine(cloud, "VeskaraSave.savedgame");
+        game.Step("the settings open with the save button", () =>
+        {
+            game.Click(game.WaitForControl("SettingsButton", under: "HomePage"));
+            game.WaitForScene("SettingsScene");
+            Thread.Sleep(500);
+            if (GameWindow.Find(game.State, "SaveButton") == null)
+            {
+                game.Click(game.WaitForControl("LogInOutButton"));
+                game.WaitForControl("SaveButton");
+            }
+
+            game.ExpectChanged("settings-account");
+        });
+
+        game.Step("the vibration switch turns on", () =>
+        {
+            game.Click(game.WaitForControl("Switch", under: "VibrationToggle"));
+            game.WaitFor("vibration on", _ => GameWindow.Pref(game.WorkFolder, "vibrationEnabled") == "True");
+            game.ExpectChanged("vibration-on");
+        });
+
+        game.Step("save writes the cloud save into the shared folder", () =>
+        {
+            var before = File.Exists(file) ? File.GetLastWriteTimeUtc(file) : DateTime.MinValue;
+            var written = Saves(game);
+            game.Click(game.WaitForControl("SaveButton"));
+            game.WaitFor("the cloud save written", _ => Saves(game) > written && File.Exists(file) && File.GetLastWriteTimeUtc(file) > before);
+            first.Coins = game.WaitForControl("MoneyButton").Text ?? throw new SmokeFailure("the coin counter shows no text");
+            first.TattooName = GameWindow.Pref(game.WorkFolder, "lastPlayerTattooName") ?? first.TattooName;
+            game.ExpectChanged("saved", sparse: true);
+        });
+
+        game.Step("back returns to the home page", () =>
+        {
+            game.Click(game.WaitForControl("BackButton"));
+            game.WaitForControl("PlayButton", under: "HomePage");
+        });
+    }
+
+    static int Saves(GameWindow game) => game.GameLog.Split('\n').Count(l => l.Contains("Game Saved game at", StringComparison.Ordinal));
+
+    /// <summary>
+    /// One won picture in the second game's data folder, written as the game writes a won tattoo: the drawing (here
+    /// the first game's design, as a flawless hand would have drawn it) encoded by the engine's PNG encoder, named
+    /// after the save's local time and its wall. The smoke's own strokes cannot be trusted to win.
+    /// </summary>
+    static void SeedWonPicture(string gameDll, string work, string tattooName)
+    {
+        var design = Path.Combine(Path.GetDirectoryName(gameDll)!, "Resources", "Gfx", "Tattoos", tattooName + ".png");
+        if (!File.Exists(design)) throw new SmokeFailure($"the design {design} is not beside the game");
+        var texture = Veskara.Engine.Graphics.Texture2D.FromPng(File.ReadAllBytes(design)) ?? throw new SmokeFailure($"{design} is not a PNG");
+        var pictures = Path.Combine(GameWindow.DataFolder(work), "Pictures");
+        Directory.CreateDirectory(pictures);
+        var name = "tattoo_" + DateTime.Now.ToString("yyyy-MM-dd'T'HH.mm.ss", System.Globalization.CultureInfo.InvariantCulture) + "_3.png";
+        File.WriteAllBytes(Path.Combine(pictures, name), texture.EncodeToPng());
+        Console.WriteLine($"smoke: second game seeded with one won picture, {name} ({tattooName})");
+    }
+
+    /// <summary>
+    /// A new player's way to the menu without finishing the first client: past the arrival and the tutorial, the pause
+    /// window's menu button. A cloud save already in the synced folder is offered on the menu; the player declines, to
+    /// load it from the settings instead.
+    /// </summary>
+    static void LeaveFirstClient(GameWindow game)
+    {
+        game.Step("past the arrival and the tutorial, the pause window's menu button leaves for the menu", () =>
+        {
+            game.Click(game.WaitForControl("SkipArea"));
+            game.WaitForScene("TattooScene");
+            game.Click(game.WaitForControl("CloseButton", under: "Tutorial"));
+            game.WaitUntilGone("CloseButton", under: "Tutorial");
+            game.Key("Escape");
+            game.Click(game.WaitForControl("MenuButton", under: "PauseWindow"));
+            game.WaitForScene("MenuScene");
+            game.ExpectChanged("menu-from-pause");
+        });
+
+        game.Step("the cloud save found at start is offered, and declined", () =>
+        {
+            game.Click(game.WaitForControl("NoButton", under: "AutoloadBackupDialog"));
+            game.WaitUntilGone("NoButton", under: "AutoloadBackupDialog");
+            game.WaitForControl("PlayButton", under: "HomePage");
+            game.ExpectChanged("autoload-declined");
+        });
+    }
+
+    /// <summary>The second game's settings load the first one's cloud save: its coins and its switch arrive.</summary>
+    static void LoadFromCloud(GameWindow game, string work, FirstGame first)
+    {
+        game.Step("the settings of the second game open with the vibration off", () =>
+        {
+            game.Click(game.WaitForControl("SettingsButton", under: "HomePage"));
+            game.WaitForScene("SettingsScene");
+            if (GameWindow.Find(game.State, "LoadButton") == null)
+            {
+                game.Click(game.WaitForControl("LogInOutButton"));
+                game.WaitForControl("LoadButton");
+            }
+
+            if (GameWindow.Pref(work, "vibrationEnabled") == "True") throw new SmokeFailure("a fresh data folder starts with the vibration on");
+            Thread.Sleep(500);
+            game.ExpectChanged("second-settings");
+        });
+
+        game.Step("load brings the first game's progress from the shared cloud folder", () =>
+        {
+            game.Click(game.WaitForControl("LoadButton"));
+            game.WaitFor("the first game's vibration switch", _ => GameWindow.Pref(work, "vibrationEnabled") == "True");
+            game.WaitFor($"the coin counter at the first game's {first.Coins}", s => GameWindow.Find(s, "MoneyButton")?.Text == first.Coins);
+            Thread.Sleep(300);
+            game.ExpectChanged("loaded");
+        });
+
+        game.Step("back returns to the home page", () =>
+        {
+            game.Click(game.WaitForControl("BackButton"));
+            game.WaitForControl("PlayButton", under: "HomePage");
+        });
+    }
+
+    /// <summary>
     /// Circles with the button held, around the middle of the free space between the draw scene's top buttons and
     /// its bottom toggles, where the skin lies; held long enough for the ink to load and flow.
     /// </summary>
@@ -293,18 +498,19 @@ public static class Program
     /// <summary>
     /// The gallery from the home page after a won tattoo: the picture fills in on its wall, its share button saves the
     /// composed picture into the desktop's Pictures folder, and back returns home. The home page shows the button
-    /// only once a picture exists, so a lost first tattoo leaves nothing to open.
+    /// only once a picture exists, so a lost first tattoo leaves nothing to open; a picture without the button fails.
     /// </summary>
     static void Gallery(GameWindow game, string work)
     {
-        if (GameWindow.Find(game.State, "GalleryButton") is not { } open)
+        var pictures = Path.Combine(GameWindow.DataFolder(work), "Pictures");
+        var won = Directory.Exists(pictures) && Directory.GetFiles(pictures, "tattoo_*.png").Length > 0;
+        if (!won)
         {
-            var won = Directory.Exists(Path.Combine(work, "data", "Pictures")) && Directory.GetFiles(Path.Combine(work, "data", "Pictures")).Length > 0;
-            Console.WriteLine(won
-                ? "smoke: a tattoo was won but the menu offers no gallery button yet: gallery steps skipped"
-                : "smoke: the first tattoo was lost, so there is no gallery to open");
+            Console.WriteLine("smoke: no tattoo won on this data folder, so there is no gallery to open");
             return;
         }
+
+        var open = game.WaitForControl("GalleryButton", under: "HomePage", seconds: 5);
 
         game.Step("the gallery opens from the home page and shows the won tattoo", () =>
         {
@@ -317,9 +523,9 @@ public static class Program
 
         game.Step("share saves the composed picture", () =>
         {
-            var pictures = Path.Combine(work, "pictures");
+            var shared = Path.Combine(work, "pictures");
             game.Click(game.WaitForControl("ShareButtonSmall", under: "GalleryItem"));
-            game.WaitFor("the shared picture", _ => Directory.Exists(pictures) && Directory.GetFiles(pictures, "*.png").Length == 1);
+            game.WaitFor("the shared picture", _ => Directory.Exists(shared) && Directory.GetFiles(shared, "*.png").Length == 1);
         });
 
         game.Step("back returns to the home page", () =>
@@ -401,7 +607,16 @@ public static class Program
             if (turn == 10) throw new SmokeFailure($"the row of {language} never came into reach");
             var anyRow = game.State.Controls.First(c => c.Reachable && c.Name.StartsWith("Language_", StringComparison.Ordinal));
             game.Wheel(anyRow.Centre.X, anyRow.Centre.Y, down ? 3 : -3);
-            Thread.Sleep(300);
+            // The list glides on after the wheel: a row is only worth clicking once it stands still.
+            var rows = "";
+            game.WaitFor("the language list to stand still", s =>
+            {
+                Thread.Sleep(150);
+                var now = string.Join(";", s.Controls.Where(c => c.Name.StartsWith("Language_", StringComparison.Ordinal)).Select(c => $"{c.Name}@{c.Y}"));
+                var still = now == rows;
+                rows = now;
+                return still;
+            });
         }
 
         game.Click(game.WaitForControl(row, under: "LanguageWindow"));

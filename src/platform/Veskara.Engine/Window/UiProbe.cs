@@ -8,7 +8,7 @@ namespace Veskara.Engine.Window;
 /// frame whose content changed it writes FILE (whole, by renaming a fresh copy over it) as JSON: the current scene,
 /// whether the game is paused, the screenshots written so far, and every active, interactable control with its
 /// object name, path and rectangle in window pixels (origin top-left, y down, as the window system counts), and
-/// whether a press at its centre would reach it. A driver asks for a screenshot by writing a path into
+/// whether a press at its centre would reach it, with its label (the first text inside it, or null). A driver asks for a screenshot by writing a path into
 /// FILE.request; the probe names that path as the last screenshot once the file is written.
 /// </summary>
 public sealed class UiProbe
@@ -68,6 +68,7 @@ public sealed class UiProbe
                 w = (int)MathF.Round(r.Width),
                 h = (int)MathF.Round(r.Height),
                 reachable = top != null && top.Transform.IsChildOf(control.Transform),
+                text = control.GameObject.GetComponentsInChildren<UI.Text>(false).FirstOrDefault()?.Value,
             });
         }
 
