@@ -50,6 +50,25 @@ public sealed class GameWindow : IDisposable
     /// </summary>
     public static GameWindow Start(string gameDll, string work, string shotsFolder, string cloudFolder, params string[] gameArgs)
     {
+        var window = StartOnce(gameDll, work, shotsFolder, cloudFolder, gameArgs);
+        // A virtual X server under a heavily loaded machine has been seen to refuse a new client's connection once,
+        // right after the game's own display check got through; the window library then takes the process down.
+        // That is the test machine's hiccup, not the game's: start it once more, and say so.
+        var started = Stopwatch.StartNew();
+        while (!window.game.HasExited && !File.Exists(window.probePath) && started.Elapsed < TimeSpan.FromSeconds(60))
+            Thread.Sleep(50);
+        if (window.game.HasExited && window.GameLog.Contains("Failed to open display", StringComparison.Ordinal))
+        {
+            Console.WriteLine("smoke: the X server refused the game's window connection; starting the game once more");
+            window.Dispose();
+            window = StartOnce(gameDll, work, shotsFolder, cloudFolder, gameArgs);
+        }
+
+        return window;
+    }
+
+    static GameWindow StartOnce(string gameDll, string work, string shotsFolder, string cloudFolder, string[] gameArgs)
+    {
         var data = DataFolder(work);
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "veskara.settings.json"), JsonSerializer.Serialize(new { CloudSaveFolder = cloudFolder }));
