@@ -95,11 +95,8 @@ public sealed partial class LanguageWindow : Component, IRecyclableScrollRectDat
         GameObject.SetActive(false);
     }
 
-    public void OnCloseClicked()
-    {
-        BaseScreenBehaviour.PlayClickSound();
-        Hide();
-    }
+    /// <summary>The close button: hides the window, silently like the other windows' close buttons.</summary>
+    public void OnCloseClicked() => Hide();
 
     protected override void Update()
     {

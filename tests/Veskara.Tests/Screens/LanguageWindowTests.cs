@@ -97,6 +97,21 @@ public sealed class LanguageWindowTests
     }
 
     [Fact]
+    public void TheCloseButtonOnlyHidesTheWindow()
+    {
+        using var settings = new SettingsHost();
+        var window = OpenWindow(settings);
+        var clicks = settings.Sounds.Count("click");
+
+        settings.Click(window.GetComponentsInChildren<Button>(true).Single(b => b.Name == "CloseButton"));
+
+        Assert.False(window.Showing);
+        Assert.Contains("LanguageWindow Hide", settings.Game.Lines);
+        Assert.Equal(clicks, settings.Sounds.Count("click"));
+        Assert.Equal("English", settings.Host.Engine.Localization.CurrentLanguage);
+    }
+
+    [Fact]
     public void AStoredNameOutsideTheTableTicksEnglish()
     {
         using var settings = new SettingsHost();
