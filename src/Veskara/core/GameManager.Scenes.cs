@@ -12,7 +12,8 @@ public sealed partial class GameManager
 
     /// <summary>
     /// Names the screen-manager class of a scene, for the back key and the lookups; a scene without one is served by
-    /// its first <see cref="BaseScreenBehaviour"/>. Each screen registers its own next to its scene builder.
+    /// its first <see cref="BaseScreenBehaviour"/>. Every scene builder makes its screen manager before any other screen,
+    /// so the scenes need no entry here; a builder that cannot keep that order registers its manager instead.
     /// </summary>
     public static void SetSceneManagerType(SceneType type, Type managerType)
     {
