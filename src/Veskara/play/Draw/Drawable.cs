@@ -33,6 +33,21 @@ public sealed class Drawable : Component
 
     const float VIBRATION_MS = 30;
 
+    // A design pixel lies outside when its alpha is below the tolerance: the first byte value at or above it, found
+    // with the same float comparison, so the test on bytes gives the same answer for every pixel.
+    static readonly int OutsideAlphaByte = FirstByteAtOrAbove(DrawManager.ALPHA_TOLERANCE);
+
+    static int FirstByteAtOrAbove(float alpha)
+    {
+        var b = 0;
+        while (b <= 255 && ((Color)new Color32(0, 0, 0, (byte)b)).A < alpha)
+        {
+            b++;
+        }
+
+        return b;
+    }
+
     // Scene data.
     public DrawMarker? marker;
     public int Drawing_Layers;
@@ -64,18 +79,24 @@ public sealed class Drawable : Component
     int height;
 
     Color32[] cleanPixels = [];
-    Color[]? workingPixels;
 
-    // The working pixels as the texture stores them, kept in step pixel by pixel, so a frame's write into the
-    // texture is one block copy instead of a conversion of every pixel.
+    // The working pixels are kept as the texture stores them (bytes), so a frame's write into the texture is one
+    // block copy and reading the canvas back is a plain copy. A pen colour that bytes cannot hold exactly (0.5 is
+    // 127.5 of 255) still counts as itself for the matching: such a pixel carries the number of its exact colour in
+    // a small table, 0 meaning "exactly the bytes". This keeps the scene's load and the first stroke free of two
+    // 16-byte-per-pixel float copies of the canvas.
     Color32[] workingPixels32 = [];
+    ushort[] workingExactColour = [];
+    readonly List<Color> exactColours = [];
+    bool workingPixelsRead;
     Vector2 previousPixel;
     Vector2 penPosition;
     Vector2? lastFingerPoint;
     float strokeStartTime;
     int trackedFingerId = -1;
 
-    Color[]? outsideMapPixels;
+    // The design as its texture stores it; null until a design is set.
+    Color32[]? outsideMapPixels;
 
     // The index sets are flat arrays: a painting frame looks up thousands of pixels and must not allocate.
     bool[] outsidePixels = [];
@@ -166,16 +187,16 @@ public sealed class Drawable : Component
     /// <summary>The first failure of the vibrator, kept so vibration is not asked for again.</summary>
     internal Exception? VibrationError => vibrationError;
 
-    internal Color WorkingPixel(int x, int y) => workingPixels![y * width + x];
+    internal Color WorkingPixel(int x, int y) => WorkingColour(y * width + x);
 
     /// <summary>Makes the last step count as a whole disc painted outside the design, or as none.</summary>
     internal void OutsideStampForTest(bool outside) =>
         lastStampOutsideCount = outside ? (int)MathF.Ceiling(Pen_Width * Pen_Width * MathF.PI) : 0;
 
-    /// <summary>Reads the texture into the working pixels, as the first brush after a reset does.</summary>
+    /// <summary>Reads the texture into the working pixels, as the first paint after a reset does.</summary>
     internal void PrepareWorkingPixels()
     {
-        if (workingPixels == null)
+        if (!workingPixelsRead)
         {
             ReadWorkingPixels();
         }
@@ -196,6 +217,7 @@ public sealed class Drawable : Component
 
         cleanPixels = new Color32[width * height];
         workingPixels32 = new Color32[width * height];
+        workingExactColour = new ushort[width * height];
         Array.Fill(cleanPixels, (Color32)Reset_Colour);
         outsidePixels = new bool[width * height];
         outsideDrawnPixels = new bool[width * height];
@@ -222,7 +244,7 @@ public sealed class Drawable : Component
         canvasTexture.SetPixels32(cleanPixels);
         canvasTexture.Apply();
 
-        workingPixels = null;
+        workingPixelsRead = false;
         Array.Fill(cellFirstDrawTime, -1f);
 
         Array.Clear(outsideDrawnPixels);
@@ -253,11 +275,16 @@ public sealed class Drawable : Component
         Array.Clear(outsidePixels);
         outsideCount = 0;
 
-        outsideMapPixels = map.GetPixels();
+        if (outsideMapPixels?.Length != map.PixelData.Length)
+        {
+            outsideMapPixels = new Color32[map.PixelData.Length];
+        }
+
+        map.PixelData.CopyTo(outsideMapPixels);
         colorsAll = 0;
         for (var i = 0; i < outsideMapPixels.Length; i++)
         {
-            if (outsideMapPixels[i].A < DrawManager.ALPHA_TOLERANCE)
+            if (outsideMapPixels[i].A < OutsideAlphaByte)
             {
                 outsidePixels[i] = true;
                 outsideCount++;
@@ -465,7 +492,7 @@ public sealed class Drawable : Component
     public void PenBrush(Vector2 point)
     {
         var pixel = WorldToPixelCoordinates(point);
-        if (workingPixels == null)
+        if (!workingPixelsRead)
         {
             ReadWorkingPixels();
         }
@@ -499,8 +526,45 @@ public sealed class Drawable : Component
 
     void ReadWorkingPixels()
     {
-        workingPixels = canvasTexture.GetPixels();
         canvasTexture.PixelData.CopyTo(workingPixels32);
+        Array.Clear(workingExactColour);
+        exactColours.Clear();
+        workingPixelsRead = true;
+    }
+
+    /// <summary>The colour a working pixel was last given, exactly.</summary>
+    Color WorkingColour(int i)
+    {
+        var exact = workingExactColour[i];
+        return exact == 0 ? workingPixels32[i] : exactColours[exact - 1];
+    }
+
+    /// <summary>
+    /// The number a pixel painted in this colour carries: 0 when its bytes give it back exactly, else its place in
+    /// the table of exact colours (1-based). Past 65535 such colours on one canvas the bytes have to do.
+    /// </summary>
+    ushort ExactColourNumber(Color colour, Color32 stored)
+    {
+        if ((Color)stored == colour)
+        {
+            return 0;
+        }
+
+        for (var k = 0; k < exactColours.Count; k++)
+        {
+            if (exactColours[k] == colour)
+            {
+                return (ushort)(k + 1);
+            }
+        }
+
+        if (exactColours.Count == ushort.MaxValue)
+        {
+            return 0;
+        }
+
+        exactColours.Add(colour);
+        return (ushort)exactColours.Count;
     }
 
     /// <summary>The texture pixel under a world point (whole numbers, halves rounded to even).</summary>
@@ -546,6 +610,8 @@ public sealed class Drawable : Component
         var cy = (int)centre.Y;
         var r2 = width * width;
         Color32 stored = colour;
+        var exact = ExactColourNumber(colour, stored);
+        PrepareWorkingPixels();
         for (var x = cx - width; x <= cx + width; x++)
         {
             if (x < 0 || x >= this.width)
@@ -558,7 +624,7 @@ public sealed class Drawable : Component
             {
                 if (ddx + dy * dy < r2)
                 {
-                    MarkPixelToChange(x, cy + dy, colour, stored);
+                    MarkPixelToChange(x, cy + dy, colour, stored, exact);
                 }
             }
         }
@@ -603,13 +669,17 @@ public sealed class Drawable : Component
         }
     }
 
-    public void MarkPixelToChange(int x, int y, Color colour) => MarkPixelToChange(x, y, colour, colour);
-
-    void MarkPixelToChange(int x, int y, Color colour, Color32 stored)
+    public void MarkPixelToChange(int x, int y, Color colour)
     {
-        var working = workingPixels!;
+        Color32 stored = colour;
+        PrepareWorkingPixels();
+        MarkPixelToChange(x, y, colour, stored, ExactColourNumber(colour, stored));
+    }
+
+    void MarkPixelToChange(int x, int y, Color colour, Color32 stored, ushort exact)
+    {
         var i = y * width + x;
-        if (i < 0 || i >= working.Length)
+        if (i < 0 || i >= workingPixels32.Length)
         {
             return;
         }
@@ -632,8 +702,8 @@ public sealed class Drawable : Component
             }
             else if (outsideMapPixels != null)
             {
-                var target = outsideMapPixels[i];
-                var wasRight = Utils.ColorsMatch(working[i], target, true);
+                Color target = outsideMapPixels[i];
+                var wasRight = Utils.ColorsMatch(WorkingColour(i), target, true);
                 var isRight = Utils.ColorsMatch(colour, target, true);
                 if (!wasRight && isRight)
                 {
@@ -646,8 +716,8 @@ public sealed class Drawable : Component
             }
         }
 
-        working[i] = colour;
         workingPixels32[i] = stored;
+        workingExactColour[i] = exact;
         // The rectangle of pixels changed since the last apply: only that part is copied and uploaded.
         var px = i % width;
         var py = i / width;

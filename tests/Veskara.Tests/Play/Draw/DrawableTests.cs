@@ -73,6 +73,24 @@ public class DrawableTests
         Assert.Equal(0, f.Canvas.OutsideDrawed);
     }
 
+    [Fact]
+    public void APenColourBytesCannotHoldIsMatchedAsItself()
+    {
+        // The design wants red 133 (0.5216): pen red 0.5 is 0.0216 away and misses, while its nearest byte (128,
+        // 0.502) would be within the 0.02 tolerance. Painted over, the pixel must still count as the miss it was.
+        var wanted = (Color)new Color32(133, 0, 0, 255);
+        var half = new Color(0.5f, 0f, 0f, 1f);
+        using var f = new CanvasFixture(CanvasFixture.Filled(wanted));
+
+        Paint(f.Canvas, new Vector2(100, 100), 10, half);
+        Assert.Equal(0, f.Canvas.ColorsCorrectDrawed);
+        Assert.Equal(half, f.Canvas.WorkingPixel(100, 100));
+        Paint(f.Canvas, new Vector2(100, 100), 10, wanted);
+        Assert.Equal(305, f.Canvas.ColorsCorrectDrawed);
+        Paint(f.Canvas, new Vector2(100, 100), 10, half);
+        Assert.Equal(0, f.Canvas.ColorsCorrectDrawed);
+    }
+
     [Theory]
     [InlineData(0.97f, false)]
     [InlineData(0.99f, true)]
