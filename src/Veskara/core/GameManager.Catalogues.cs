@@ -1,5 +1,6 @@
 using Veskara.Content;
 using Veskara.Engine;
+using Veskara.Engine.Graphics;
 
 namespace Veskara.Core;
 
@@ -33,6 +34,23 @@ public sealed partial class GameManager
 
     public Wall? GetWall(int id) => walls.GetValueOrDefault(id);
 
+    bool wallPicturesPrefetched;
+
+    /// <summary>
+    /// Decodes every wall's picture on a worker thread, once: a client's arrival leads to the draw scene, whose
+    /// random wall would otherwise be decoded in the scene's first frame (about 10 ms for a 720x1280 picture).
+    /// </summary>
+    void PrefetchWallPictures()
+    {
+        if (wallPicturesPrefetched)
+        {
+            return;
+        }
+
+        wallPicturesPrefetched = true;
+        _ = Resources.LoadInBackground<Texture2D>(walls.Values.Select(wall => Wall.TexturesPath + wall.name).ToList());
+    }
+
     /// <summary>One wall drawn uniformly, in the map's order.</summary>
     public Wall GetRandomWall()
     {
@@ -50,6 +68,7 @@ public sealed partial class GameManager
 
     public void LoadClientStartScene(Tattoo tattoo)
     {
+        PrefetchWallPictures();
         DrawTattoo = tattoo;
         ClientMode = ClientSceneMode.START;
         Load(SceneType.CLIENT);

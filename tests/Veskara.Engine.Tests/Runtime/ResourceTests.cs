@@ -50,4 +50,38 @@ public sealed class ResourceTests : IDisposable
         Assert.Null(store.Load<string[]>("missing"));
         Assert.Equal(2, calls);
     }
+
+    [Fact]
+    public async Task Background_loads_fill_the_cache_and_a_race_still_gives_one_shared_instance()
+    {
+        var store = new ResourceStore(Path.Combine(root, "Res"));
+        int calls = 0;
+        using var bothLoading = new Barrier(2);
+        using var keptHere = new ManualResetEventSlim();
+        var thisThread = Environment.CurrentManagedThreadId;
+        store.RegisterLoader<string[]>(p =>
+        {
+            Interlocked.Increment(ref calls);
+            if (p == "note")
+            {
+                // The worker and this thread are inside the loader at the same time; the worker finishes last.
+                bothLoading.SignalAndWait(TimeSpan.FromSeconds(10));
+                if (Environment.CurrentManagedThreadId != thisThread)
+                {
+                    keptHere.Wait(TimeSpan.FromSeconds(10));
+                }
+            }
+
+            return store.Exists(p) ? [p] : null;
+        });
+
+        var background = store.LoadInBackground<string[]>(["note", "missing", "Gfx/Tattoos/g002.png"]);
+        var here = store.Load<string[]>("note");
+        keptHere.Set();
+        await background;
+
+        Assert.Same(here, store.Load<string[]>("note"));
+        Assert.NotNull(store.Load<string[]>("Gfx/Tattoos/g002.png"));
+        Assert.Equal(4, calls);
+    }
 }

@@ -78,6 +78,7 @@ public sealed class Drawable : Component
     int width;
     int height;
 
+    PixelBuffers? buffers;
     Color32[] cleanPixels = [];
 
     // The working pixels are kept as the texture stores them (bytes), so a frame's write into the texture is one
@@ -215,13 +216,14 @@ public sealed class Drawable : Component
         width = (int)canvasSprite.Rect.Width;
         height = (int)canvasSprite.Rect.Height;
 
-        cleanPixels = new Color32[width * height];
-        workingPixels32 = new Color32[width * height];
-        workingExactColour = new ushort[width * height];
+        buffers = PixelBuffers.Take(width * height);
+        cleanPixels = buffers.Clean;
+        workingPixels32 = buffers.Working;
+        workingExactColour = buffers.ExactColour;
         Array.Fill(cleanPixels, (Color32)Reset_Colour);
-        outsidePixels = new bool[width * height];
-        outsideDrawnPixels = new bool[width * height];
-        lastStampOutsidePixels = new int[width * height];
+        outsidePixels = buffers.Outside;
+        outsideDrawnPixels = buffers.OutsideDrawn;
+        lastStampOutsidePixels = buffers.LastStampOutside;
 
         var cells = painGridColumns * painGridRows;
         cellFirstDrawTime = new float[cells];
@@ -235,6 +237,73 @@ public sealed class Drawable : Component
         if (Reset_Canvas_On_Play)
         {
             ResetCanvas();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        // The next canvas takes the arrays over; this one keeps none, so a late call on it changes nothing there.
+        cleanPixels = workingPixels32 = [];
+        workingExactColour = [];
+        outsidePixels = outsideDrawnPixels = [];
+        lastStampOutsidePixels = [];
+        outsideMapPixels = null;
+        PixelBuffers.Give(buffers);
+        buffers = null;
+    }
+
+    /// <summary>
+    /// The per-pixel arrays of a canvas (about 5 MB at 512 x 512), handed from one draw scene to the next: made anew
+    /// for each scene they are large allocations that sooner or later bring a full collection into a scene's first
+    /// frame. One spare set is kept; a canvas that finds none makes its own.
+    /// </summary>
+    sealed class PixelBuffers
+    {
+        static PixelBuffers? spare;
+
+        public readonly Color32[] Clean;
+        public readonly Color32[] Working;
+        public readonly ushort[] ExactColour;
+        public readonly bool[] Outside;
+        public readonly bool[] OutsideDrawn;
+        public readonly int[] LastStampOutside;
+        public readonly Color32[] Design;
+
+        PixelBuffers(int pixels)
+        {
+            Clean = new Color32[pixels];
+            Working = new Color32[pixels];
+            ExactColour = new ushort[pixels];
+            Outside = new bool[pixels];
+            OutsideDrawn = new bool[pixels];
+            LastStampOutside = new int[pixels];
+            Design = new Color32[pixels];
+        }
+
+        /// <summary>A set for a canvas of that many pixels, as a new one would be (all zero).</summary>
+        public static PixelBuffers Take(int pixels)
+        {
+            var taken = Interlocked.Exchange(ref spare, null);
+            if (taken == null || taken.Clean.Length != pixels)
+            {
+                return new PixelBuffers(pixels);
+            }
+
+            Array.Clear(taken.Working);
+            Array.Clear(taken.ExactColour);
+            Array.Clear(taken.Outside);
+            Array.Clear(taken.OutsideDrawn);
+            Array.Clear(taken.LastStampOutside);
+            return taken;
+        }
+
+        /// <summary>Keeps a set for the next canvas.</summary>
+        public static void Give(PixelBuffers? buffers)
+        {
+            if (buffers != null)
+            {
+                spare = buffers;
+            }
         }
     }
 
@@ -270,16 +339,18 @@ public sealed class Drawable : Component
             throw new ArgumentException($"outside map is {map.Width}x{map.Height}, the canvas {width}x{height}");
         }
 
+        if (buffers == null)
+        {
+            // A destroyed canvas: its arrays belong to the next one now.
+            return;
+        }
+
         // A map replaces the previous one entirely: keeping old outside pixels would miscount a new design drawn on
         // the same canvas (a paid retry picks a new design).
         Array.Clear(outsidePixels);
         outsideCount = 0;
 
-        if (outsideMapPixels?.Length != map.PixelData.Length)
-        {
-            outsideMapPixels = new Color32[map.PixelData.Length];
-        }
-
+        outsideMapPixels = buffers.Design;
         map.PixelData.CopyTo(outsideMapPixels);
         colorsAll = 0;
         for (var i = 0; i < outsideMapPixels.Length; i++)

@@ -14,7 +14,14 @@ public sealed partial class FrameStats
     /// <summary>Frames at the start left out of the steady figures (scene loading, first uploads, the JIT).</summary>
     public const int WarmUpFrames = 60;
 
+    /// <summary>A frame longer than this is a visible hitch at 60 Hz (two frames missed); the report lists them.</summary>
+    public const double HitchMilliseconds = 33;
+
     const int MaxSamples = 1 << 16;
+    const int MaxHitches = 16;
+    readonly int[] hitchFrames = new int[MaxHitches];
+    readonly double[] hitchMilliseconds = new double[MaxHitches];
+    int hitches;
     readonly double[] frameMilliseconds = new double[MaxSamples];
     readonly long startTimestamp = Stopwatch.GetTimestamp();
     long lastTimestamp;
@@ -47,13 +54,25 @@ public sealed partial class FrameStats
         var now = Stopwatch.GetTimestamp();
         var cpu = ThreadCpuMilliseconds();
         var allocated = GC.GetAllocatedBytesForCurrentThread();
+        var ms = Frames == 0 ? 0 : Stopwatch.GetElapsedTime(lastTimestamp, now).TotalMilliseconds;
+        if (ms > HitchMilliseconds)
+        {
+            // Scene loads happen in the warm-up too, so hitches are noted from the second frame on.
+            if (hitches < MaxHitches)
+            {
+                hitchFrames[hitches] = Frames;
+                hitchMilliseconds[hitches] = ms;
+            }
+
+            hitches++;
+        }
+
         if (Frames == 0)
         {
             FirstFrameSeconds = SecondsSinceProcessStart();
         }
         else if (Frames >= WarmUpFrames)
         {
-            var ms = Stopwatch.GetElapsedTime(lastTimestamp, now).TotalMilliseconds;
             frameMilliseconds[(Frames - WarmUpFrames) % MaxSamples] = ms;
             worstMilliseconds = Math.Max(worstMilliseconds, ms);
             steadyCpuMilliseconds += cpu - lastCpuMilliseconds;
@@ -75,9 +94,18 @@ public sealed partial class FrameStats
     /// <summary>Mean managed bytes allocated per steady frame on the frame thread.</summary>
     public double BytesPerFrame => SteadyFrames == 0 ? 0 : (double)steadyAllocated / SteadyFrames;
 
+    /// <summary>Frames after the first that took longer than <see cref="HitchMilliseconds"/>.</summary>
+    public int Hitches => hitches;
+
     /// <summary>The report printed at exit, one line.</summary>
     public string Summary()
     {
+        var listed = new System.Text.StringBuilder();
+        for (var i = 0; i < Math.Min(hitches, MaxHitches); i++)
+        {
+            listed.Append(CultureInfo.InvariantCulture, $"{(i == 0 ? "" : ", ")}#{hitchFrames[i]} {hitchMilliseconds[i]:0.0} ms");
+        }
+
         var samples = frameMilliseconds.AsSpan(0, Math.Min(SteadyFrames, MaxSamples)).ToArray();
         Array.Sort(samples);
         var mean = samples.Length == 0 ? 0 : samples.Average();
@@ -85,7 +113,8 @@ public sealed partial class FrameStats
         return string.Create(CultureInfo.InvariantCulture,
             $"Frame stats: {Frames} frames ({SteadyFrames} after {WarmUpFrames} warm-up), frame time mean {mean:0.00} ms, p95 {p95:0.00} ms, "
             + $"worst {worstMilliseconds:0.00} ms, main-thread CPU {CpuMillisecondsPerFrame:0.00} ms/frame, "
-            + $"allocated {BytesPerFrame:0} B/frame, first frame {FirstFrameSeconds:0.000} s after start");
+            + $"allocated {BytesPerFrame:0} B/frame, first frame {FirstFrameSeconds:0.000} s after start, "
+            + $"{hitches} frames over {HitchMilliseconds:0} ms{(hitches == 0 ? "" : " (" + listed + (hitches > MaxHitches ? ", ..." : "") + ")")}");
     }
 
     /// <summary>Reads "--frame-stats" and "--quit-after-frames N": whether stats are asked for, and after how many frames to quit (0: never).</summary>

@@ -134,9 +134,36 @@ public sealed class ResourceStore
         object? value = loader(path);
         if (value is not null)
         {
-            lock (gate) cache[(typeof(T), path)] = value;
+            lock (gate)
+            {
+                // Loaded on two threads at once: the first one kept is the shared one.
+                if (!cache.TryAdd((typeof(T), path), value)) value = cache[(typeof(T), path)];
+            }
         }
         return value as T;
+    }
+
+    /// <summary>
+    /// Loads typed resources into the cache on a worker thread, so a later <see cref="Load{T}"/> on the main thread
+    /// finds them ready (a large picture takes several milliseconds to decode, a visible hitch in a scene's first
+    /// frame). Paths already loaded are skipped; a failure is logged and the main thread loads that one itself.
+    /// </summary>
+    public Task LoadInBackground<T>(IReadOnlyList<string> paths) where T : class
+    {
+        return Task.Run(() =>
+        {
+            foreach (string path in paths)
+            {
+                try
+                {
+                    Load<T>(path);
+                }
+                catch (Exception e)
+                {
+                    EngineLog.Warning($"Background load of \"{path}\" failed: {e.Message}");
+                }
+            }
+        });
     }
 
     /// <summary>Forgets the directory listings and loaded resources (after files were written).</summary>
@@ -154,6 +181,8 @@ public sealed class ResourceStore
 public static class Resources
 {
     public static T? Load<T>(string path) where T : class => Engine.Current.Resources.Load<T>(path);
+
+    public static Task LoadInBackground<T>(IReadOnlyList<string> paths) where T : class => Engine.Current.Resources.LoadInBackground<T>(paths);
 
     public static byte[]? LoadBytes(string path) => Engine.Current.Resources.LoadBytes(path);
 

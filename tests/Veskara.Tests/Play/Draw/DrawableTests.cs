@@ -1,4 +1,5 @@
 using Veskara.Engine;
+using Veskara.Engine.Graphics;
 using Veskara.Play;
 
 namespace Veskara.Tests.Play.Draw;
@@ -89,6 +90,29 @@ public class DrawableTests
         Assert.Equal(305, f.Canvas.ColorsCorrectDrawed);
         Paint(f.Canvas, new Vector2(100, 100), 10, half);
         Assert.Equal(0, f.Canvas.ColorsCorrectDrawed);
+    }
+
+    [Fact]
+    public void ACanvasAfterAnotherStartsAsANewOne()
+    {
+        // The second canvas takes over the first one's arrays: nothing painted or counted there may show through.
+        using var f = new CanvasFixture(penWidth: 10);
+        f.Canvas.CanvasStep();
+        Paint(f.Canvas, new Vector2(100, 100), 10, Red);
+        EngineObject.Destroy(f.Canvas.GameObject);
+
+        var texture = new Texture2D(CanvasFixture.Size, CanvasFixture.Size);
+        var go = new GameObject("Second canvas");
+        go.AddComponent<SpriteRenderer>().Sprite = Sprite.Create(texture, 100f);
+        var second = go.AddComponent<Drawable>();
+        second.SetOutsideMap(CanvasFixture.MapTexture(CanvasFixture.Outside()));
+        Assert.Equal(0, second.OutsideDrawed);
+        Assert.Equal(default, second.WorkingPixel(100, 100));
+
+        second.CanvasStep();
+        Paint(second, new Vector2(100, 100), 10, Red);
+        Assert.Equal(305, second.OutsideDrawed);
+        Assert.Equal(305 / 314.15927f, second.OutsideLastDrawPenRatio, 5);
     }
 
     [Theory]
