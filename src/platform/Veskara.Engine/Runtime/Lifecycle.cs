@@ -7,6 +7,7 @@ internal sealed class Lifecycle
     // One list of waiting components per open build; a null entry means "wake at once" (while a build's list is flushed).
     private readonly Stack<List<Component>?> builds = new();
     private List<Component> startQueue = new();
+    private List<Component>? spareStartQueue;
 
     public Lifecycle(Engine engine)
     {
@@ -263,20 +264,30 @@ internal sealed class Lifecycle
     public void RunPendingStarts()
     {
         if (startQueue.Count == 0) return;
+        // Two lists take turns, so the frame after objects were made does not allocate a new queue.
         List<Component> batch = startQueue;
-        startQueue = new List<Component>();
-        foreach (Component c in batch)
+        startQueue = spareStartQueue ?? new List<Component>();
+        spareStartQueue = null;
+        try
         {
-            if (c.IsDestroyed || c.started) continue;
-            if (!c.IsActiveAndEnabled)
+            foreach (Component c in batch)
             {
-                // Waits for its next enable, which queues it again.
+                if (c.IsDestroyed || c.started) continue;
+                if (!c.IsActiveAndEnabled)
+                {
+                    // Waits for its next enable, which queues it again.
+                    c.startQueued = false;
+                    continue;
+                }
+                c.started = true;
                 c.startQueued = false;
-                continue;
+                engine.Invoke(c, static x => x.Start(), "Start");
             }
-            c.started = true;
-            c.startQueued = false;
-            engine.Invoke(c, static x => x.Start(), "Start");
+        }
+        finally
+        {
+            batch.Clear();
+            spareStartQueue = batch;
         }
     }
 

@@ -156,14 +156,19 @@ public sealed class RectTransform : Transform
     /// <summary>Corners in world space: bottom-left, top-left, top-right, bottom-right.</summary>
     public Vector3[] GetWorldCorners()
     {
+        var corners = new Vector3[4];
+        GetWorldCorners(corners);
+        return corners;
+    }
+
+    /// <summary>The corners in world space, in the same order, written into four places (a frame's layout reads them without allocating).</summary>
+    public void GetWorldCorners(Span<Vector3> corners)
+    {
         var r = Rect;
-        return
-        [
-            TransformPoint(new Vector3(r.XMin, r.YMin, 0)),
-            TransformPoint(new Vector3(r.XMin, r.YMax, 0)),
-            TransformPoint(new Vector3(r.XMax, r.YMax, 0)),
-            TransformPoint(new Vector3(r.XMax, r.YMin, 0)),
-        ];
+        corners[0] = TransformPoint(new Vector3(r.XMin, r.YMin, 0));
+        corners[1] = TransformPoint(new Vector3(r.XMin, r.YMax, 0));
+        corners[2] = TransformPoint(new Vector3(r.XMax, r.YMax, 0));
+        corners[3] = TransformPoint(new Vector3(r.XMax, r.YMin, 0));
     }
 
     /// <summary>The world rectangle (axis-aligned box of the corners); under a screen canvas, screen pixels.</summary>
@@ -171,10 +176,18 @@ public sealed class RectTransform : Transform
     {
         get
         {
-            var c = GetWorldCorners();
-            var minX = c.Min(p => p.X);
-            var minY = c.Min(p => p.Y);
-            return Rect.MinMax(minX, minY, c.Max(p => p.X), c.Max(p => p.Y));
+            Span<Vector3> c = stackalloc Vector3[4];
+            GetWorldCorners(c);
+            float minX = c[0].X, minY = c[0].Y, maxX = c[0].X, maxY = c[0].Y;
+            for (var i = 1; i < 4; i++)
+            {
+                minX = MathF.Min(minX, c[i].X);
+                minY = MathF.Min(minY, c[i].Y);
+                maxX = MathF.Max(maxX, c[i].X);
+                maxY = MathF.Max(maxY, c[i].Y);
+            }
+
+            return Rect.MinMax(minX, minY, maxX, maxY);
         }
     }
 

@@ -84,9 +84,10 @@ public class SteadyFrameTests
     const int WarmUp = 240;
     const int Measured = 300;
 
-    // Not here yet, as they still allocate in a steady frame: the result window (a few bytes in one frame of about 25
-    // between the smiley waves), the tools screen (about 340 bytes a frame) and the gallery (about 270).
-    public static TheoryData<string> Scenes => new() { "menu", "city map", "shop", "settings", "client arrival", "draw, idle", "draw, painting" };
+    public static TheoryData<string> Scenes => new()
+    {
+        "menu", "city map", "tools", "shop", "gallery", "settings", "client arrival", "draw, idle", "draw, painting", "result window",
+    };
 
     [Theory]
     [MemberData(nameof(Scenes))]
@@ -108,6 +109,12 @@ public class SteadyFrameTests
                 break;
             case "settings":
                 f.Host.LoadScene(SceneTable.Names[SceneType.SETTINGS]);
+                break;
+            case "tools":
+                f.Host.LoadScene(SceneTable.Names[SceneType.TOOL]);
+                break;
+            case "gallery":
+                f.Host.LoadScene(SceneTable.Names[SceneType.GALLERY]);
                 break;
 
             case "client arrival":
