@@ -306,6 +306,7 @@ public sealed class ShakeTween : Tween
         this.snapping = snapping;
         this.fadeOut = fadeOut;
         Duration = Math.Max(0f, duration);
+        points = new Vector3[Math.Max(2, (int)MathF.Round(this.vibrato * Duration)) + 1];
         SetTargetCore(transform);
         SetEaseCore(Ease.Linear);
     }
@@ -315,7 +316,8 @@ public sealed class ShakeTween : Tween
         origin = transform.LocalPosition;
         int count = Math.Max(2, (int)MathF.Round(vibrato * Duration));
         RandomSource rng = runner?.Engine.Random ?? new RandomSource(0);
-        points = new Vector3[count + 1];
+        // Made with the tween, so a shake that begins after a delay does not allocate in that frame.
+        if (points.Length != count + 1) points = new Vector3[count + 1];
         float angle = rng.Range(0f, 360f);
         for (int i = 0; i < count; i++)
         {
