@@ -89,6 +89,12 @@ public class SteadyFrameTests
         "menu", "city map", "tools", "shop", "gallery", "settings", "client arrival", "draw, idle", "draw, painting", "result window",
     };
 
+    static readonly Dictionary<string, SceneType> MenuScreens = new()
+    {
+        ["menu"] = SceneType.MENU, ["city map"] = SceneType.CITIES, ["tools"] = SceneType.TOOL,
+        ["shop"] = SceneType.SHOP, ["gallery"] = SceneType.GALLERY, ["settings"] = SceneType.SETTINGS,
+    };
+
     [Theory]
     [MemberData(nameof(Scenes))]
     public void ASteadyFrameAllocatesNothing(string scene)
@@ -98,25 +104,9 @@ public class SteadyFrameTests
         Action<int>? input = null;
         switch (scene)
         {
-            case "menu":
-                f.Host.LoadScene(SceneTable.Names[SceneType.MENU]);
+            case var _ when MenuScreens.TryGetValue(scene, out var screen):
+                f.Host.LoadScene(SceneTable.Names[screen]);
                 break;
-            case "city map":
-                f.Host.LoadScene(SceneTable.Names[SceneType.CITIES]);
-                break;
-            case "shop":
-                f.Host.LoadScene(SceneTable.Names[SceneType.SHOP]);
-                break;
-            case "settings":
-                f.Host.LoadScene(SceneTable.Names[SceneType.SETTINGS]);
-                break;
-            case "tools":
-                f.Host.LoadScene(SceneTable.Names[SceneType.TOOL]);
-                break;
-            case "gallery":
-                f.Host.LoadScene(SceneTable.Names[SceneType.GALLERY]);
-                break;
-
             case "client arrival":
                 f.Game.LoadClientStartScene(tattoo);
                 break;
