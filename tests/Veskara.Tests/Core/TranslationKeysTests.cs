@@ -89,7 +89,7 @@ public partial class TranslationKeysTests
     }
 
     /// <summary>A language's table as the game loads it: its file and every file of its folder.</summary>
-    static Dictionary<string, string> Table(string language)
+    internal static Dictionary<string, string> Table(string language)
     {
         var folder = Path.Combine(GameSource, "Resources", "Localization");
         var files = new List<string>();

@@ -68,17 +68,20 @@ public sealed class ToolManager : BaseScreenBehaviour
         PlaceAtScreenHeight(okButton, canvas, 0.08f);
 
         backSceneType = GameManager.Instance!.GetAndClearToolBackSceneType();
-        timeSlider = MakeSlider(GameText.Translate("param_time_title"));
-        painSlider = MakeSlider(GameText.Translate("param_pain_title"));
+        timeSlider = MakeSlider("param_time_title");
+        painSlider = MakeSlider("param_pain_title");
         UpdateMoney();
         FillMachines();
     }
 
-    private ToolParameterSlider MakeSlider(string title)
+    /// <summary>A gauge titled with the translation of the key, titled again whenever the language changes.</summary>
+    private ToolParameterSlider MakeSlider(string titleKey)
     {
         var gauge = Instantiate(parameterTemplate, parametersContainer);
         gauge.GameObject.SetActive(true);
-        gauge.SetTitle(title);
+        var localize = gauge.GameObject.AddComponent<Localize>();
+        localize.Setter = gauge.SetTitle;
+        localize.Term = titleKey;
         return gauge;
     }
 

@@ -206,7 +206,7 @@ public enum TextAnchor
 /// A string shaped for every script and drawn crisp at the screen's pixel size. Wraps to the rectangle's width when
 /// <see cref="Wrap"/> is on; with <see cref="BestFit"/> the size shrinks (down to the minimum) until it fits.
 /// </summary>
-public sealed class Text : Graphic
+public sealed class Text : Graphic, ITextTarget
 {
     string value = "";
     (string, float, float, float, float, float, bool, bool, float, string?)? bestFitKey;
@@ -258,6 +258,13 @@ public sealed class Text : Graphic
             value = new string(text);
             FrameStats.NoteChurn();
         }
+    }
+
+    /// <summary>The same as <see cref="Value"/>: what a <see cref="Localize"/> on the object (or on a copy of it) writes.</summary>
+    string ITextTarget.Text
+    {
+        get => Value;
+        set => Value = value;
     }
 
     /// <summary>Size in layout units (canvas pixels at the reference resolution).</summary>
