@@ -47,12 +47,11 @@ public sealed class GalleryScene : ISceneBuilder
         UiKit.Picture("Wood", root, "Gfx/UI/Panels/panel_dark", Vector2.Zero, Vector2.Zero).RectTransform.Stretch();
 
         // Top bar; the manager lifts it to the top of the visible area.
-        m.backButton = HoldToEdge(UiKit.RoundButton("BackButton", root, "red", "back", 150, Vector2.Zero, m.OnBackClicked).Rect(), left: true);
+        m.backButton = UiKit.BackButton(root, m.OnBackClicked).Rect();
         // The title fills the room between the back button and the wider coin counter.
         var title = UiKit.Label("Title", root, "gallery_title", 76, new Vector2(400, 130), new Vector2(-125, 0), color: UiKit.Cream);
         title.Bold = true;
-        m.moneyButton = UiKit.MoneyButton(root, Vector2.Zero, m.OnMoneyClicked);
-        HoldToEdge(m.moneyButton.Rect(), left: false);
+        m.moneyButton = UiKit.TopBarMoneyButton(root, m.OnMoneyClicked);
         m.title = title.RectTransform;
 
         m.itemsScroll = BuildScroll(root, out var container);
@@ -92,14 +91,5 @@ public sealed class GalleryScene : ISceneBuilder
         scroll.Horizontal = false;
         scroll.ScrollSensitivity = 120;
         return scroll;
-    }
-
-    /// <summary>Holds a top-bar button at the left or right edge of the screen, whatever its width.</summary>
-    static RectTransform HoldToEdge(RectTransform r, bool left)
-    {
-        r.AnchorMin = r.AnchorMax = new Vector2(left ? 0f : 1f, 0.5f);
-        r.Pivot = new Vector2(left ? 0f : 1f, 0.5f);
-        r.AnchoredPosition = new Vector2(left ? 36 : -36, 0);
-        return r;
     }
 }

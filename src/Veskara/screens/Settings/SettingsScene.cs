@@ -44,8 +44,8 @@ public sealed class SettingsScene : ISceneBuilder
         background.Color = new Color(0.36f, 0.33f, 0.32f, 1f);
 
         // ---- top bar ----
-        m.backButton = UiKit.RoundButton("BackButton", root, "red", "back", 144, new Vector2(-390, 0), m.OnBackClicked).Rect();
-        m.moneyButton = UiKit.MoneyButton(root, new Vector2(270, 0), m.OnMoneyClicked);
+        m.backButton = UiKit.BackButton(root, m.OnBackClicked).Rect();
+        m.moneyButton = UiKit.TopBarMoneyButton(root, m.OnMoneyClicked);
 
         // ---- account, with the screen's title riding above it ----
         var social = UiKit.Panel("SocialContainer", root, new Vector2(Width, 380), Vector2.Zero);
