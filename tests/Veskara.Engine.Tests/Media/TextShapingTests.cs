@@ -190,6 +190,26 @@ public class TextShapingTests
     }
 
     [Fact]
+    public void ThaiWrapsAtTheEndsOfWordsThoughItHasNoSpaces()
+    {
+        // "May we show you ads that suit your interests?", word by word.
+        string[] words = ["ให้", "เรา", "แสดง", "โฆษณา", "ที่", "ตรง", "กับ", "ความ", "สนใจ", "ของ", "คุณ", "ได้", "ไหม"];
+        var text = string.Concat(words);
+        var ends = words.Select((_, i) => string.Concat(words.Take(i + 1)).Length).ToHashSet();
+
+        var layout = TextLayout.Create(text, new TextStyle(20) { MaxWidth = 90 });
+
+        Assert.True(layout.Lines.Count > 2);
+        Assert.Equal(text, string.Concat(layout.Lines.Select(l => l.Text)));
+        var at = 0;
+        foreach (var line in layout.Lines)
+        {
+            at += line.Text.Length;
+            Assert.Contains(at, ends);
+        }
+    }
+
+    [Fact]
     public void RenderedTextIsCachedAndHasCoverage()
     {
         var rasterizer = new TextRasterizer(capacity: 2);

@@ -118,10 +118,25 @@ public sealed class TextLayout
         return best;
     }
 
-    /// <summary>Break opportunities: after each run of spaces, and around every character of a spaceless script.</summary>
+    /// <summary>
+    /// Break opportunities: after each run of spaces, and around every character of a spaceless script; in Thai, Lao,
+    /// Khmer and Burmese at the word ends the dictionary finds.
+    /// </summary>
     static List<(int Start, int Length)> BreakTokens(string text)
     {
         var tokens = new List<(int Start, int Length)>();
+        if (DictionaryLineBreaks.Needed(text) && DictionaryLineBreaks.Find(text) is { } breaks)
+        {
+            var from = 0;
+            foreach (var at in breaks)
+            {
+                tokens.Add((from, at - from));
+                from = at;
+            }
+
+            return tokens;
+        }
+
         var start = 0;
         var i = 0;
         while (i < text.Length)
