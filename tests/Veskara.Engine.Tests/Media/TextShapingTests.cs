@@ -187,6 +187,9 @@ public class TextShapingTests
         Assert.True(han.Lines.Count > 1);
         Assert.All(han.Lines, l => Assert.True(l.Width <= 120));
         Assert.Equal(3, lines.Lines.Count);
+        // Korean breaks between its words, never inside one ("visit the page and get coins").
+        var korean = TextLayout.Create("페이지를 방문하고 코인 받기", style);
+        Assert.Equal(["페이지를", "방문하고", "코인", "받기"], korean.Lines.SelectMany(l => l.Text.Split(' ')));
     }
 
     [Fact]

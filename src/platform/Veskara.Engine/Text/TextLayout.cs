@@ -178,5 +178,6 @@ public sealed class TextLayout
         return tokens;
     }
 
-    static bool IsSpaceless(char c) => c is >= '\u3000' and <= '\u9FFF' or >= '\uAC00' and <= '\uD7AF' or >= '\uF900' and <= '\uFAFF';
+    // Korean is not among them: it puts spaces between words, and a word broken between its syllables reads wrong.
+    static bool IsSpaceless(char c) => c is >= '\u3000' and <= '\u9FFF' or >= '\uF900' and <= '\uFAFF';
 }
