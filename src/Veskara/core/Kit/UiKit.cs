@@ -187,9 +187,12 @@ public static class UiKit
         return MakeButton(image, click);
     }
 
-    /// <summary>A round button of one of the colours with an icon of "Gfx/UI/Icons/", and a caption under it when given.</summary>
+    /// <summary>
+    /// A round button of one of the colours with an icon of "Gfx/UI/Icons/", and a caption under it when given (dark
+    /// ink for paper; <paramref name="captionColor"/> for a button on the dark wood of a room).
+    /// </summary>
     public static Button RoundButton(string name, Transform parent, string colour, string icon, float diameter, Vector2 at,
-        Action? click, string? captionKey = null)
+        Action? click, string? captionKey = null, Color? captionColor = null)
     {
         var image = Picture(name, parent, "Gfx/UI/Buttons/round_" + colour, new Vector2(diameter, diameter), at);
         Picture("Icon", image.Transform, "Gfx/UI/Icons/" + icon, new Vector2(diameter * 0.62f, diameter * 0.62f),
@@ -197,7 +200,7 @@ public static class UiKit
         if (captionKey != null)
         {
             Label("Caption", image.Transform, captionKey, diameter * 0.24f, new Vector2(diameter * 1.45f, diameter * 0.38f),
-                new Vector2(0, -diameter * 0.7f)).Bold = true;
+                new Vector2(0, -diameter * 0.7f), color: captionColor).Bold = true;
         }
 
         return MakeButton(image, click);

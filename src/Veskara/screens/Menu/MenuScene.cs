@@ -68,10 +68,10 @@ public sealed class MenuScene : ISceneBuilder
         home.giftsButton = UiKit.AtEdge(UiKit.RoundButton("GiftsButton", t, "gold", "gifts", 150, Vector2.Zero, home.OnGiftsClicked), 206, right: false);
         home.achievementsButton = UiKit.AtEdge(UiKit.RoundButton("AchievementsButton", t, "teal", "achievements", 150, Vector2.Zero, home.OnAchievementsClicked), 376, right: false);
         home.moneyButton = UiKit.TopBarMoneyButton(t, home.OnMoneyClicked);
-        home.galleryButton = UiKit.AtEdge(UiKit.RoundButton("GalleryButton", t, "teal", "gallery", 150, Vector2.Zero, home.OnGalleryClicked, "menu_gallery"), 56, right: true);
+        home.galleryButton = UiKit.AtEdge(UiKit.RoundButton("GalleryButton", t, "teal", "gallery", 150, Vector2.Zero, home.OnGalleryClicked, "menu_gallery", UiKit.Cream), 56, right: true);
 
-        // The parlour's sign.
-        var sign = UiKit.Panel("Sign", t, new Vector2(860, 420), new Vector2(0, 330), dark: true);
+        // The parlour's sign, low enough that the gallery button's caption stays clear of it.
+        var sign = UiKit.Panel("Sign", t, new Vector2(860, 420), new Vector2(0, 300), dark: true);
         var name = UiKit.Text("Name", sign.Transform, Application.ProductName, 150, new Vector2(720, 200), new Vector2(0, 50), color: UiKit.Cream);
         name.Bold = true;
         UiKit.Label("Subtitle", sign.Transform, "menu_subtitle", 60, new Vector2(720, 90), new Vector2(0, -105), color: UiKit.Cream);
