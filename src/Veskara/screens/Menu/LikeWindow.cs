@@ -84,10 +84,12 @@ public sealed class LikeWindow : Component
         var textX = textLeft + textWidth / 2;
         if (title != null)
         {
-            UiKit.Text("Name", cell.Transform, title, 52, new Vector2(textWidth, height * 0.4f), new Vector2(textX, height * 0.2f),
+            // The one-line name leaves most of the height to the description: two lines of a tall script such as
+            // Burmese need it to keep a readable size.
+            UiKit.Text("Name", cell.Transform, title, 52, new Vector2(textWidth, height * 0.3f), new Vector2(textX, height * 0.28f),
                 TextAnchor.MiddleLeft).Bold = true;
-            description = UiKit.Text("Description", cell.Transform, "", 42, new Vector2(textWidth, height * 0.42f),
-                new Vector2(textX, -height * 0.2f), TextAnchor.MiddleLeft);
+            description = UiKit.Text("Description", cell.Transform, "", 42, new Vector2(textWidth, height * 0.54f),
+                new Vector2(textX, -height * 0.15f), TextAnchor.MiddleLeft);
         }
         else
         {
