@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Veskara.Engine.Graphics;
 using Veskara.Engine.UI;
 using Veskara.Engine.Window;
 
@@ -68,6 +69,49 @@ public sealed class WindowTestHookTests : IDisposable
             .ToDictionary(c => c.GetProperty("name").GetString()!, c => c.GetProperty("text").GetString());
         Assert.Equal("1,250", texts["Play"]);
         Assert.Null(texts["Covered"]);
+    }
+
+    [Fact]
+    public void The_probe_lists_marked_objects_with_their_window_rectangle_and_text()
+    {
+        using var host = new HeadlessHost(new HeadlessOptions { ScreenWidth = 540, ScreenHeight = 960 });
+        var counter = 3;
+        host.LoadScene("Probe", _ =>
+        {
+            // 9.6 units over 960 pixels: 100 pixels a unit, the origin at the window's centre.
+            var camera = new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+            camera.OrthographicSize = 4.8f;
+            camera.Transform.Position = new Vector3(0, 0, -10);
+            var canvas = UIFactory.CreateCanvas("Canvas", new Vector2(540, 960));
+            var label = UIFactory.CreateObject("Label", canvas.Transform);
+            label.Rect().SizeDelta = new Vector2(200, 100);
+            label.Rect().AnchoredPosition = new Vector2(0, 300);
+            label.AddComponent<ProbeTag>().Text = () => $"{counter}%";
+            var sheet = new GameObject("Sheet");
+            sheet.Transform.Position = new Vector3(1, 0, 0);
+            sheet.AddComponent<SpriteRenderer>().Sprite = Sprite.Create(new Texture2D(100, 50), 100);
+            sheet.AddComponent<ProbeTag>();
+            new GameObject("Point") { Transform = { Position = new Vector3(-1, 1, 0) } }.AddComponent<ProbeTag>();
+            var hidden = new GameObject("Hidden");
+            hidden.AddComponent<ProbeTag>();
+            hidden.SetActive(false);
+        });
+        host.RunFrame();
+        var file = Path.Combine(folder, "probe.json");
+        var probe = new UiProbe(file);
+
+        counter = 4;
+        probe.Write(host.Engine, 960, 0, null);
+
+        using var json = JsonDocument.Parse(File.ReadAllText(file));
+        var tags = json.RootElement.GetProperty("tags").EnumerateArray().ToDictionary(t => t.GetProperty("name").GetString()!,
+            t => (t.GetProperty("x").GetInt32(), t.GetProperty("y").GetInt32(), t.GetProperty("w").GetInt32(), t.GetProperty("h").GetInt32(),
+                t.GetProperty("text").GetString()));
+        Assert.Equal(["Label", "Point", "Sheet"], tags.Keys.Order());
+        // The text is asked for when the probe writes, not when the tag was made.
+        Assert.Equal((170, 130, 200, 100, "4%"), tags["Label"]);
+        Assert.Equal((320, 455, 100, 50, null), tags["Sheet"]);
+        Assert.Equal((170, 380, 0, 0, null), tags["Point"]);
     }
 
     [Fact]

@@ -15,8 +15,16 @@ public sealed record Control(string Name, string Path, int X, int Y, int W, int 
     public (int X, int Y) Centre => (X + W / 2, Y + H / 2);
 }
 
-/// <summary>What the probe file said last: the scene, the pause state, the screenshots and the controls.</summary>
-public sealed record ProbeState(string Scene, bool Paused, int Screenshots, string? LastScreenshot, IReadOnlyList<Control> Controls);
+/// <summary>An object the game marked for the probe though it cannot be pressed (window pixels, origin top-left), with its text.</summary>
+public sealed record Tag(string Name, string Path, int X, int Y, int W, int H, string? Text = null);
+
+/// <summary>What the probe file said last: the scene, the pause state, the screenshots, the controls and the marked objects.</summary>
+public sealed record ProbeState(string Scene, bool Paused, int Screenshots, string? LastScreenshot, IReadOnlyList<Control> Controls,
+    IReadOnlyList<Tag>? Tags = null)
+{
+    /// <summary>The marked objects of this name.</summary>
+    public IEnumerable<Tag> TagsNamed(string name) => (Tags ?? []).Where(t => t.Name == name);
+}
 
 /// <summary>
 /// The real game in its window under the virtual display, on a fresh data folder, played through xdotool with the
@@ -223,12 +231,12 @@ public sealed class GameWindow : IDisposable
         Xdotool("click", "1");
     }
 
-    /// <summary>Moves the pointer to a window pixel.</summary>
-    public void MoveTo(int x, int y)
+    /// <summary>Moves the pointer to a window pixel, then waits <paramref name="settleMs"/> for the game to see it there.</summary>
+    public void MoveTo(int x, int y, int settleMs = 60)
     {
         Xdotool("mousemove", "--window", window, x.ToString(), y.ToString());
         // Let a frame see the pointer where it now is before a button changes.
-        Thread.Sleep(60);
+        Thread.Sleep(settleMs);
     }
 
     /// <summary>Holds the primary button along the points (window pixels), a short pause at each, then releases it.</summary>
@@ -245,6 +253,15 @@ public sealed class GameWindow : IDisposable
 
         Xdotool("mouseup", "1");
     }
+
+    /// <summary>A zero-length click where the pointer is.</summary>
+    public void ClickHere() => Xdotool("click", "1");
+
+    /// <summary>Presses the primary button where the pointer is, and keeps it down.</summary>
+    public void MouseDown() => Xdotool("mousedown", "1");
+
+    /// <summary>Releases the primary button.</summary>
+    public void MouseUp() => Xdotool("mouseup", "1");
 
     /// <summary>A key tap as xdotool sends it (press and release at once), through the real keyboard to the focused window.</summary>
     public void Key(string key) => Xdotool("key", key);

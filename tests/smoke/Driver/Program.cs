@@ -279,20 +279,94 @@ public static class Program
     }
 
     /// <summary>
-    /// A second game on a fresh data folder beside the first one's, seeded with one won picture, sharing the first
-    /// one's cloud folder: its gallery, and its settings loading the first one's save.
+    /// A second game on a fresh data folder beside the first one's, sharing the first one's cloud folder: its first
+    /// client's tattoo won with the real mouse, the gallery showing it, and its settings loading the first one's save.
     /// </summary>
     static void SecondGame(string gameDll, string work, string shots, string cloud, FirstGame first)
     {
         var second = Path.Combine(work, "second");
-        SeedWonPicture(gameDll, second, first.TattooName);
+        // The stored difficulty a player would pick in the settings: easy gives the most time.
+        SeedPref(second, "difficulty", "0");
         using var game = GameWindow.Start(gameDll, second, Path.Combine(shots, "second"), cloud);
         Play(game, () =>
         {
             FirstRun(game);
-            LeaveFirstClient(game);
+            WinFirstClient(game, gameDll, second);
+            DeclineCloudSave(game);
             Gallery(game, second);
             LoadFromCloud(game, second, first);
+        });
+    }
+
+    /// <summary>An integer setting written where the game keeps it, before the game starts on that data folder.</summary>
+    static void SeedPref(string work, string key, string value)
+    {
+        var prefs = Path.Combine(GameWindow.DataFolder(work), "Prefs");
+        Directory.CreateDirectory(prefs);
+        File.WriteAllText(Path.Combine(prefs, "k_" + key + ".json"), $$"""{"key":"{{key}}","type":"int","value":{{value}}}""");
+    }
+
+    /// <summary>
+    /// The first client's tattoo drawn with the real mouse and finished with the check button: the result window
+    /// must show a win and the won picture must be saved, or the run fails. Only when the run itself cannot draw the
+    /// design (its picture missing beside the game, no canvas in the probe) does it seed a won picture instead, says
+    /// so, and leaves for the menu through the pause window.
+    /// </summary>
+    static void WinFirstClient(GameWindow game, string gameDll, string work)
+    {
+        Tattooist? tattooist = null;
+        var why = "";
+        game.Step("past the arrival and the tutorial, the design lies on the skin", () =>
+        {
+            game.Click(game.WaitForControl("SkipArea"));
+            game.WaitForScene("TattooScene");
+            game.Click(game.WaitForControl("CloseButton", under: "Tutorial"));
+            game.WaitUntilGone("CloseButton", under: "Tutorial");
+            tattooist = Tattooist.For(game, gameDll, out why);
+        });
+
+        if (tattooist == null)
+        {
+            Console.WriteLine($"smoke: FALLBACK: the run cannot draw this design ({why}); a won picture is seeded instead");
+            SeedWonPicture(gameDll, work, GameWindow.Pref(work, "lastPlayerTattooName") ?? "g001");
+            LeaveThroughPause(game);
+            return;
+        }
+
+        var pictures = Path.Combine(GameWindow.DataFolder(work), "Pictures");
+        var (matching, minimum) = (0, 0);
+        game.Step($"the design {tattooist.DesignName} drawn colour by colour with the real mouse", () =>
+        {
+            (matching, minimum) = tattooist.Draw();
+            game.ExpectChanged("drawn-design");
+        });
+
+        if (matching < minimum)
+        {
+            // The game counted the strokes and found them short: the run's hand, not the game, fell short.
+            Console.WriteLine($"smoke: FALLBACK: the strokes reached {matching} % of the {minimum} % {tattooist.DesignName} needs; a won picture is seeded instead");
+            SeedWonPicture(gameDll, work, tattooist.DesignName);
+            LeaveThroughPause(game);
+            return;
+        }
+
+        game.Step("the check button asks, yes finishes: the result window shows a win and the picture is saved", () =>
+        {
+            game.Click(game.WaitForControl("VerifyButton"));
+            game.Click(game.WaitForControl("YesButton", under: "EndWindow"));
+            game.WaitForControl("HomeButton", under: "ResultWindow", seconds: 30);
+            if (!Directory.Exists(pictures) || Directory.GetFiles(pictures, "tattoo_*.png").Length == 0)
+                throw new SmokeFailure($"the finished tattoo was not won: no picture in {pictures}");
+            game.WaitForControl("DoubleAdButton", under: "ResultWindow");
+            // The window slides in over the cheering client: the shot waits for it to stand.
+            Thread.Sleep(1500);
+            game.ExpectChanged("won-first-client");
+        });
+
+        game.Step("Home leaves the result window for the menu", () =>
+        {
+            game.Click(game.WaitForControl("HomeButton", under: "ResultWindow"));
+            game.WaitForScene("MenuScene");
         });
     }
 
@@ -398,9 +472,9 @@ public static class Program
     static int Saves(GameWindow game) => game.GameLog.Split('\n').Count(l => l.Contains("Game Saved game at", StringComparison.Ordinal));
 
     /// <summary>
-    /// One won picture in the second game's data folder, written as the game writes a won tattoo: the drawing (here
-    /// the first game's design, as a flawless hand would have drawn it) encoded by the engine's PNG encoder, named
-    /// after the save's local time and its wall. The smoke's own strokes cannot be trusted to win.
+    /// One won picture in a data folder, written as the game writes a won tattoo: the design as a flawless hand would
+    /// have drawn it, encoded by the engine's PNG encoder, named after the save's local time and its wall. Only the
+    /// fallback when the run cannot draw the design itself.
     /// </summary>
     static void SeedWonPicture(string gameDll, string work, string tattooName)
     {
@@ -411,28 +485,21 @@ public static class Program
         Directory.CreateDirectory(pictures);
         var name = "tattoo_" + DateTime.Now.ToString("yyyy-MM-dd'T'HH.mm.ss", System.Globalization.CultureInfo.InvariantCulture) + "_3.png";
         File.WriteAllBytes(Path.Combine(pictures, name), texture.EncodeToPng());
-        Console.WriteLine($"smoke: second game seeded with one won picture, {name} ({tattooName})");
+        Console.WriteLine($"smoke: seeded with one won picture, {name} ({tattooName})");
     }
 
-    /// <summary>
-    /// A new player's way to the menu without finishing the first client: past the arrival and the tutorial, the pause
-    /// window's menu button. A cloud save already in the synced folder is offered on the menu; the player declines, to
-    /// load it from the settings instead.
-    /// </summary>
-    static void LeaveFirstClient(GameWindow game)
+    /// <summary>The pause window's menu button leaves the draw scene for the menu.</summary>
+    static void LeaveThroughPause(GameWindow game) => game.Step("the pause window's menu button leaves for the menu", () =>
     {
-        game.Step("past the arrival and the tutorial, the pause window's menu button leaves for the menu", () =>
-        {
-            game.Click(game.WaitForControl("SkipArea"));
-            game.WaitForScene("TattooScene");
-            game.Click(game.WaitForControl("CloseButton", under: "Tutorial"));
-            game.WaitUntilGone("CloseButton", under: "Tutorial");
-            game.Key("Escape");
-            game.Click(game.WaitForControl("MenuButton", under: "PauseWindow"));
-            game.WaitForScene("MenuScene");
-            game.ExpectChanged("menu-from-pause");
-        });
+        game.Key("Escape");
+        game.Click(game.WaitForControl("MenuButton", under: "PauseWindow"));
+        game.WaitForScene("MenuScene");
+        game.ExpectChanged("menu-from-pause");
+    });
 
+    /// <summary>A cloud save already in the synced folder is offered on the menu; the player declines, to load it from the settings instead.</summary>
+    static void DeclineCloudSave(GameWindow game)
+    {
         game.Step("the cloud save found at start is offered, and declined", () =>
         {
             game.Click(game.WaitForControl("NoButton", under: "AutoloadBackupDialog"));

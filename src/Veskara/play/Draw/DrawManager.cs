@@ -5,6 +5,7 @@ using Veskara.Engine;
 using Veskara.Engine.Audio;
 using Veskara.Engine.Graphics;
 using Veskara.Engine.UI;
+using Veskara.Engine.Window;
 using Veskara.Screens;
 using Veskara.Services;
 
@@ -195,6 +196,7 @@ public sealed partial class DrawManager : BaseScreenBehaviour
             toggle.toggle.Group = colorsContainer;
             toggle.Color = colour;
             toggle.colorChangedAction = OnColorSelected;
+            toggle.GameObject.AddComponent<ProbeTag>().Text = () => ProbeColour(toggle.Color);
             colorToggles.Add(toggle);
         }
     }
@@ -212,9 +214,14 @@ public sealed partial class DrawManager : BaseScreenBehaviour
 
             toggle.Size = PenSizes[i];
             toggle.sizeChangedAction = OnSizeSelected;
+            toggle.GameObject.AddComponent<ProbeTag>().Text = () => toggle.Size.ToString(CultureInfo.InvariantCulture);
             sizeToggles.Add(toggle);
         }
     }
+
+    /// <summary>A colour as a test driver compares it with a design's pixels: "r,g,b" in 0..255.</summary>
+    static string ProbeColour(Color c) => string.Create(CultureInfo.InvariantCulture,
+        $"{(int)MathF.Round(c.R * 255)},{(int)MathF.Round(c.G * 255)},{(int)MathF.Round(c.B * 255)}");
 
     void SelectDefaultColor()
     {

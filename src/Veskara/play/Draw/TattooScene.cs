@@ -3,6 +3,7 @@ using Veskara.Core;
 using Veskara.Engine;
 using Veskara.Engine.Graphics;
 using Veskara.Engine.UI;
+using Veskara.Engine.Window;
 using Veskara.Screens;
 using Veskara.Services;
 
@@ -81,6 +82,8 @@ public sealed class TattooScene : ISceneBuilder
         var canvasObject = new GameObject("TattooCanvas");
         canvasObject.AddComponent<SpriteRenderer>().Sprite = Sprite.Create(canvasTexture, DesignPixelsPerUnit);
         m.tattooDraw = canvasObject.AddComponent<Drawable>();
+        // A driver with the UI probe finds the canvas on the window and the design drawn on it.
+        canvasObject.AddComponent<ProbeTag>().Text = () => m.tattoo?.fileName;
         m.tattooDraw.Drawing_Layers = 1 << DrawableLayer;
 
         m.tattooContour = new GameObject("TattooContour").AddComponent<SpriteRenderer>();
@@ -120,6 +123,7 @@ public sealed class TattooScene : ISceneBuilder
         var machine = new GameObject("Machine", go.Transform).AddComponent<SpriteRenderer>();
         machine.SortingOrder = 8;
 
+        go.AddComponent<ProbeTag>();
         var marker = go.AddComponent<DrawMarker>();
         marker.borderSprite = border;
         marker.colorSprite = colour;
@@ -217,8 +221,10 @@ public sealed class TattooScene : ISceneBuilder
 
         var time = UiKit.Bar("TimeSlider", band.Transform, "draw_time_label", new Vector2(500, 68), new Vector2(20, 20));
         (m.timeSlider, m.timeSliderFill, m.timeText) = (time.Slider, time.Fill, time.Value);
+        time.Slider.GameObject.AddComponent<ProbeTag>().Text = () => m.timeText.Value;
         var pain = UiKit.Bar("PainSlider", band.Transform, "draw_pain_label", new Vector2(500, 68), new Vector2(20, -92));
         (m.painSlider, m.painSliderFill, m.painText) = (pain.Slider, pain.Fill, pain.Value);
+        pain.Slider.GameObject.AddComponent<ProbeTag>().Text = () => m.painText.Value;
         // As a fresh attempt shows them, for the frames the tutorial holds before the first update.
         m.timeSliderFill.Color = new Color(0f, 1f, 0f, 1f);
         m.painSliderFill.Color = new Color(0f, 1f, 0f, 1f);
@@ -229,6 +235,7 @@ public sealed class TattooScene : ISceneBuilder
 
         m.matchingText = UiKit.Text("MatchingText", band.Transform, "", 48, new Vector2(208, 72), new Vector2(406, -92));
         m.matchingText.Bold = true;
+        m.matchingText.GameObject.AddComponent<ProbeTag>().Text = () => m.matchingText.Value;
     }
 
     static void BuildLowerBand(DrawManager m, Transform root)

@@ -8,7 +8,8 @@ namespace Veskara.Engine.Window;
 /// frame whose content changed it writes FILE (whole, by renaming a fresh copy over it) as JSON: the current scene,
 /// whether the game is paused, the screenshots written so far, and every active, interactable control with its
 /// object name, path and rectangle in window pixels (origin top-left, y down, as the window system counts), and
-/// whether a press at its centre would reach it, with its label (the first text inside it, or null). A driver asks for a screenshot by writing a path into
+/// whether a press at its centre would reach it, with its label (the first text inside it, or null); and every active
+/// object the game marked with a <see cref="ProbeTag"/>, with its rectangle and the tag's text. A driver asks for a screenshot by writing a path into
 /// FILE.request; the probe names that path as the last screenshot once the file is written.
 /// </summary>
 public sealed class UiProbe
@@ -72,6 +73,26 @@ public sealed class UiProbe
             });
         }
 
+        var tags = new List<object>();
+        foreach (var tag in EngineObject.FindObjectsOfType<ProbeTag>())
+        {
+            if (!tag.IsActiveAndEnabled || tag.ScreenRect() is not { } r)
+            {
+                continue;
+            }
+
+            tags.Add(new
+            {
+                name = tag.GameObject.Name,
+                path = PathOf(tag.Transform),
+                x = (int)MathF.Round(r.XMin),
+                y = (int)MathF.Round(screenHeight - r.YMax),
+                w = (int)MathF.Round(r.Width),
+                h = (int)MathF.Round(r.Height),
+                text = tag.Text?.Invoke(),
+            });
+        }
+
         var json = JsonSerializer.Serialize(new
         {
             scene = engine.Scenes.ActiveScene.Name,
@@ -79,6 +100,7 @@ public sealed class UiProbe
             screenshots,
             lastScreenshot,
             controls,
+            tags,
         });
         if (json == lastWritten)
         {
