@@ -77,22 +77,36 @@ public sealed class Tattooist
         var strokes = 0;
         foreach (var (toggle, pixels) in colours)
         {
-            var size = PenFor(pixels, sizes);
-            Tap(size.Tag);
+            // The pen that fits the lines first, then the next smaller one for the edges and the corners it left.
+            var pens = PensFor(pixels, sizes);
+            var covered = new bool[pixels.Length];
             Tap(toggle);
-            var plan = Plan(pixels, size.Radius);
-            Console.WriteLine($"smoke: colour {toggle.Text}: pen {size.Radius}, {plan.Count} strokes of {plan.Sum(p => p.Count)} points");
-            foreach (var band in plan)
+            foreach (var pen in pens)
             {
-                if (SecondsLeft() < 4) break;
-                RestWhilePainHigh();
-                Stroke(band);
-                strokes++;
+                // A colour the client already finds matching well enough keeps the time for the next one.
+                if (pen != pens[0] && Matching().Matching >= Matching().Minimum + 5) break;
+                var plan = Plan(pixels, pen.Radius, covered);
+                Console.WriteLine($"smoke: colour {toggle.Text}: pen {pen.Radius}, {plan.Count} strokes of {plan.Sum(p => p.Count)} points");
+                if (plan.Count == 0) continue;
+                Tap(pen.Tag);
+                foreach (var stroke in plan)
+                {
+                    if (SecondsLeft() < 4) break;
+                    RestWhilePainHigh();
+                    Stroke(stroke);
+                    strokes++;
+                }
             }
         }
 
+        Console.WriteLine($"smoke: drew {DesignName} in {colours.Count} colours, {strokes} strokes, {clock.Elapsed.TotalSeconds:0} s: matching {Matching()}");
+        return Matching();
+    }
+
+    /// <summary>The matching the draw scene shows and the minimum it asks for, in percent.</summary>
+    (int Matching, int Minimum) Matching()
+    {
         var matching = game.State.TagsNamed("MatchingText").FirstOrDefault()?.Text ?? "";
-        Console.WriteLine($"smoke: drew {DesignName} in {colours.Count} colours, {strokes} strokes, {clock.Elapsed.TotalSeconds:0} s: matching {matching}");
         var parts = matching.TrimEnd('%').Split('/');
         return parts.Length == 2 && int.TryParse(parts[0], CultureInfo.InvariantCulture, out var m) && int.TryParse(parts[1], CultureInfo.InvariantCulture, out var min)
             ? (m, min)
@@ -109,7 +123,7 @@ public sealed class Tattooist
     /// The pen whose disc fits the colour's lines best: the biggest one no wider than the lines' typical thickness
     /// (the depth of their middles), so it neither spills over their edges nor needs many passes.
     /// </summary>
-    (Tag Tag, int Radius) PenFor(bool[] mine, List<Tag> sizes)
+    List<(Tag Tag, int Radius)> PensFor(bool[] mine, List<Tag> sizes)
     {
         var depth = DistanceInside(mine, design.Width, design.Height);
         var middles = new List<float>();
@@ -124,7 +138,8 @@ public sealed class Tattooist
         middles.Sort();
         var typical = middles.Count == 0 ? 0 : middles[middles.Count / 2];
         var pens = sizes.Select(t => (Tag: t, Radius: int.Parse(t.Text ?? "0", CultureInfo.InvariantCulture))).OrderBy(p => p.Radius).ToList();
-        return pens.LastOrDefault(p => p.Radius <= typical * 1.15f, pens[0]);
+        var first = Math.Max(0, pens.FindLastIndex(p => p.Radius <= typical * 1.15f));
+        return pens.Skip(Math.Max(0, first - 1)).Take(first == 0 ? 1 : 2).Reverse().ToList();
     }
 
     /// <summary>A zero-length click on a marked control.</summary>
@@ -161,14 +176,13 @@ public sealed class Tattooist
     /// in, a pen radius at a time, towards the fitting spot that covers the most pixels not covered yet, and ends
     /// where no step would cover much; a new stroke starts at the best uncovered spot, until the colour is covered.
     /// </summary>
-    List<List<(float X, float Y)>> Plan(bool[] mine, int radius)
+    List<List<(float X, float Y)>> Plan(bool[] mine, int radius, bool[] covered)
     {
         var (w, h) = (design.Width, design.Height);
         var depth = DistanceInside(mine, w, h);
         var fits = (float)Math.Min(radius, depth.Max()) * 0.75f;
-        var covered = new bool[mine.Length];
         var total = mine.Count(m => m);
-        var left = total;
+        var left = total - mine.Where((m, i) => m && covered[i]).Count();
         var disc = Disc(radius);
         var strokes = new List<List<(float X, float Y)>>();
 
