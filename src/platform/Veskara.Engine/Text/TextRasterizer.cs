@@ -62,6 +62,16 @@ public sealed class TextRasterizer
 
     public static TextRasterizer Shared { get; } = new();
 
+    /// <summary>
+    /// Loads the fonts and shapes and draws a line in both weights on a worker, so the first texts on screen do not
+    /// wait for the font manager, the shapers and the first compilation of this path. Caches nothing.
+    /// </summary>
+    public static Task WarmUpInBackground() => Task.Run(() =>
+    {
+        Draw(TextLayout.Create("Veskara 0123", new TextStyle(24f), FontLibrary.Shared));
+        Draw(TextLayout.Create("Veskara 0123", new TextStyle(24f) { Bold = true }, FontLibrary.Shared));
+    });
+
     /// <summary>Texts held in the cache now.</summary>
     public int CachedCount
     {

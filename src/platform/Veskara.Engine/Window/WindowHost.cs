@@ -1,5 +1,6 @@
 using Veskara.Engine.Audio;
 using Veskara.Engine.Graphics;
+using Veskara.Engine.Text;
 
 namespace Veskara.Engine.Window;
 
@@ -17,6 +18,8 @@ public static class WindowHost
     /// <summary>The same with options already read (and adjusted by the caller, e.g. a fixed frame step).</summary>
     public static int Run(WindowOptions options, Action<Engine, WindowBackend> setup, EngineOptions? engineOptions = null)
     {
+        // Opening the window takes a good part of the start; the text path warms up meanwhile.
+        TextRasterizer.WarmUpInBackground();
         WindowBackend backend;
         try
         {
