@@ -13,13 +13,13 @@ internal sealed class GameHost : IDisposable
     private readonly PlatformServices? previousServices = PlatformServices.Current;
     private readonly IUsageEffects? previousEffects = UsageManager.Effects;
 
-    public GameHost(bool cloudEnabled = true, bool registerScenes = true, bool registerTemplate = true)
+    public GameHost(bool cloudEnabled = true, bool registerScenes = true, bool registerTemplate = true, IRenderer? renderer = null)
     {
         Singleton<GameManager>.Forget();
         UsageManager.Store = null;
         UsageManager.MoneyChangedListener = null;
         UsageManager.Effects = new GameManagerUsageEffects();
-        Host = new HeadlessHost(new HeadlessOptions { Seed = 1 });
+        Host = new HeadlessHost(new HeadlessOptions { Seed = 1, Renderer = renderer });
         var settings = new GameSettings { CloudServicesEnabled = cloudEnabled };
         Services = PlatformServices.CreateDesktop(settings, DataFolder, text => AppLog.Info(text), null);
         PlatformServices.Current = Services;

@@ -4,6 +4,7 @@ using Veskara.Engine.Graphics;
 using Veskara.Engine.Text;
 using Veskara.Play;
 using Veskara.Platform;
+using Veskara.Tests.Core;
 using Veskara.Tests.Play.Draw;
 
 namespace Veskara.Tests.Play.Frames;
@@ -14,24 +15,18 @@ namespace Veskara.Tests.Play.Frames;
 /// </summary>
 internal sealed class SceneFrames : IDisposable
 {
-    public readonly HeadlessHost Host;
+    readonly GameHost game = new(cloudEnabled: false, registerScenes: false, registerTemplate: false, renderer: new DrawListRenderer());
     public readonly GameManager Game;
-    readonly string dataFolder = Path.Combine(Path.GetTempPath(), "veskara-frames-" + Guid.NewGuid().ToString("N"));
-    readonly PlatformServices? previousServices = PlatformServices.Current;
-    readonly IUsageEffects? previousEffects = UsageManager.Effects;
 
     public SceneFrames()
     {
-        Singleton<GameManager>.Forget();
-        UsageManager.Store = null;
-        UsageManager.MoneyChangedListener = null;
-        UsageManager.Effects = new GameManagerUsageEffects();
-        Host = new HeadlessHost(new HeadlessOptions { Seed = 1, Renderer = new DrawListRenderer(), DataFolder = dataFolder });
         MediaResources.Install(Host.Engine);
-        GameBootstrap.Install(Host.Engine, new GameSettings { CloudServicesEnabled = false }, dataFolder, null, null);
+        GameBootstrap.Install(Host.Engine, new GameSettings { CloudServicesEnabled = false }, game.DataFolder, null, null);
         Game = GameManager.Instance!;
         UsageManager.TutorialShowed = true;
     }
+
+    public HeadlessHost Host => game.Host;
 
     public DrawList DrawList => ((DrawListRenderer)Host.Backend.Renderer!).List;
 
@@ -62,20 +57,7 @@ internal sealed class SceneFrames : IDisposable
         return (weighed == 0 ? 0 : (double)total / weighed, weighed);
     }
 
-    public void Dispose()
-    {
-        Singleton<GameManager>.Forget();
-        Host.Dispose();
-        PlatformServices.Current = previousServices;
-        UsageManager.Effects = previousEffects;
-        try
-        {
-            Directory.Delete(dataFolder, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => game.Dispose();
 }
 
 [Collection(PenCollection.Name)]
