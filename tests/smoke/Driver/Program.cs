@@ -610,11 +610,7 @@ public static class Program
     /// </summary>
     static void Settings(GameWindow game)
     {
-        if (GameWindow.Find(game.State, "SettingsButton") is not { } open)
-        {
-            Console.WriteLine("smoke: the menu offers no settings button yet: settings steps skipped");
-            return;
-        }
+        var open = game.WaitForControl("SettingsButton", under: "HomePage");
 
         game.Step("the settings open from the home page", () =>
         {
