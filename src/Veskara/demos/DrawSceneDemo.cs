@@ -42,6 +42,12 @@ public static class DrawSceneDemo
 
         public void Step(Veskara.Engine.Engine engine)
         {
+            if (step >= 12)
+            {
+                // Done: the scene is left to run, and the lookup below (which allocates) is not made every frame.
+                return;
+            }
+
             if (engine.Scenes.ActiveScene.FindComponent<DrawManager>() is not { } m || m.Tattoo == null)
             {
                 return;

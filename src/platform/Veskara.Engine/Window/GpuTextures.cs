@@ -70,7 +70,7 @@ internal sealed class GpuTextures : IDisposable
             if (copy != null)
             {
                 Raylib_cs.Raylib.UnloadTexture(copy.Texture);
-                textures.RemoveAll(t => t.Copy == copy);
+                Forget(copy);
             }
 
             copy = new Copy { Texture = Create(texture.Width, texture.Height, texture.RawBytes), Version = texture.Version, Filter = (FilterMode)(-1) };
@@ -95,6 +95,18 @@ internal sealed class GpuTextures : IDisposable
 
         copy.LastUsedFrame = frame;
         return copy.Texture;
+    }
+
+    // A plain loop: a lambda here would capture the copy and cost an allocation on every call of For.
+    void Forget(Copy copy)
+    {
+        for (var i = textures.Count - 1; i >= 0; i--)
+        {
+            if (textures[i].Copy == copy)
+            {
+                textures.RemoveAt(i);
+            }
+        }
     }
 
     public RlTexture For(TextImage image)

@@ -27,6 +27,7 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
     readonly UiProbe? probe;
     int screenshots;
     readonly HashSet<Key> heldKeys = new();
+    readonly List<Key> releasedKeys = new();
 
     public WindowBackend(WindowOptions options)
     {
@@ -110,17 +111,16 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
         }
 
         var height = Raylib.GetScreenHeight();
-        // raylib counts y down from the top; the engine counts it up from the bottom.
-        Vector2 ToEngine(float x, float y) => new(x, height - y);
         if (buttons != null)
         {
             var place = Raylib.GetWindowPosition();
-            buttons.Poll(input, Raylib.IsWindowFocused(), (int)place.X, (int)place.Y, Raylib.GetScreenWidth(), height, ToEngine);
+            buttons.Poll(input, Raylib.IsWindowFocused(), (int)place.X, (int)place.Y, Raylib.GetScreenWidth(), height);
         }
         else
         {
+            // raylib counts y down from the top; the engine counts it up from the bottom.
             var mouse = Raylib.GetMousePosition();
-            var pointer = ToEngine(mouse.X, mouse.Y);
+            var pointer = new Vector2(mouse.X, height - mouse.Y);
             input.PointerMoved(pointer);
             if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.PointerPressed(pointer);
             if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.PointerReleased(pointer);
@@ -174,16 +174,20 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
             }
         }
 
-        heldKeys.RemoveWhere(key =>
+        releasedKeys.Clear();
+        foreach (var key in heldKeys)
         {
-            if (Raylib.IsKeyDown(CodeOfKey[key]))
+            if (!Raylib.IsKeyDown(CodeOfKey[key]))
             {
-                return false;
+                releasedKeys.Add(key);
             }
+        }
 
+        foreach (var key in releasedKeys)
+        {
+            heldKeys.Remove(key);
             input.KeyReleased(key);
-            return true;
-        });
+        }
 
         // Right after its poll in EndDrawing, raylib saves its own screenshot000.png in the working folder whenever
         // F12 went from up to down. Marked down before every poll (raylib's input playback does that), F12 never

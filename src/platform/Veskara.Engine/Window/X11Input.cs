@@ -79,14 +79,15 @@ sealed class X11ButtonEvents : IDisposable
     /// <summary>
     /// Adds the pointer's place and the button presses and releases since the last call to the input, in the order
     /// the server sent them. The window's client area is at (<paramref name="left"/>, <paramref name="top"/>) on the
-    /// screen; positions are window pixels from its top-left, which <paramref name="toEngine"/> turns.
+    /// screen; the input gets positions in window pixels from its bottom-left, y up, as the engine counts them.
     /// </summary>
-    public unsafe void Poll(RawInput input, bool focused, int left, int top, int width, int height, Func<float, float, Vector2> toEngine)
+    public unsafe void Poll(RawInput input, bool focused, int left, int top, int width, int height)
     {
         var sameScreen = X11.XQueryPointer(display, root, out _, out _, out var rootX, out var rootY, out _, out _, out _);
         var x = rootX - left;
         var y = rootY - top;
-        var pointer = toEngine(x, y);
+        // X counts y down from the top; the engine counts it up from the bottom.
+        var pointer = new Vector2(x, height - y);
         var inside = sameScreen && x >= 0 && y >= 0 && x < width && y < height;
         input.PointerMoved(pointer);
         var buffer = stackalloc byte[X11.EventSize];
