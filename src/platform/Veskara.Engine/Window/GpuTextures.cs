@@ -5,29 +5,64 @@ using RlTexture = Raylib_cs.Texture2D;
 
 namespace Veskara.Engine.Window;
 
+/// <summary>Where a picture is on the card: the texture to bind and the part of it the picture covers (u, v from 0 to 1).</summary>
+internal readonly record struct CardPicture(uint Texture, float U, float V, float Width, float Height)
+{
+    /// <summary>Picture coordinates of the picture itself turned into coordinates on its card texture.</summary>
+    public Vector2 Map(Vector2 uv) => new(U + uv.X * Width, V + uv.Y * Height);
+}
+
 /// <summary>
-/// Card-side copies of textures and text images, uploaded when first drawn and again after each Apply. Copies
-/// whose texture was collected, and text images not drawn for a while, are freed.
+/// Card-side copies of textures and text images, uploaded when first drawn and again after each Apply. Small
+/// pictures that are drawn with bilinear filtering and clamped edges share the pages of a texture sheet, so a screen
+/// of labels, icons and frames binds few textures and the card draws many quads in one call; a texture that changes
+/// after its first upload (a canvas being painted) moves to a texture of its own, where its changed rectangles are
+/// uploaded. Copies whose texture was collected, and text images not drawn for a while, are freed, and their place on
+/// the sheet is used again.
 /// </summary>
 internal sealed class GpuTextures : IDisposable
 {
     internal sealed class Copy
     {
+        /// <summary>The texture of its own; unset while the picture is on a sheet page.</summary>
         public RlTexture Texture;
+        public Page? Page;
+        public int X, Y, Width, Height;
         public int Version;
         public FilterMode Filter;
         public TextureWrapMode Wrap;
         public int LastUsedFrame;
+        public CardPicture Picture;
     }
+
+    internal sealed class Page(SheetPage layout, RlTexture texture)
+    {
+        public readonly SheetPage Layout = layout;
+        public RlTexture Texture = texture;
+        public CardPicture White;
+    }
+
+    /// <summary>Side of a sheet page in pixels (16 MB of card memory each).</summary>
+    public const int PageSize = 2048;
+
+    /// <summary>Pages at most; past them pictures get textures of their own.</summary>
+    public const int MaxPages = 4;
+
+    /// <summary>A picture larger than this many pixels keeps a texture of its own (backgrounds, full-screen art).</summary>
+    public const int MaxSheetPixels = PageSize * PageSize / 8;
 
     const int TextIdleFrames = 300;
     readonly List<(WeakReference<Texture2D> Owner, Copy Copy)> textures = new();
     readonly Dictionary<TextImage, Copy> texts = new(ReferenceEqualityComparer.Instance);
     readonly List<TextImage> idleTexts = new();
+    readonly List<Page> pages = new();
     int frame;
 
     /// <summary>Uploads made so far (for the frame statistics).</summary>
     public int Uploads { get; private set; }
+
+    /// <summary>Sheet pages on the card now.</summary>
+    public int PageCount => pages.Count;
 
     public void BeginFrame()
     {
@@ -41,7 +76,7 @@ internal sealed class GpuTextures : IDisposable
         {
             if (!textures[i].Owner.TryGetTarget(out _))
             {
-                Raylib_cs.Raylib.UnloadTexture(textures[i].Copy.Texture);
+                Release(textures[i].Copy);
                 textures.RemoveAt(i);
             }
         }
@@ -57,26 +92,45 @@ internal sealed class GpuTextures : IDisposable
 
         foreach (var image in idleTexts)
         {
-            Raylib_cs.Raylib.UnloadTexture(texts[image].Texture);
+            Release(texts[image]);
             texts.Remove(image);
         }
     }
 
-    public RlTexture For(Texture2D texture)
+    public CardPicture For(Texture2D texture)
     {
         var copy = texture.GpuCopy as Copy;
-        if (copy == null || copy.Texture.Width != texture.Width || copy.Texture.Height != texture.Height)
+        if (copy != null && (copy.Width != texture.Width || copy.Height != texture.Height))
         {
-            if (copy != null)
+            Release(copy);
+            Forget(copy);
+            copy = null;
+        }
+
+        if (copy == null)
+        {
+            copy = new Copy { Version = texture.Version, Filter = texture.FilterMode, Wrap = texture.WrapMode };
+            var shared = texture.FilterMode == FilterMode.Bilinear && texture.WrapMode == TextureWrapMode.Clamp;
+            if (!(shared && TryPlaceOnSheet(copy, texture.Width, texture.Height, texture.RawBytes)))
             {
-                Raylib_cs.Raylib.UnloadTexture(copy.Texture);
-                Forget(copy);
+                MakeOwn(copy, texture.Width, texture.Height, texture.RawBytes);
+                ApplySampling(ref copy.Texture, texture.FilterMode, texture.WrapMode);
             }
 
-            copy = new Copy { Texture = Create(texture.Width, texture.Height, texture.RawBytes), Version = texture.Version, Filter = (FilterMode)(-1) };
             texture.TakeChangedRegion();
             texture.GpuCopy = copy;
             textures.Add((new WeakReference<Texture2D>(texture), copy));
+            Uploads++;
+        }
+        else if (copy.Page != null && (copy.Version != texture.Version || copy.Filter != texture.FilterMode || copy.Wrap != texture.WrapMode))
+        {
+            // Changed after its first upload: it will likely change again (a canvas), so it leaves the sheet for a
+            // texture of its own, where later changes upload just their rectangle.
+            Release(copy);
+            MakeOwn(copy, texture.Width, texture.Height, texture.RawBytes);
+            texture.TakeChangedRegion();
+            copy.Version = texture.Version;
+            copy.Filter = (FilterMode)(-1);
             Uploads++;
         }
         else if (copy.Version != texture.Version)
@@ -86,7 +140,7 @@ internal sealed class GpuTextures : IDisposable
             Uploads++;
         }
 
-        if (copy.Filter != texture.FilterMode || copy.Wrap != texture.WrapMode)
+        if (copy.Page == null && (copy.Filter != texture.FilterMode || copy.Wrap != texture.WrapMode))
         {
             ApplySampling(ref copy.Texture, texture.FilterMode, texture.WrapMode);
             copy.Filter = texture.FilterMode;
@@ -94,7 +148,7 @@ internal sealed class GpuTextures : IDisposable
         }
 
         copy.LastUsedFrame = frame;
-        return copy.Texture;
+        return copy.Picture;
     }
 
     // A plain loop: a lambda here would capture the copy and cost an allocation on every call of For.
@@ -109,18 +163,153 @@ internal sealed class GpuTextures : IDisposable
         }
     }
 
-    public RlTexture For(TextImage image)
+    public CardPicture For(TextImage image)
     {
         if (!texts.TryGetValue(image, out var copy))
         {
-            copy = new Copy { Texture = Create(image.Width, image.Height, image.Rgba) };
-            ApplySampling(ref copy.Texture, FilterMode.Bilinear, TextureWrapMode.Clamp);
+            copy = new Copy();
+            if (!TryPlaceOnSheet(copy, image.Width, image.Height, image.Rgba))
+            {
+                MakeOwn(copy, image.Width, image.Height, image.Rgba);
+                ApplySampling(ref copy.Texture, FilterMode.Bilinear, TextureWrapMode.Clamp);
+            }
+
             texts[image] = copy;
             Uploads++;
         }
 
         copy.LastUsedFrame = frame;
-        return copy.Texture;
+        return copy.Picture;
+    }
+
+    /// <summary>
+    /// Where a flat colour is drawn from: the white square of the sheet page bound last, so it joins that page's
+    /// batch, or else the card's own white pixel.
+    /// </summary>
+    public CardPicture Flat(uint boundTexture)
+    {
+        foreach (var page in pages)
+        {
+            if (page.Texture.Id == boundTexture)
+            {
+                return page.White;
+            }
+        }
+
+        return new CardPicture(Raylib_cs.Rlgl.GetTextureIdDefault(), 0, 0, 1, 1);
+    }
+
+    bool TryPlaceOnSheet(Copy copy, int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        if ((long)width * height > MaxSheetPixels || !SheetPage.Fits(width, height, PageSize))
+        {
+            return false;
+        }
+
+        foreach (var page in pages)
+        {
+            if (page.Layout.TryPlace(width, height, out var x, out var y))
+            {
+                PutOnPage(copy, page, x, y, width, height, rgba);
+                return true;
+            }
+        }
+
+        if (pages.Count >= MaxPages)
+        {
+            return false;
+        }
+
+        var added = AddPage();
+        if (!added.Layout.TryPlace(width, height, out var px, out var py))
+        {
+            return false;
+        }
+
+        PutOnPage(copy, added, px, py, width, height, rgba);
+        return true;
+    }
+
+    void PutOnPage(Copy copy, Page page, int x, int y, int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        UploadWithBorder(page.Texture, x, y, width, height, rgba);
+        copy.Page = page;
+        copy.X = x;
+        copy.Y = y;
+        copy.Width = width;
+        copy.Height = height;
+        copy.Picture = new CardPicture(page.Texture.Id, (float)x / PageSize, (float)y / PageSize, (float)width / PageSize, (float)height / PageSize);
+    }
+
+    unsafe Page AddPage()
+    {
+        var id = Raylib_cs.Rlgl.LoadTexture(null, PageSize, PageSize, Raylib_cs.PixelFormat.UncompressedR8G8B8A8, 1);
+        var texture = new RlTexture { Id = id, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
+        ApplySampling(ref texture, FilterMode.Bilinear, TextureWrapMode.Clamp);
+        var page = new Page(new SheetPage(PageSize), texture);
+        // A white 2x2 square (4x4 with its border) whose middle samples pure white however it is filtered.
+        page.Layout.TryPlace(2, 2, out var x, out var y);
+        Span<byte> white = stackalloc byte[2 * 2 * 4];
+        white.Fill(255);
+        UploadWithBorder(texture, x, y, 2, 2, white);
+        page.White = new CardPicture(id, (x + 1f) / PageSize, (y + 1f) / PageSize, 0, 0);
+        pages.Add(page);
+        return page;
+    }
+
+    void MakeOwn(Copy copy, int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        copy.Texture = Create(width, height, rgba);
+        copy.Page = null;
+        copy.Width = width;
+        copy.Height = height;
+        copy.Picture = new CardPicture(copy.Texture.Id, 0, 0, 1, 1);
+    }
+
+    /// <summary>Frees the copy's place on the card: its texture, or its place on a sheet page (an emptied page beyond the first goes too).</summary>
+    void Release(Copy copy)
+    {
+        if (copy.Page is not { } page)
+        {
+            Raylib_cs.Raylib.UnloadTexture(copy.Texture);
+            return;
+        }
+
+        page.Layout.Free(copy.X, copy.Y, copy.Width);
+        copy.Page = null;
+        if (page.Layout.Count == 1 && pages.Count > 1 && pages[0] != page)
+        {
+            // Only its white square is left.
+            Raylib_cs.Raylib.UnloadTexture(page.Texture);
+            pages.Remove(page);
+        }
+    }
+
+    /// <summary>Writes a picture at (x, y) of a page with its edge pixels repeated one pixel around it, as a clamped texture of its own would be read.</summary>
+    unsafe void UploadWithBorder(RlTexture page, int x, int y, int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        var outerWidth = width + 2;
+        var outerHeight = height + 2;
+        var rowBytes = outerWidth * 4;
+        if (scratch.Length < rowBytes * outerHeight)
+        {
+            scratch = new byte[rowBytes * outerHeight];
+        }
+
+        var span = scratch.AsSpan(0, rowBytes * outerHeight);
+        for (var row = 0; row < outerHeight; row++)
+        {
+            var source = rgba.Slice(Math.Clamp(row - 1, 0, height - 1) * width * 4, width * 4);
+            var target = span.Slice(row * rowBytes, rowBytes);
+            source.CopyTo(target[4..]);
+            source[..4].CopyTo(target);
+            source[^4..].CopyTo(target[^4..]);
+        }
+
+        fixed (byte* data = span)
+        {
+            Raylib_cs.Raylib.UpdateTextureRec(page, new Raylib_cs.Rectangle(x - 1, y - 1, outerWidth, outerHeight), data);
+        }
     }
 
     /// <summary>Uploads the part of the texture that changed: whole rows in place, a narrower rectangle row by row into a scratch buffer.</summary>
@@ -201,15 +390,27 @@ internal sealed class GpuTextures : IDisposable
     {
         foreach (var (_, copy) in textures)
         {
-            Raylib_cs.Raylib.UnloadTexture(copy.Texture);
+            if (copy.Page == null)
+            {
+                Raylib_cs.Raylib.UnloadTexture(copy.Texture);
+            }
         }
 
         foreach (var copy in texts.Values)
         {
-            Raylib_cs.Raylib.UnloadTexture(copy.Texture);
+            if (copy.Page == null)
+            {
+                Raylib_cs.Raylib.UnloadTexture(copy.Texture);
+            }
+        }
+
+        foreach (var page in pages)
+        {
+            Raylib_cs.Raylib.UnloadTexture(page.Texture);
         }
 
         textures.Clear();
         texts.Clear();
+        pages.Clear();
     }
 }

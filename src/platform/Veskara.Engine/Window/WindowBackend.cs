@@ -244,10 +244,14 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
         probe?.Write(target, height, screenshots, LastScreenshot);
     }
 
-    /// <summary>Hands the frame's quads to raylib's batch; consecutive quads of one picture share a draw call.</summary>
+    /// <summary>
+    /// Hands the frame's quads to raylib's batch; consecutive quads on one card texture (one sheet page, say) share a
+    /// draw call, and a flat colour is drawn from the white square of the page bound before it.
+    /// </summary>
     void Submit(int height)
     {
         Rect? activeClip = null;
+        uint bound = 0;
         var quads = drawList.Quads;
         for (var i = 0; i < quads.Count; i++)
         {
@@ -268,10 +272,11 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
                 activeClip = q.Clip;
             }
 
-            var id = q.TextImage != null ? gpu.For(q.TextImage).Id
-                : q.Texture != null ? gpu.For(q.Texture).Id
-                : Rlgl.GetTextureIdDefault();
-            Quad(id, q, height);
+            var picture = q.TextImage != null ? gpu.For(q.TextImage)
+                : q.Texture != null ? gpu.For(q.Texture)
+                : gpu.Flat(bound);
+            bound = picture.Texture;
+            Quad(picture, q, height);
         }
 
         if (activeClip != null)
@@ -282,21 +287,23 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
     }
 
     // raylib counts y down from the top; the draw list counts it up from the bottom.
-    static void Quad(uint texture, in DrawQuad q, int height)
+    static void Quad(in CardPicture picture, in DrawQuad q, int height)
     {
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(texture);
+        Rlgl.SetTexture(picture.Texture);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(q.Color.R, q.Color.G, q.Color.B, q.Color.A);
-        Rlgl.TexCoord2f(q.UvTopLeft.X, q.UvTopLeft.Y);
-        Rlgl.Vertex2f(q.TopLeft.X, height - q.TopLeft.Y);
-        Rlgl.TexCoord2f(q.UvBottomLeft.X, q.UvBottomLeft.Y);
-        Rlgl.Vertex2f(q.BottomLeft.X, height - q.BottomLeft.Y);
-        Rlgl.TexCoord2f(q.UvBottomRight.X, q.UvBottomRight.Y);
-        Rlgl.Vertex2f(q.BottomRight.X, height - q.BottomRight.Y);
-        Rlgl.TexCoord2f(q.UvTopRight.X, q.UvTopRight.Y);
-        Rlgl.Vertex2f(q.TopRight.X, height - q.TopRight.Y);
+        Corner(picture.Map(q.UvTopLeft), q.TopLeft, height);
+        Corner(picture.Map(q.UvBottomLeft), q.BottomLeft, height);
+        Corner(picture.Map(q.UvBottomRight), q.BottomRight, height);
+        Corner(picture.Map(q.UvTopRight), q.TopRight, height);
         Rlgl.End();
+    }
+
+    static void Corner(Vector2 uv, Vector2 position, int height)
+    {
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.Vertex2f(position.X, height - position.Y);
     }
 
     /// <summary>Reads the frame being drawn and writes it as a PNG; false (with a warning) when it cannot.</summary>
