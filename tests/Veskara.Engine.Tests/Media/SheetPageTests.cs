@@ -79,14 +79,14 @@ public class SheetPageTests
     }
 
     [Fact]
-    public void AnEmptyShelfTakesALowerPictureAndNeighboursMergeWhenFreed()
+    public void ALowerPictureUsesAShelfHighEnoughAndNeighboursMergeWhenFreed()
     {
         var page = new SheetPage(64);
         Assert.True(page.TryPlace(20, 30, out var tallX, out var tallY));
         Assert.True(page.TryPlace(62, 20, out _, out _));
         page.Free(tallX, tallY, 20);
 
-        // The first shelf is empty now but not at the top: a lower picture uses it instead of opening a new shelf.
+        // The first shelf is empty now but not at the top: lower pictures use it instead of opening a new shelf.
         Assert.True(page.TryPlace(30, 10, out var x1, out var y1));
         Assert.Equal(tallY, y1);
         Assert.True(page.TryPlace(28, 10, out var x2, out _));

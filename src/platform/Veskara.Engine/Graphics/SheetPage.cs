@@ -1,8 +1,8 @@
 namespace Veskara.Engine.Graphics;
 
 /// <summary>
-/// Where small pictures sit on one square page of a texture sheet: shelves of one height band each, filled left to
-/// right, every picture with a one-pixel border of its own around it (the window copies the picture's edge into it,
+/// Where small pictures sit on one square page of a texture sheet: shelves filled left to right, each picture on the
+/// lowest shelf high enough for it (opened when none is), every picture with a one-pixel border of its own around it (the window copies the picture's edge into it,
 /// so filtering at the edge sees what it would see on a texture of its own). Freed places are used again; an empty
 /// shelf at the top of the page gives its height back.
 /// </summary>
@@ -15,8 +15,6 @@ public sealed class SheetPage
     {
         public readonly int Y = y;
         public readonly int Height = height;
-        // The band of the pictures on it now: an emptied shelf takes any band up to its height.
-        public int Band = height;
         // Free runs of the shelf as (x, width), in order of x, touching runs merged.
         public readonly List<(int X, int Width)> Free = [(0, width)];
         public int Items;
@@ -54,25 +52,16 @@ public sealed class SheetPage
 
         var outerWidth = width + 2;
         var band = Math.Min(Size, (height + 2 + Band - 1) / Band * Band);
-        foreach (var shelf in shelves)
+        // The lowest shelf that is high enough, and not more than twice as high, so little height goes to waste.
+        if (TryShelf(band, 2 * band, outerWidth, out x, out y))
         {
-            // A shelf takes the band it holds; an empty one takes any band it is high enough for rather than stand idle.
-            if (shelf.Items == 0 && shelf.Height >= band)
-            {
-                shelf.Band = band;
-            }
-
-            if (shelf.Band == band && TryTake(shelf, outerWidth, out var left))
-            {
-                x = left + 1;
-                y = shelf.Y + 1;
-                return true;
-            }
+            return true;
         }
 
         if (top + band > Size)
         {
-            return false;
+            // No height left for a new shelf: any shelf high enough will do.
+            return TryShelf(band, int.MaxValue, outerWidth, out x, out y);
         }
 
         var added = new Shelf(top, band, Size);
@@ -82,6 +71,42 @@ public sealed class SheetPage
         x = start + 1;
         y = added.Y + 1;
         return true;
+    }
+
+    bool TryShelf(int minHeight, int maxHeight, int outerWidth, out int x, out int y)
+    {
+        x = y = 0;
+        Shelf? best = null;
+        foreach (var shelf in shelves)
+        {
+            if (shelf.Height >= minHeight && shelf.Height <= maxHeight && (best == null || shelf.Height < best.Height) && HasRun(shelf, outerWidth))
+            {
+                best = shelf;
+            }
+        }
+
+        if (best == null)
+        {
+            return false;
+        }
+
+        TryTake(best, outerWidth, out var left);
+        x = left + 1;
+        y = best.Y + 1;
+        return true;
+    }
+
+    static bool HasRun(Shelf shelf, int outerWidth)
+    {
+        foreach (var run in shelf.Free)
+        {
+            if (run.Width >= outerWidth)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Gives back the place of a picture placed at <paramref name="x"/>, <paramref name="y"/> with that width.</summary>
