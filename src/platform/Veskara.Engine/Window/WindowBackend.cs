@@ -111,19 +111,25 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
         }
 
         var height = Raylib.GetScreenHeight();
-        if (buttons != null)
+        if (buttons?.HasEvents == true)
         {
+            // The window's place and the pointer's are each a round trip to the X server: asked only when a press
+            // or release is to be placed.
             var place = Raylib.GetWindowPosition();
             buttons.Poll(input, Raylib.IsWindowFocused(), (int)place.X, (int)place.Y, Raylib.GetScreenWidth(), height);
         }
         else
         {
-            // raylib counts y down from the top; the engine counts it up from the bottom.
+            // raylib follows the pointer from the window's own events (while a button is held in the window too, as
+            // the window then has the pointer to itself); it counts y down from the top, the engine up from the bottom.
             var mouse = Raylib.GetMousePosition();
             var pointer = new Vector2(mouse.X, height - mouse.Y);
             input.PointerMoved(pointer);
-            if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.PointerPressed(pointer);
-            if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.PointerReleased(pointer);
+            if (buttons == null)
+            {
+                if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.PointerPressed(pointer);
+                if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.PointerReleased(pointer);
+            }
         }
 
         PollKeys(input);

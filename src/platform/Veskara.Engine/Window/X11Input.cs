@@ -76,6 +76,9 @@ sealed class X11ButtonEvents : IDisposable
         }
     }
 
+    /// <summary>Whether presses or releases wait to be read (no round trip to the server).</summary>
+    public bool HasEvents => X11.XPending(display) > 0;
+
     /// <summary>
     /// Adds the pointer's place and the button presses and releases since the last call to the input, in the order
     /// the server sent them. The window's client area is at (<paramref name="left"/>, <paramref name="top"/>) on the
