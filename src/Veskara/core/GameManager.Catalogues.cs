@@ -1,6 +1,7 @@
 using Veskara.Content;
 using Veskara.Engine;
 using Veskara.Engine.Graphics;
+using Veskara.Play;
 
 namespace Veskara.Core;
 
@@ -69,6 +70,7 @@ public sealed partial class GameManager
     public void LoadClientStartScene(Tattoo tattoo)
     {
         PrefetchWallPictures();
+        _ = TattooScene.PrepareInBackground(tattoo);
         DrawTattoo = tattoo;
         ClientMode = ClientSceneMode.START;
         Load(SceneType.CLIENT);

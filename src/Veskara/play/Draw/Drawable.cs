@@ -297,6 +297,29 @@ public sealed class Drawable : Component
             return taken;
         }
 
+        /// <summary>
+        /// Makes the spare set for a canvas of that many pixels ahead (on any thread), written through once so the
+        /// memory is really there; nothing when a spare of that size waits already.
+        /// </summary>
+        public static void Prepare(int pixels)
+        {
+            if (Volatile.Read(ref spare)?.Clean.Length == pixels)
+            {
+                return;
+            }
+
+            var made = new PixelBuffers(pixels);
+            // Fresh memory is only mapped on its first write: done here, it is not the scene's first frame that pays.
+            Array.Clear(made.Clean);
+            Array.Clear(made.Working);
+            Array.Clear(made.ExactColour);
+            Array.Clear(made.Outside);
+            Array.Clear(made.OutsideDrawn);
+            Array.Clear(made.LastStampOutside);
+            Array.Clear(made.Design);
+            Interlocked.CompareExchange(ref spare, made, null);
+        }
+
         /// <summary>Keeps a set for the next canvas.</summary>
         public static void Give(PixelBuffers? buffers)
         {
@@ -306,6 +329,9 @@ public sealed class Drawable : Component
             }
         }
     }
+
+    /// <summary>Makes the per-pixel arrays of a canvas of that size ahead, on any thread, for the next canvas to take.</summary>
+    internal static void PrepareBuffers(int width, int height) => PixelBuffers.Prepare(width * height);
 
     /// <summary>A clean canvas, no counts, the pen at the world origin and no stroke.</summary>
     public void ResetCanvas()

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Veskara.Content;
 using Veskara.Core;
 using Veskara.Engine;
 using Veskara.Engine.Graphics;
@@ -36,6 +37,54 @@ public sealed class TattooScene : ISceneBuilder
     /// scene's only screen manager.
     /// </summary>
     public static void Register(Veskara.Engine.Engine engine) => engine.Scenes.Register(SceneName, new TattooScene());
+
+    /// <summary>
+    /// The pictures every draw scene loads, whatever the design: the skin, the pen marker, the controls, the faces,
+    /// the pause window and the dialogs (the tutorial's pages are in <see cref="TutorialPages"/>).
+    /// </summary>
+    internal static readonly string[] ScenePictures =
+    [
+        "Gfx/Client/skin_area",
+        "Gfx/Machines/marker_spray", "Gfx/Needles/marker_needle",
+        "Gfx/UI/Marker/marker_border", "Gfx/UI/Marker/marker_color", "Gfx/UI/Marker/loading_bg", "Gfx/UI/Marker/loading_fill",
+        "Gfx/UI/Draw/red_border", "Gfx/UI/Draw/color_toggle", "Gfx/UI/Draw/toggle_selected",
+        "Gfx/UI/Draw/pen_size_0", "Gfx/UI/Draw/pen_size_1", "Gfx/UI/Draw/pen_size_2", "Gfx/UI/Draw/pen_size_3",
+        "Gfx/UI/Draw/satisfaction_0", "Gfx/UI/Draw/satisfaction_1", "Gfx/UI/Draw/satisfaction_2",
+        "Gfx/UI/Draw/satisfaction_3", "Gfx/UI/Draw/satisfaction_4",
+        "Gfx/UI/Draw/verify_green", "Gfx/UI/Draw/verify_red",
+        "Gfx/UI/Icons/pause", "Gfx/UI/Icons/tutorial", "Gfx/UI/Icons/cream", "Gfx/UI/Icons/close",
+        "Gfx/UI/Icons/sound_on", "Gfx/UI/Icons/music_on", "Gfx/UI/Icons/vibration",
+        "Gfx/UI/Buttons/round_blue", "Gfx/UI/Buttons/round_teal", "Gfx/UI/Buttons/round_gold", "Gfx/UI/Buttons/round_red",
+        "Gfx/UI/Buttons/button_green", "Gfx/UI/Buttons/button_gold", "Gfx/UI/Buttons/button_blue", "Gfx/UI/Buttons/button_red",
+        "Gfx/UI/Panels/panel", "Gfx/UI/Panels/panel_dark", "Gfx/UI/Panels/dim", "Gfx/UI/Panels/toast", "Gfx/UI/Panels/money_bg",
+        "Gfx/UI/Slider/slider_bg", "Gfx/UI/Slider/slider_fill",
+        "Gfx/UI/Toggle/toggle_off", "Gfx/UI/Toggle/toggle_on",
+    ];
+
+    /// <summary>The pictures the draw scene of this design loads as it opens, the design's own first.</summary>
+    internal static List<string> PicturesFor(Tattoo tattoo) =>
+    [
+        Tattoo.TattooTexturesPath + tattoo.fileName, Tattoo.ContoursPath + "contour_" + tattoo.fileName,
+        .. ScenePictures, .. TutorialPages.Select(page => page.Picture),
+    ];
+
+    /// <summary>
+    /// Gets the draw scene of this design ready on a worker while the client arrives: the design, its contour and
+    /// the scene's pictures decoded, and the canvas's per-pixel arrays made, so the scene's first frame does not
+    /// wait for them. A scene that opens before the worker is done loads what it still misses itself, and shares
+    /// what the worker made.
+    /// </summary>
+    public static Task PrepareInBackground(Tattoo tattoo)
+    {
+        var engine = Veskara.Engine.Engine.Current;
+        MediaResources.Install(engine);
+        var pictures = PicturesFor(tattoo);
+        return engine.Resources.LoadInBackground<Texture2D>(pictures).ContinueWith(_ =>
+        {
+            var design = engine.Resources.Load<Texture2D>(pictures[0]);
+            Drawable.PrepareBuffers(design?.Width ?? DefaultDesignSize, design?.Height ?? DefaultDesignSize);
+        }, TaskScheduler.Default);
+    }
 
     public void Build(Scene scene)
     {

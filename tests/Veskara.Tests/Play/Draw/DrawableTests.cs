@@ -115,6 +115,31 @@ public class DrawableTests
         Assert.Equal(305 / 314.15927f, second.OutsideLastDrawPenRatio, 5);
     }
 
+    [Fact]
+    public void ArraysPreparedAheadNeverBelongToALiveCanvas()
+    {
+        // The arrays are made ahead on a worker while a client arrives, perhaps while another canvas still paints:
+        // the next canvas must get arrays of its own, and the one painting must keep its strokes.
+        Drawable.PrepareBuffers(CanvasFixture.Size, CanvasFixture.Size);
+        using var f = new CanvasFixture(penWidth: 10);
+        f.Canvas.CanvasStep();
+        Paint(f.Canvas, new Vector2(100, 100), 10, Red);
+        Drawable.PrepareBuffers(CanvasFixture.Size, CanvasFixture.Size);
+
+        var go = new GameObject("Second canvas");
+        go.AddComponent<SpriteRenderer>().Sprite = Sprite.Create(new Texture2D(CanvasFixture.Size, CanvasFixture.Size), 100f);
+        var second = go.AddComponent<Drawable>();
+        second.SetOutsideMap(CanvasFixture.MapTexture(CanvasFixture.Outside()));
+        Assert.Equal(default, second.WorkingPixel(100, 100));
+        second.CanvasStep();
+        Paint(second, new Vector2(40, 40), 10, Red);
+
+        Assert.Equal(305, f.Canvas.OutsideDrawed);
+        Assert.Equal(Red, f.Canvas.WorkingPixel(100, 100));
+        Assert.Equal(default, f.Canvas.WorkingPixel(40, 40));
+        Assert.Equal(305, second.OutsideDrawed);
+    }
+
     [Theory]
     [InlineData(0.97f, false)]
     [InlineData(0.99f, true)]
