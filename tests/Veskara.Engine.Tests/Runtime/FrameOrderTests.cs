@@ -90,6 +90,34 @@ public sealed class FrameOrderTests : IDisposable
         Assert.False(SceneManager.IsSceneLoaded("A"));
     }
 
+    [Fact]
+    public void Objects_a_new_scene_shows_as_it_starts_are_started_before_its_first_frame_is_drawn()
+    {
+        // A window shown by a start hook (a tutorial opening with the scene) must be drawn started: a pager that
+        // has not started has not laid out its pages, and would show them all on top of one another.
+        host.Engine.Scenes.Register("A", _ => new GameObject("loader").AddComponent<LoadOnUpdate>());
+        host.Engine.Scenes.Register("B", _ =>
+        {
+            var window = Make("window", active: false);
+            new GameObject("opener").AddComponent<ActivateOnStart>().Target = window.GameObject;
+        });
+        var startedWhenDrawn = false;
+        host.Engine.AddFrameHook(FramePhase.PreRender, () => startedWhenDrawn = Recorder.Events.Contains("window.Start"));
+        host.LoadScene("A");
+        host.RunFrame();
+
+        Assert.Equal("B", SceneManager.CurrentSceneName);
+        Assert.True(startedWhenDrawn);
+        Assert.Equal(["window.Awake", "window.OnEnable", "window.Start"], Recorder.Events);
+    }
+
+    private sealed class ActivateOnStart : Component
+    {
+        public GameObject? Target;
+
+        protected internal override void Start() => Target?.SetActive(true);
+    }
+
     private sealed class LoadOnUpdate : Component
     {
         public static bool LateRanAfterRequest;

@@ -223,7 +223,12 @@ public sealed class Engine
             InFrame = true;
             try
             {
-                Lifecycle.RunPendingStarts();
+                // Start hooks may show objects that were hidden (a window opening with the scene): they start too
+                // before the first frame is drawn, a few rounds at most, as in a frame's two rounds of starts.
+                for (var round = 0; round < 4 && Lifecycle.HasPendingStarts; round++)
+                {
+                    Lifecycle.RunPendingStarts();
+                }
             }
             finally
             {

@@ -260,6 +260,9 @@ internal sealed class Lifecycle
         c.GameObject.components.Remove(c);
     }
 
+    /// <summary>Whether a component waits for its start hook.</summary>
+    public bool HasPendingStarts => startQueue.Count > 0;
+
     /// <summary>Runs the start hook of every component enabled since the last pass (each once, before its first frame step).</summary>
     public void RunPendingStarts()
     {
