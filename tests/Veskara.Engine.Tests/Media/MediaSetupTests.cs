@@ -78,6 +78,41 @@ public class MediaSetupTests
         Assert.Equal(170, quads[2].BottomRight.X, 3);
     }
     [Theory]
+    // A page wholly beside the mask (as a pager's next page) is not drawn, its text not even laid out.
+    [InlineData(200f, true, 0)]
+    [InlineData(-230f, true, 0)]
+    // Partly inside, or within the few pixels the scissor may round out to, it is drawn and clipped.
+    [InlineData(150f, true, 2)]
+    [InlineData(192f, true, 2)]
+    // An unwrapped text may run out of its rectangle: beside the mask it is drawn all the same.
+    [InlineData(200f, false, 1)]
+    public void ElementsBesideAMaskAreNotDrawn(float pageX, bool wrap, int quadsOfThePage)
+    {
+        using var host = new HeadlessHost(new HeadlessOptions { ScreenWidth = 540, ScreenHeight = 960 });
+        var canvas = UIFactory.CreateCanvas("UI", new Vector2(540, 960));
+        var viewport = UIFactory.CreateObject("Viewport", canvas.Transform);
+        viewport.Rect().SizeDelta = new Vector2(200, 100);
+        viewport.AddComponent<RectMask>();
+        var page = UIFactory.CreateObject("Page", viewport.Transform);
+        page.Rect().SizeDelta = new Vector2(200, 100);
+        page.Rect().AnchoredPosition = new Vector2(pageX, 0);
+        // The picture and the text keep 10 units off the page's edges, as a page's content does.
+        var picture = UIFactory.CreateObject("Picture", page.Transform).AddComponent<Image>();
+        picture.Texture = new Texture2D(8, 8);
+        picture.Rect().SizeDelta = new Vector2(180, 80);
+        var label = UIFactory.CreateObject("Label", page.Transform).AddComponent<Veskara.Engine.UI.Text>();
+        label.Rect().SizeDelta = new Vector2(180, 80);
+        label.Wrap = wrap;
+        label.Value = "Page " + pageX + " " + wrap;
+
+        host.RunFrame();
+        var quads = UITree.BuildQuads(host.Engine);
+
+        Assert.Equal(quadsOfThePage, quads.Count);
+        Assert.Equal(quadsOfThePage > 0, quads.Any(q => q.TextImage != null));
+    }
+
+    [Theory]
     [InlineData(300f, 120f, 40f, 9)]
     // Lower than two borders: the corners shrink to half the height instead of overlapping, and no middle row is left.
     [InlineData(300f, 60f, 30f, 6)]

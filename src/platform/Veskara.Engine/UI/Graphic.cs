@@ -41,6 +41,29 @@ public abstract class Graphic : Component, IFadeable
     /// <summary>The control whose press and disabled tints this graphic shows.</summary>
     internal Selectable? TintSource { get; set; }
 
+    /// <summary>
+    /// Pixels around a rectangle that may still show when it is drawn under a clip: the scissor rounds the clip
+    /// outward to whole pixels, and a text's picture has a margin around its glyphs.
+    /// </summary>
+    const float ClipMargin = 4f;
+
+    /// <summary>
+    /// Whether nothing of this element can show inside the clip rectangle (world units): it need not be drawn, its
+    /// picture neither uploaded nor, for a text, laid out. The pages of a pager off to the side are such elements.
+    /// </summary>
+    internal virtual bool LiesOutside(Rect clip)
+    {
+        var r = RectTransform.WorldRect;
+        return !Rect.MinMax(r.XMin - ClipMargin, r.YMin - ClipMargin, r.XMax + ClipMargin, r.YMax + ClipMargin).Overlaps(clip);
+    }
+
+    /// <summary>Whether the element's rectangle, widened by the margin, lies wholly left or right of the clip.</summary>
+    protected bool LiesBesides(Rect clip)
+    {
+        var r = RectTransform.WorldRect;
+        return r.XMax + ClipMargin <= clip.XMin || r.XMin - ClipMargin >= clip.XMax;
+    }
+
     /// <summary>Adds this element's quads; the colour passed in already carries the canvas groups' alpha.</summary>
     internal abstract void Populate(List<UIQuad> quads, Color color, Rect? clip, float canvasScale);
 
@@ -341,6 +364,12 @@ public sealed class Text : Graphic, ITextTarget
             _ => TextHorizontalAlignment.Center,
         },
     };
+
+    /// <summary>
+    /// A wrapped text stays within its rectangle's width but may run above and below it, and an unwrapped one may
+    /// run out either side: only a wrapped text wholly beside the clip is known to show nothing.
+    /// </summary>
+    internal override bool LiesOutside(Rect clip) => Wrap && RectTransform.Rect.Width > 0 && LiesBesides(clip);
 
     internal override void Populate(List<UIQuad> quads, Color color, Rect? clip, float canvasScale)
     {

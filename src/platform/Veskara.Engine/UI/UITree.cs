@@ -112,7 +112,7 @@ internal sealed class UITree
         quads.Clear();
         foreach (var e in CollectInto(engine))
         {
-            if (e.Color.A <= 0)
+            if (e.Color.A <= 0 || e.Clip is { } clip && e.Graphic.LiesOutside(clip))
             {
                 continue;
             }
