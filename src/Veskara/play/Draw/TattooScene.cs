@@ -79,11 +79,21 @@ public sealed class TattooScene : ISceneBuilder
         var engine = Veskara.Engine.Engine.Current;
         MediaResources.Install(engine);
         var pictures = PicturesFor(tattoo);
-        return engine.Resources.LoadInBackground<Texture2D>(pictures).ContinueWith(_ =>
+        var compiled = Task.Run(() => CodeWarmUp.Compile(SceneCode()));
+        var loaded = engine.Resources.LoadInBackground<Texture2D>(pictures).ContinueWith(_ =>
         {
             var design = engine.Resources.Load<Texture2D>(pictures[0]);
             Drawable.PrepareBuffers(design?.Width ?? DefaultDesignSize, design?.Height ?? DefaultDesignSize);
         }, TaskScheduler.Default);
+        return Task.WhenAll(compiled, loaded);
+    }
+
+    /// <summary>The code the scene runs as it opens: the play's own, its windows', and the engine's controls.</summary>
+    static IEnumerable<Type> SceneCode()
+    {
+        var game = typeof(TattooScene).Assembly.GetTypes().Where(t => t.Namespace == typeof(TattooScene).Namespace);
+        var ui = typeof(Toggle).Assembly.GetTypes().Where(t => t.Namespace == typeof(Toggle).Namespace);
+        return [.. game, typeof(Tutorial), typeof(TutorialView), typeof(AlertDialog), typeof(UiKit), .. ui];
     }
 
     public void Build(Scene scene)
