@@ -69,10 +69,10 @@ public sealed class TattooScene : ISceneBuilder
     ];
 
     /// <summary>
-    /// Gets the draw scene of this design ready on a worker while the client arrives: the design, its contour and
-    /// the scene's pictures decoded, and the canvas's per-pixel arrays made, so the scene's first frame does not
-    /// wait for them. A scene that opens before the worker is done loads what it still misses itself, and shares
-    /// what the worker made.
+    /// Gets the draw scene of this design ready on a worker while the client arrives: its code compiled, the design,
+    /// its contour and the scene's pictures decoded and then put on the card a few a frame, and the canvas's
+    /// per-pixel arrays made, so the scene's first frame does not wait for them. A scene that opens before the worker
+    /// is done loads what it still misses itself, and shares what the worker made.
     /// </summary>
     public static Task PrepareInBackground(Tattoo tattoo)
     {
@@ -84,6 +84,13 @@ public sealed class TattooScene : ISceneBuilder
         {
             var design = engine.Resources.Load<Texture2D>(pictures[0]);
             Drawable.PrepareBuffers(design?.Width ?? DefaultDesignSize, design?.Height ?? DefaultDesignSize);
+            foreach (var path in pictures)
+            {
+                if (engine.Resources.Load<Texture2D>(path) is { } picture)
+                {
+                    engine.Backend.Renderer?.Preload(picture);
+                }
+            }
         }, TaskScheduler.Default);
         return Task.WhenAll(compiled, loaded);
     }

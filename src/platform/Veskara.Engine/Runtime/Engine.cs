@@ -20,6 +20,14 @@ public enum FramePhase
 public interface IRenderer
 {
     void Render(Engine engine);
+
+    /// <summary>
+    /// Asks for a picture to be made ready for drawing ahead (on the card, for a window), a little each frame, so
+    /// that the frame that first draws it does not pay for it. Callable from any thread; nothing by default.
+    /// </summary>
+    void Preload(Graphics.Texture2D texture)
+    {
+    }
 }
 
 /// <summary>What a host gives the engine: time, input, the screen and drawing.</summary>

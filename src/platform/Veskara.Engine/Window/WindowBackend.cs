@@ -28,6 +28,10 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
     int screenshots;
     readonly HashSet<Key> heldKeys = new();
     readonly List<Key> releasedKeys = new();
+    readonly System.Collections.Concurrent.ConcurrentQueue<Graphics.Texture2D> preloads = new();
+
+    /// <summary>Milliseconds of a frame that pictures asked for ahead may take to upload (at least one goes each frame).</summary>
+    const double PreloadMillisecondsPerFrame = 2;
 
     public WindowBackend(WindowOptions options)
     {
@@ -247,7 +251,25 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
         }
 
         Raylib.EndDrawing();
+        UploadPreloads();
         probe?.Write(target, height, screenshots, LastScreenshot);
+    }
+
+    /// <summary>Queues a picture for the card; after each frame's drawing, queued pictures go up for about 2 ms.</summary>
+    public void Preload(Graphics.Texture2D texture) => preloads.Enqueue(texture);
+
+    /// <summary>Puts pictures asked for ahead on the card, within a small share of the frame.</summary>
+    void UploadPreloads()
+    {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (preloads.TryDequeue(out var texture))
+        {
+            gpu.For(texture);
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds >= PreloadMillisecondsPerFrame)
+            {
+                break;
+            }
+        }
     }
 
     /// <summary>
