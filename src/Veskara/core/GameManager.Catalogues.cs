@@ -70,7 +70,8 @@ public sealed partial class GameManager
     public void LoadClientStartScene(Tattoo tattoo)
     {
         PrefetchWallPictures();
-        _ = TattooScene.PrepareInBackground(tattoo);
+        // Started once the client scene is on screen: started at once, the workers slowed its own first frame.
+        MainThreadDispatcher.Enqueue(() => TattooScene.PrepareInBackground(tattoo));
         DrawTattoo = tattoo;
         ClientMode = ClientSceneMode.START;
         Load(SceneType.CLIENT);
