@@ -14,6 +14,7 @@ public static class Program
     /// </summary>
     public static int Main(string[] args)
     {
+        StartTrace.Step("Main");
         if (!CommandLine.TryParse(args, out var launch, out var error))
         {
             Console.Error.WriteLine($"Veskara: {error} (see --help)");
@@ -26,6 +27,7 @@ public static class Program
             return 0;
         }
 
+        StartTrace.Step("command line read");
         foreach (var ignored in launch.Ignored)
             Console.Error.WriteLine($"Veskara: unknown argument \"{ignored}\" ignored (see --help)");
         // The demos never touch the player's data folder: they make their own.
@@ -37,11 +39,14 @@ public static class Program
             return GameServicesDemo.Run(args, launch);
 
         var (settings, dataFolder) = GameBootstrap.LoadSettings();
+        StartTrace.Step("settings read");
         if (DataFolderCheck.Problem(dataFolder) is { } problem)
         {
             Console.Error.WriteLine($"Veskara: cannot use the data folder {dataFolder}: {problem}");
             return 1;
         }
+
+        StartTrace.Step("data folder checked");
 
         return launch.Headless
             ? RunHeadless(args, settings, dataFolder, launch.Frames, launch.PushMessage)
@@ -75,6 +80,7 @@ public static class Program
         {
             engine.Log.AddListener(e => Console.Error.WriteLine($"[{e.Level}] {e.Message}"));
             GameBootstrap.Install(engine, settings, dataFolder, DesktopClipboard.SetText, push);
+            StartTrace.Step("services and scenes installed");
             GameBootstrap.StartGame();
         }, options);
     }

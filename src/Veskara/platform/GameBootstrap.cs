@@ -75,7 +75,9 @@ public static class GameBootstrap
     public static GameManager StartGame()
     {
         var game = GameManager.Instance ?? throw new InvalidOperationException("The application object could not be created");
+        StartTrace.Step("application object created");
         game.LoadMenuScene();
+        StartTrace.Step("menu built");
         return game;
     }
 }

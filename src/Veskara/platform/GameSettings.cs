@@ -116,14 +116,9 @@ public sealed class GameSettings
     /// <summary>Overrides the data folder (otherwise XDG_DATA_HOME/veskara or ~/.local/share/veskara).</summary>
     public string DataFolder { get; set; } = "";
 
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        WriteIndented = true,
-        DefaultIgnoreCondition = JsonIgnoreCondition.Never,
-    };
+    // Settable properties by name, any case, for the overlay.
+    private static readonly Dictionary<string, System.Reflection.PropertyInfo> Properties =
+        typeof(GameSettings).GetProperties().ToDictionary(p => p.Name, StringComparer.OrdinalIgnoreCase);
 
     /// <summary>
     /// The settings beside the executable, then those of the data folder on top. A file that cannot be read or parsed
@@ -152,12 +147,11 @@ public sealed class GameSettings
             }
             foreach (var property in doc.RootElement.EnumerateObject())
             {
-                var target = typeof(GameSettings).GetProperties().FirstOrDefault(p => string.Equals(p.Name, property.Name, StringComparison.OrdinalIgnoreCase));
-                if (target == null)
+                if (!Properties.TryGetValue(property.Name, out var target))
                     continue;
                 try
                 {
-                    var value = property.Value.Deserialize(target.PropertyType, Json);
+                    var value = property.Value.Deserialize(SettingsJson.TypeInfo(target.PropertyType));
                     if (value == null)
                     {
                         // Every setting has a value; null would only turn into a crash where it is read.
@@ -177,6 +171,25 @@ public sealed class GameSettings
             warn?.Invoke("Settings file ignored: " + path + ": " + e.Message);
         }
     }
+}
+
+/// <summary>
+/// The readers of the settings' value types, generated at compile time: reflection-based reading cost about a tenth of
+/// the game's start.
+/// </summary>
+[JsonSourceGenerationOptions(PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true)]
+[JsonSerializable(typeof(string))]
+[JsonSerializable(typeof(bool))]
+[JsonSerializable(typeof(long))]
+[JsonSerializable(typeof(double))]
+[JsonSerializable(typeof(Dictionary<string, string>))]
+[JsonSerializable(typeof(Dictionary<string, decimal>))]
+[JsonSerializable(typeof(List<LeaderboardSetting>))]
+internal sealed partial class SettingsJson : JsonSerializerContext
+{
+    /// <summary>The reader of <paramref name="type"/>; a setting of a type this context does not list is a fault of the build.</summary>
+    public static System.Text.Json.Serialization.Metadata.JsonTypeInfo TypeInfo(Type type)
+        => Default.GetTypeInfo(type) ?? throw new InvalidOperationException("No settings reader for " + type.Name + ": list it on SettingsJson");
 }
 
 /// <summary>One leaderboard of the settings.</summary>

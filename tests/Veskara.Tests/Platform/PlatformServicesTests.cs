@@ -23,7 +23,7 @@ public sealed class PlatformServicesTests : IDisposable
         Directory.CreateDirectory(beside);
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(beside, GameSettings.FILE_NAME), "{\"ProductName\":\"A\",\"ContactEmail\":\"x@y.z\",\"CrashLogMaxBytes\":5000}");
-        File.WriteAllText(Path.Combine(data, GameSettings.FILE_NAME), "{ // the player's own\n \"productname\":\"B\", \"CloudServicesEnabled\": \"no\", }");
+        File.WriteAllText(Path.Combine(data, GameSettings.FILE_NAME), "{ // the player's own\n \"productname\":\"B\", \"CloudServicesEnabled\": \"no\",\n \"leaderboards\": [{\"name\":\"GlobalLeaderboard\", \"id\":\"g\", \"weekly\":true,},], }");
         var warnings = new List<string>();
         var settings = GameSettings.Load(beside, _ => data, warnings.Add);
         Assert.Equal("B", settings.ProductName);
@@ -31,6 +31,8 @@ public sealed class PlatformServicesTests : IDisposable
         Assert.Equal(5000, settings.CrashLogMaxBytes);
         Assert.True(settings.CloudServicesEnabled);
         Assert.Single(warnings, w => w.Contains("CloudServicesEnabled"));
+        var board = Assert.Single(settings.Leaderboards);
+        Assert.Equal(("GlobalLeaderboard", "g", true), (board.Name, board.Id, board.Weekly));
 
         File.WriteAllText(Path.Combine(data, GameSettings.FILE_NAME), "[1,2]");
         warnings.Clear();
@@ -48,7 +50,13 @@ public sealed class PlatformServicesTests : IDisposable
         foreach (var property in typeof(GameSettings).GetProperties())
             Assert.Contains(property.Name, keys);
         var settings = new GameSettings();
-        GameSettings.Overlay(settings, shipped);
+        var warnings = new List<string>();
+        GameSettings.Overlay(settings, shipped, warnings.Add);
+        // Every key is read (a setting whose type has no reader would be skipped with a warning).
+        Assert.Empty(warnings);
+        Assert.Equal("1459000000", settings.IosAppleId);
+        Assert.Equal(2, settings.Leaderboards.Count);
+        Assert.Equal(12.99m, settings.StorePrices["morvelin_coins_9"]);
         Assert.Matches("^[a-z0-9]{9}$", settings.ResultsFirstKey);
         Assert.Matches("^[a-z0-9]{10}$", settings.ResultsSecondKey);
     }

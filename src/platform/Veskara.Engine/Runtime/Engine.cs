@@ -244,7 +244,10 @@ public sealed class Engine
             }
         }
         RunHooks(FramePhase.PreRender);
+        var traced = StartTrace.Enabled && Clock.FrameCount == 1;
+        if (traced) StartTrace.Step("first frame updated");
         Backend.Renderer?.Render(this);
+        if (traced) StartTrace.Step("first frame drawn");
         FrameStats?.EndFrame();
     }
 

@@ -24,6 +24,7 @@ public static class WindowHost
         try
         {
             backend = new WindowBackend(options);
+            StartTrace.Step("window open");
         }
         catch (WindowUnavailableException e)
         {
@@ -35,10 +36,12 @@ public static class WindowHost
         var engine = new Engine(backend, engineOptions);
         backend.Attach(engine);
         MediaResources.Install(engine);
+        StartTrace.Step("engine made");
         using var sound = new SoundPlayer(RaylibAudioOutput.Open(EngineLog.Warning), path => engine.Resources.LoadBytes(path), EngineLog.Warning);
         SoundPlayer.Instance = sound;
         engine.AddFrameHook(FramePhase.PostLateUpdate, sound.Update);
         var stats = options.FrameStats ? FrameStats.Attach(engine, options.QuitAfterFrames) : null;
+        StartTrace.Step("sound open");
         try
         {
             setup(engine, backend);
