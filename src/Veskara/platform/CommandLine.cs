@@ -79,13 +79,21 @@ public static class CommandLine
     {
         options = new LaunchOptions();
         error = "";
-        if (args.Any(a => a is "--help" or "-h"))
+        foreach (var arg in args)
         {
-            options.Help = true;
-            return true;
+            if (arg is "--help" or "-h")
+            {
+                options.Help = true;
+                return true;
+            }
         }
 
-        var known = AllOptions.ToDictionary(o => o.Name, o => o.Value);
+        // Plain loops: the query operators over these tuples are compiled at run time, on the way to the first frame.
+        var known = new Dictionary<string, string?>();
+        foreach (var option in GameOptions)
+            known[option.Name] = option.Value;
+        foreach (var option in WindowOptions.CommandLine)
+            known[option.Name] = option.Value;
         for (var i = 0; i < args.Count; i++)
         {
             var name = args[i];

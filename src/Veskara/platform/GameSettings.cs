@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 
 namespace Veskara.Platform;
 
@@ -151,7 +150,7 @@ public sealed class GameSettings
                     continue;
                 try
                 {
-                    var value = property.Value.Deserialize(SettingsJson.TypeInfo(target.PropertyType));
+                    var value = ReadValue(property.Value, target.PropertyType);
                     if (value == null)
                     {
                         // Every setting has a value; null would only turn into a crash where it is read.
@@ -171,25 +170,70 @@ public sealed class GameSettings
             warn?.Invoke("Settings file ignored: " + path + ": " + e.Message);
         }
     }
-}
 
-/// <summary>
-/// The readers of the settings' value types, generated at compile time: reflection-based reading cost about a tenth of
-/// the game's start.
-/// </summary>
-[JsonSourceGenerationOptions(PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true)]
-[JsonSerializable(typeof(string))]
-[JsonSerializable(typeof(bool))]
-[JsonSerializable(typeof(long))]
-[JsonSerializable(typeof(double))]
-[JsonSerializable(typeof(Dictionary<string, string>))]
-[JsonSerializable(typeof(Dictionary<string, decimal>))]
-[JsonSerializable(typeof(List<LeaderboardSetting>))]
-internal sealed partial class SettingsJson : JsonSerializerContext
-{
-    /// <summary>The reader of <paramref name="type"/>; a setting of a type this context does not list is a fault of the build.</summary>
-    public static System.Text.Json.Serialization.Metadata.JsonTypeInfo TypeInfo(Type type)
-        => Default.GetTypeInfo(type) ?? throw new InvalidOperationException("No settings reader for " + type.Name + ": list it on SettingsJson");
+    // The settings are read straight from the parsed document: the JSON serializer's first use costs about 30 ms of
+    // the start, more than the whole document takes to parse.
+
+    /// <summary>
+    /// The value of a setting of type <paramref name="type"/> (null for a JSON null); a JsonException when the JSON
+    /// holds something else.
+    /// </summary>
+    static object? ReadValue(JsonElement json, Type type)
+    {
+        if (json.ValueKind == JsonValueKind.Null)
+            return null;
+        if (type == typeof(string))
+            return Text(json);
+        if (type == typeof(bool))
+            return Bool(json);
+        if (type == typeof(long))
+            return json.ValueKind == JsonValueKind.Number && json.TryGetInt64(out var whole) ? whole : throw Expected("a whole number", json);
+        if (type == typeof(double))
+            return json.ValueKind == JsonValueKind.Number && json.TryGetDouble(out var number) ? number : throw Expected("a number", json);
+        if (type == typeof(Dictionary<string, string>))
+            return Map(json, Text);
+        if (type == typeof(Dictionary<string, decimal>))
+            return Map(json, e => e.ValueKind == JsonValueKind.Number && e.TryGetDecimal(out var price) ? price : throw Expected("a number", e));
+        if (type == typeof(List<LeaderboardSetting>))
+            return json.ValueKind == JsonValueKind.Array ? json.EnumerateArray().Select(Leaderboard).ToList() : throw Expected("a list", json);
+        throw new InvalidOperationException("no reader for settings of type " + type.Name);
+    }
+
+    static bool Bool(JsonElement json)
+        => json.ValueKind is JsonValueKind.True or JsonValueKind.False ? json.GetBoolean() : throw Expected("true or false", json);
+
+    static string Text(JsonElement json)
+        => json.ValueKind == JsonValueKind.String ? json.GetString()! : throw Expected("a text", json);
+
+    static Dictionary<string, T> Map<T>(JsonElement json, Func<JsonElement, T> value)
+    {
+        if (json.ValueKind != JsonValueKind.Object)
+            throw Expected("an object", json);
+        var map = new Dictionary<string, T>();
+        foreach (var entry in json.EnumerateObject())
+            map[entry.Name] = value(entry.Value);
+        return map;
+    }
+
+    static LeaderboardSetting Leaderboard(JsonElement json)
+    {
+        if (json.ValueKind != JsonValueKind.Object)
+            throw Expected("an object", json);
+        var board = new LeaderboardSetting();
+        foreach (var field in json.EnumerateObject())
+        {
+            if (string.Equals(field.Name, nameof(board.Name), StringComparison.OrdinalIgnoreCase))
+                board.Name = Text(field.Value);
+            else if (string.Equals(field.Name, nameof(board.Id), StringComparison.OrdinalIgnoreCase))
+                board.Id = Text(field.Value);
+            else if (string.Equals(field.Name, nameof(board.Weekly), StringComparison.OrdinalIgnoreCase))
+                board.Weekly = Bool(field.Value);
+        }
+
+        return board;
+    }
+
+    static JsonException Expected(string what, JsonElement found) => new("expected " + what + ", found " + found.ValueKind);
 }
 
 /// <summary>One leaderboard of the settings.</summary>

@@ -203,12 +203,15 @@ public sealed class LocalizationTests : IDisposable
         Directory.CreateDirectory(german);
         File.WriteAllText(Path.Combine(german, "b_play.json"), "{\"result_next\":\"Nächster Kunde\",\"common_coins\":\"Münzen\"}");
         File.WriteAllText(Path.Combine(german, "a_core.json"), "{\"common_coins\":\"Geld\"}");
+        // A part whose texts are not all strings is reported and left out whole; the other parts still count.
+        File.WriteAllText(Path.Combine(german, "c_odd.json"), "{\"result_next\":\"Weiter\",\"common_coins\":5}");
         var polish = Directory.CreateDirectory(Path.Combine(root, "Localization", "Polish")).FullName;
         File.WriteAllText(Path.Combine(polish, "play.json"), "{\"result_next\":\"Następny klient\"}");
         Assert.Contains("German", host.Engine.Localization.AvailableLanguages);
         Localization.CurrentLanguage = "German";
         Assert.Equal("Münzen", Localization.Translate("common_coins"));
         Assert.Equal("Nächster Kunde", Localization.Translate("result_next"));
+        Assert.Contains(host.LogLines, l => l.Level == LogLevel.Error && l.Message.Contains("German/c_odd.json"));
         Localization.CurrentLanguage = "Polish";
         Assert.Equal("Monety", Localization.Translate("common_coins"));
         Assert.Equal("Następny klient", Localization.Translate("result_next"));

@@ -40,6 +40,30 @@ public sealed class PlatformServicesTests : IDisposable
         Assert.Single(warnings);
     }
 
+    [Theory]
+    [InlineData("CrashLogMaxBytes", "5.5")]
+    [InlineData("CrashLogMaxBytes", "99999999999999999999")]
+    [InlineData("AdLoadSeconds", "\"1\"")]
+    [InlineData("ProductName", "7")]
+    [InlineData("GameServicesEnabled", "null")]
+    [InlineData("StorePrices", "{\"morvelin_coins_1\": \"cheap\"}")]
+    [InlineData("Achievements", "[\"rich1\"]")]
+    [InlineData("Leaderboards", "[null]")]
+    [InlineData("Leaderboards", "[{\"Name\": \"GlobalLeaderboard\", \"Weekly\": \"yes\"}]")]
+    public void ASettingOfTheWrongShapeKeepsItsValueWithOneWarning(string key, string json)
+    {
+        var file = Path.Combine(folder, GameSettings.FILE_NAME);
+        File.WriteAllText(file, "{\"" + key + "\": " + json + ", \"ContactEmail\": \"x@y.z\"}");
+        var settings = new GameSettings();
+        var before = JsonSerializer.Serialize(settings);
+        var warnings = new List<string>();
+        GameSettings.Overlay(settings, file, warnings.Add);
+        Assert.Contains(key, Assert.Single(warnings));
+        Assert.Equal("x@y.z", settings.ContactEmail);
+        settings.ContactEmail = "";
+        Assert.Equal(before, JsonSerializer.Serialize(settings));
+    }
+
     [Fact]
     public void TheShippedSettingsFileHoldsEveryKey()
     {

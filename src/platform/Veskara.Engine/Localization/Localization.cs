@@ -151,8 +151,16 @@ public sealed class LocalizationService
             if (json is null) return;
             try
             {
-                var parsed = JsonSerializer.Deserialize<Dictionary<string, string>>(json);
-                if (parsed is null) return;
+                // Read from the parsed document: the JSON serializer's first use costs tens of milliseconds at start.
+                using var doc = JsonDocument.Parse(json);
+                if (doc.RootElement.ValueKind == JsonValueKind.Null) return;
+                if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("not an object of texts");
+                var parsed = new Dictionary<string, string>(StringComparer.Ordinal);
+                foreach (var entry in doc.RootElement.EnumerateObject())
+                {
+                    if (entry.Value.ValueKind != JsonValueKind.String) throw new JsonException($"the text of \"{entry.Name}\" is not a string");
+                    parsed[entry.Name] = entry.Value.GetString()!;
+                }
                 table ??= new Dictionary<string, string>(StringComparer.Ordinal);
                 foreach (var (key, text) in parsed) table[key] = text;
             }
