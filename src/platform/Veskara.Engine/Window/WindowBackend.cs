@@ -23,7 +23,10 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
     int frame;
     string? pendingScreenshot;
     Engine? engine;
-    readonly X11ButtonEvents? buttons;
+    X11ButtonEvents? buttons;
+    readonly object windowGate = new();
+    volatile bool open;
+    int targetFps;
     readonly UiProbe? probe;
     int screenshots;
     readonly HashSet<Key> heldKeys = new();
@@ -42,8 +45,19 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
         }
 
         this.options = options;
+        targetFps = options.TargetFps;
         clock = options.FixedFrameStep is { } step ? new SteppingClock(step) : new RealClock();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        pendingScreenshot = options.ScreenshotPath;
+        probe = options.UiProbePath is { } probePath ? new UiProbe(probePath) : null;
+    }
+
+    /// <summary>
+    /// Opens the window on this thread, which then draws every frame. Until then the backend reports the size asked
+    /// for and keeps the frame rate asked for, so a game can be built on another thread meanwhile.
+    /// </summary>
+    public void Open()
+    {
         // No multisampling: every picture is a textured quad whose edges are already smoothed by its own transparent
         // border and bilinear filtering, so 4x samples changed nothing visible, while on a software renderer they
         // doubled the time of a frame with a few screens of overdraw.
@@ -66,10 +80,13 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         // Mirrored sprites (flipped, or under a negative scale) turn their quads around; in 2D every quad faces us.
         Rlgl.DisableBackfaceCulling();
-        Raylib.SetTargetFPS(options.TargetFps);
+        lock (windowGate)
+        {
+            Raylib.SetTargetFPS(targetFps);
+            open = true;
+        }
+
         Raylib.SetWindowMinSize(180, 320);
-        pendingScreenshot = options.ScreenshotPath;
-        probe = options.UiProbePath is { } probePath ? new UiProbe(probePath) : null;
         buttons = X11ButtonEvents.Open(out var reason);
         if (buttons == null)
         {
@@ -79,7 +96,7 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
 
     public IClock Clock => clock;
 
-    public Vector2Int ScreenSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    public Vector2Int ScreenSize => open ? new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) : new(options.Width, options.Height);
 
     public float Dpi => 96f;
 
@@ -104,7 +121,17 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
     /// <summary>The engine whose UI gets the wheel; set by the host once the engine exists.</summary>
     public void Attach(Engine attached) => engine = attached;
 
-    public void OnTargetFrameRateChanged(int framesPerSecond) => Raylib.SetTargetFPS(framesPerSecond);
+    public void OnTargetFrameRateChanged(int framesPerSecond)
+    {
+        lock (windowGate)
+        {
+            targetFps = framesPerSecond;
+            if (open)
+            {
+                Raylib.SetTargetFPS(framesPerSecond);
+            }
+        }
+    }
 
     public void BeginFrame(RawInput input)
     {
@@ -386,6 +413,9 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
     {
         gpu.Dispose();
         buttons?.Dispose();
-        Raylib.CloseWindow();
+        if (open)
+        {
+            Raylib.CloseWindow();
+        }
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using Veskara.Engine.Audio;
 using Veskara.Engine.Graphics;
 using Veskara.Engine.Text;
@@ -24,7 +25,6 @@ public static class WindowHost
         try
         {
             backend = new WindowBackend(options);
-            StartTrace.Step("window open");
         }
         catch (WindowUnavailableException e)
         {
@@ -33,31 +33,88 @@ public static class WindowHost
         }
 
         using var owned = backend;
-        var engine = new Engine(backend, engineOptions);
-        backend.Attach(engine);
-        MediaResources.Install(engine);
-        StartTrace.Step("engine made");
-        using var sound = new SoundPlayer(RaylibAudioOutput.Open(EngineLog.Warning), path => engine.Resources.LoadBytes(path), EngineLog.Warning);
-        SoundPlayer.Instance = sound;
-        engine.AddFrameHook(FramePhase.PostLateUpdate, sound.Update);
-        var stats = options.FrameStats ? FrameStats.Attach(engine, options.QuitAfterFrames) : null;
-        StartTrace.Step("sound open");
+        // The window must open on this thread, which draws every frame, and opening it is mostly waiting on the
+        // display and its GL driver. The engine, the sound and the game's first scene are built meanwhile on a worker
+        // (nothing of them touches the window before the first frame); this thread takes them over once both are done.
+        var build = new GameBuild(backend, setup, engineOptions, options);
+        var builder = new Thread(build.Run) { Name = "Game build", IsBackground = true };
+        builder.Start();
         try
         {
-            setup(engine, backend);
+            backend.Open();
+            StartTrace.Step("window open");
+        }
+        catch (WindowUnavailableException e)
+        {
+            builder.Join();
+            build.Release();
+            Console.Error.WriteLine($"{options.Title}: {e.Message}");
+            return 1;
+        }
+
+        builder.Join();
+        try
+        {
+            build.Failure?.Throw();
+            var engine = build.Engine!;
+            engine.MakeCurrent();
             GameLoop.Run(engine);
         }
         finally
+        {
+            build.Release();
+        }
+
+        return 0;
+    }
+
+    /// <summary>The engine, the sound and the game's setup, made on the worker; then handed to the window's thread.</summary>
+    sealed class GameBuild(WindowBackend backend, Action<Engine, WindowBackend> setup, EngineOptions? engineOptions, WindowOptions options)
+    {
+        SoundPlayer? sound;
+        FrameStats? stats;
+
+        public Engine? Engine { get; private set; }
+
+        /// <summary>What the setup threw, rethrown on the window's thread.</summary>
+        public ExceptionDispatchInfo? Failure { get; private set; }
+
+        public void Run()
+        {
+            try
+            {
+                var engine = Engine = new Engine(backend, engineOptions);
+                backend.Attach(engine);
+                MediaResources.Install(engine);
+                StartTrace.Step("engine made");
+                sound = new SoundPlayer(RaylibAudioOutput.Open(EngineLog.Warning), path => engine.Resources.LoadBytes(path), EngineLog.Warning);
+                SoundPlayer.Instance = sound;
+                engine.AddFrameHook(FramePhase.PostLateUpdate, sound.Update);
+                stats = options.FrameStats ? FrameStats.Attach(engine, options.QuitAfterFrames) : null;
+                StartTrace.Step("sound open");
+                setup(engine, backend);
+            }
+            catch (Exception e)
+            {
+                Failure = ExceptionDispatchInfo.Capture(e);
+            }
+        }
+
+        /// <summary>Prints the frame figures and lets go of the sound and the engine (whatever of them was made).</summary>
+        public void Release()
         {
             if (stats != null)
             {
                 Console.WriteLine(stats.Summary());
             }
 
-            SoundPlayer.Instance = new SoundPlayer(new SilentAudioOutput(), _ => null);
-            engine.Release();
-        }
+            if (sound != null)
+            {
+                SoundPlayer.Instance = new SoundPlayer(new SilentAudioOutput(), _ => null);
+            }
 
-        return 0;
+            Engine?.Release();
+            sound?.Dispose();
+        }
     }
 }
