@@ -144,6 +144,7 @@ public sealed class TattooScene : ISceneBuilder
         {
             Name = "TattooCanvas",
             FilterMode = FilterMode.Bilinear,
+            PaintedWhileShown = true,
         };
         var canvasObject = new GameObject("TattooCanvas");
         canvasObject.AddComponent<SpriteRenderer>().Sprite = Sprite.Create(canvasTexture, DesignPixelsPerUnit);

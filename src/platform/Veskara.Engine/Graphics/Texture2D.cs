@@ -49,6 +49,12 @@ public sealed class Texture2D
 
     public TextureWrapMode WrapMode { get; set; } = TextureWrapMode.Clamp;
 
+    /// <summary>
+    /// Set for a texture that is painted while shown (a canvas): the window keeps it on a card texture of its own
+    /// from the start, where each change uploads just its rectangle, instead of on a shared sheet it would leave.
+    /// </summary>
+    public bool PaintedWhileShown { get; set; }
+
     /// <summary>Counts <see cref="Apply"/> calls; the window uploads when its copy is older.</summary>
     public int Version { get; private set; } = 1;
 

@@ -110,7 +110,7 @@ internal sealed class GpuTextures : IDisposable
         if (copy == null)
         {
             copy = new Copy { Version = texture.Version, Filter = texture.FilterMode, Wrap = texture.WrapMode };
-            var shared = texture.FilterMode == FilterMode.Bilinear && texture.WrapMode == TextureWrapMode.Clamp;
+            var shared = texture.FilterMode == FilterMode.Bilinear && texture.WrapMode == TextureWrapMode.Clamp && !texture.PaintedWhileShown;
             if (!(shared && TryPlaceOnSheet(copy, texture.Width, texture.Height, texture.RawBytes)))
             {
                 MakeOwn(copy, texture.Width, texture.Height, texture.RawBytes);
