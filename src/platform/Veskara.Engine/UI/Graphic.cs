@@ -380,37 +380,7 @@ public sealed class Text : Graphic, ITextTarget
 
         var scale = RasterScale(Math.Max(Transform.LossyScale.X, 1e-3f), canvasScale);
         var rect = RectTransform.Rect;
-        var size = FontSize;
-        var style = Style(size, scale, rect.Width);
-        if (BestFit)
-        {
-            var key = (value, FontSize, MinFontSize, rect.Width, rect.Height, scale, Bold, Wrap, LineSpacing, Language);
-            if (bestFitKey is { } known && known.Equals(key))
-            {
-                size = bestFitSize;
-            }
-            else
-            {
-                while (size > MinFontSize)
-                {
-                    var layout = TextLayout.Create(value, style);
-                    if (layout.Height <= rect.Height * scale && layout.Width <= rect.Width * scale + 0.5f)
-                    {
-                        break;
-                    }
-
-                    size = Math.Max(MinFontSize, size - Math.Max(1, size * 0.08f));
-                    style = Style(size, scale, rect.Width);
-                }
-
-                // Shaping to find the size is costly; a text that did not change keeps the size it found.
-                bestFitKey = key;
-                bestFitSize = size;
-            }
-
-            style = Style(size, scale, rect.Width);
-        }
-
+        var style = FittedStyle(scale, rect, out var size);
         ResolvedFontSize = size;
         var image = TextRasterizer.Shared.Render(value, style);
         var w = image.Width / scale;
@@ -429,5 +399,58 @@ public sealed class Text : Graphic, ITextTarget
             _ => rect.YMin + (rect.Height - h) / 2,
         };
         quads.Add(Quad(new Rect(x, y, w, h), null, image, new Rect(0, 0, image.Width, image.Height), color, clip));
+    }
+
+    /// <summary>
+    /// Draws into the text cache the image that this text's first drawing will ask for, so that drawing finds it
+    /// ready; false (and nothing done) once the text has been drawn or when it has nothing to show. The text's own
+    /// record of its scale is left alone: a first drawing uses the canvas's scale (see <see cref="RasterScale"/>).
+    /// </summary>
+    internal bool WarmRaster(float canvasScale)
+    {
+        if (value.Length == 0 || rasterScale > 0)
+        {
+            return false;
+        }
+
+        TextRasterizer.Shared.Render(value, FittedStyle(Math.Max(canvasScale, 1e-3f), RectTransform.Rect, out _));
+        return true;
+    }
+
+    /// <summary>The style the text is drawn in at this raster scale: its own size, or with best fit the largest that fits.</summary>
+    TextStyle FittedStyle(float scale, Rect rect, out float size)
+    {
+        size = FontSize;
+        var style = Style(size, scale, rect.Width);
+        if (!BestFit)
+        {
+            return style;
+        }
+
+        var key = (value, FontSize, MinFontSize, rect.Width, rect.Height, scale, Bold, Wrap, LineSpacing, Language);
+        if (bestFitKey is { } known && known.Equals(key))
+        {
+            size = bestFitSize;
+        }
+        else
+        {
+            while (size > MinFontSize)
+            {
+                var layout = TextLayout.Create(value, style);
+                if (layout.Height <= rect.Height * scale && layout.Width <= rect.Width * scale + 0.5f)
+                {
+                    break;
+                }
+
+                size = Math.Max(MinFontSize, size - Math.Max(1, size * 0.08f));
+                style = Style(size, scale, rect.Width);
+            }
+
+            // Shaping to find the size is costly; a text that did not change keeps the size it found.
+            bestFitKey = key;
+            bestFitSize = size;
+        }
+
+        return Style(size, scale, rect.Width);
     }
 }

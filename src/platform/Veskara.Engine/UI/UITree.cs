@@ -98,6 +98,25 @@ internal sealed class UITree
         return Rect.MinMax(xMin, yMin, xMax, yMax);
     }
 
+    /// <summary>
+    /// Lays out the canvases and draws into the text cache every shown text that has not been drawn yet, as the next
+    /// frame's drawing will ask for it, so a scene can be got ready on another thread before its first frame. Only
+    /// the cache fills: a text that changes before that frame is simply drawn then. Returns the texts drawn.
+    /// </summary>
+    public static int WarmTextCache(Engine engine)
+    {
+        var drawn = 0;
+        foreach (var e in new UITree().CollectInto(engine))
+        {
+            if (e.Graphic is Text text && e.Color.A > 0 && !(e.Clip is { } clip && text.LiesOutside(clip)) && text.WarmRaster(e.Canvas.ScaleFactor))
+            {
+                drawn++;
+            }
+        }
+
+        return drawn;
+    }
+
     /// <summary>The quads of every element, in drawing order (a new list: for tests).</summary>
     public static List<UIQuad> BuildQuads(Engine engine)
     {

@@ -93,6 +93,9 @@ public static class WindowHost
                 stats = options.FrameStats ? FrameStats.Attach(engine, options.QuitAfterFrames) : null;
                 StartTrace.Step("sound open");
                 setup(engine, backend);
+                // The first frame's labels, drawn here while the window is still opening rather than in that frame.
+                var texts = UI.UITree.WarmTextCache(engine);
+                StartTrace.Step($"{texts} texts drawn ahead");
             }
             catch (Exception e)
             {
