@@ -259,6 +259,9 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
     {
         frame++;
         gpu.BeginFrame();
+        // Before the frame's drawing, inside the time raylib's pacing would wait anyway: after EndDrawing the
+        // uploads would come on top of a full frame and a long one (a new sheet page, ~15 ms) would make it late.
+        UploadPreloads();
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         drawList.Build(target, width, height);
@@ -278,11 +281,10 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
         }
 
         Raylib.EndDrawing();
-        UploadPreloads();
         probe?.Write(target, height, screenshots, LastScreenshot);
     }
 
-    /// <summary>Queues a picture for the card; after each frame's drawing, queued pictures go up for about 2 ms.</summary>
+    /// <summary>Queues a picture for the card; before each frame's drawing, queued pictures go up for about 2 ms.</summary>
     public void Preload(Graphics.Texture2D texture) => preloads.Enqueue(texture);
 
     /// <summary>Puts pictures asked for ahead on the card, within a small share of the frame.</summary>
