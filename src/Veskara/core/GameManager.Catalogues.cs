@@ -38,8 +38,10 @@ public sealed partial class GameManager
     bool wallPicturesPrefetched;
 
     /// <summary>
-    /// Decodes every wall's picture on a worker thread, once: a client's arrival leads to the draw scene, whose
-    /// random wall would otherwise be decoded in the scene's first frame (about 10 ms for a 720x1280 picture).
+    /// Decodes every wall's picture on a worker thread and puts it on the card a few frames later, once: a client's
+    /// arrival leads to the draw scene, whose random wall would otherwise be decoded (about 10 ms for a 720x1280
+    /// picture) and uploaded (about 4 ms) in the scene's first frame. Every wall stays on the card, as all of them
+    /// would after a long enough session.
     /// </summary>
     void PrefetchWallPictures()
     {
@@ -49,7 +51,7 @@ public sealed partial class GameManager
         }
 
         wallPicturesPrefetched = true;
-        _ = Resources.LoadInBackground<Texture2D>(walls.Values.Select(wall => Wall.TexturesPath + wall.name).ToList());
+        _ = MediaResources.PrepareInBackground(Engine.Engine.Current, walls.Values.Select(wall => Wall.TexturesPath + wall.name).ToList());
     }
 
     /// <summary>One wall drawn uniformly, in the map's order.</summary>

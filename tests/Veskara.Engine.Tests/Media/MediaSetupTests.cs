@@ -48,6 +48,50 @@ public class MediaSetupTests
         }
     }
 
+    sealed class PreloadRecorder : IRenderer
+    {
+        public readonly System.Collections.Concurrent.ConcurrentQueue<(Texture2D Picture, int Width)> Asked = new();
+
+        public void Render(Engine engine)
+        {
+        }
+
+        // The width is read as the picture is handed over: a picture queued before its decoding ended reads 1.
+        public void Preload(Texture2D texture) => Asked.Enqueue((texture, texture.Width));
+    }
+
+    [Fact]
+    public async Task PicturesPreparedAheadReachTheRendererDecodedAndAsTheSceneWillLoadThem()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "veskara-media-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "Gfx", "Walls"));
+        for (var i = 0; i < 3; i++)
+        {
+            var wall = new Texture2D(4 + i, 2);
+            wall.Fill(new Color32(10, 20, 30, 255));
+            File.WriteAllBytes(Path.Combine(root, "Gfx", "Walls", $"0{i}.png"), wall.EncodeToPng());
+        }
+
+        File.WriteAllText(Path.Combine(root, "Gfx", "Walls", "03.png"), "broken");
+        try
+        {
+            var renderer = new PreloadRecorder();
+            using var host = new HeadlessHost(new HeadlessOptions { ResourcesRoot = root, Renderer = renderer });
+
+            await MediaResources.PrepareInBackground(host.Engine, ["Gfx/Walls/00", "Gfx/Walls/03", "Gfx/Walls/01", "Gfx/Walls/99", "Gfx/Walls/02"]);
+
+            // In the order asked, the broken and the missing ones left out, each the shared picture a scene loads.
+            Assert.Equal([4, 5, 6], renderer.Asked.Select(a => a.Width));
+            Assert.Equal(
+                new[] { "Gfx/Walls/00", "Gfx/Walls/01", "Gfx/Walls/02" }.Select(p => Resources.Load<Texture2D>(p)),
+                renderer.Asked.Select(a => a.Picture));
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
+    }
+
     [Fact]
     public void CanvasQuadsFollowHierarchyOrderAlphaAndMasks()
     {

@@ -77,20 +77,12 @@ public sealed class TattooScene : ISceneBuilder
     public static Task PrepareInBackground(Tattoo tattoo)
     {
         var engine = Veskara.Engine.Engine.Current;
-        MediaResources.Install(engine);
         var pictures = PicturesFor(tattoo);
         var compiled = Task.Run(() => CodeWarmUp.Compile(SceneCode()));
-        var loaded = engine.Resources.LoadInBackground<Texture2D>(pictures).ContinueWith(_ =>
+        var loaded = MediaResources.PrepareInBackground(engine, pictures).ContinueWith(_ =>
         {
             var design = engine.Resources.Load<Texture2D>(pictures[0]);
             Drawable.PrepareBuffers(design?.Width ?? DefaultDesignSize, design?.Height ?? DefaultDesignSize);
-            foreach (var path in pictures)
-            {
-                if (engine.Resources.Load<Texture2D>(path) is { } picture)
-                {
-                    engine.Backend.Renderer?.Preload(picture);
-                }
-            }
         }, TaskScheduler.Default);
         return Task.WhenAll(compiled, loaded);
     }

@@ -36,4 +36,23 @@ public static class MediaResources
             return texture == null ? null : Sprite.Create(texture);
         });
     }
+
+    /// <summary>
+    /// Decodes the pictures on a worker and then asks the renderer to put each on the card, a little each frame, so
+    /// the frame that first draws one waits for neither; the task ends once all are decoded and queued.
+    /// </summary>
+    public static Task PrepareInBackground(Engine engine, IReadOnlyList<string> paths)
+    {
+        Install(engine);
+        return engine.Resources.LoadInBackground<Texture2D>(paths).ContinueWith(_ =>
+        {
+            foreach (var path in paths)
+            {
+                if (engine.Resources.Load<Texture2D>(path) is { } picture)
+                {
+                    engine.Backend.Renderer?.Preload(picture);
+                }
+            }
+        }, TaskScheduler.Default);
+    }
 }
