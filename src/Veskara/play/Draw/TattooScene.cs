@@ -78,7 +78,11 @@ public sealed class TattooScene : ISceneBuilder
     {
         var engine = Veskara.Engine.Engine.Current;
         var pictures = PicturesFor(tattoo);
-        var compiled = Task.Run(() => CodeWarmUp.Compile(SceneCode()));
+        var compiled = Task.Run(() =>
+        {
+            CodeWarmUp.Compile(SceneCode());
+            RunGenericCode();
+        });
         var loaded = MediaResources.PrepareInBackground(engine, pictures).ContinueWith(_ =>
         {
             var design = engine.Resources.Load<Texture2D>(pictures[0]);
@@ -93,6 +97,46 @@ public sealed class TattooScene : ISceneBuilder
         var game = typeof(TattooScene).Assembly.GetTypes().Where(t => t.Namespace == typeof(TattooScene).Namespace);
         var ui = typeof(Toggle).Assembly.GetTypes().Where(t => t.Namespace == typeof(Toggle).Namespace);
         return [.. game, typeof(Tutorial), typeof(TutorialView), typeof(AlertDialog), typeof(UiKit), .. ui];
+    }
+
+    /// <summary>
+    /// Runs, on throwaway values, the runtime's generic code that the scene's first frame runs over the engine's
+    /// value types and the game's records (pixel fills and copies, colour lists and look-ups, the wall list): such
+    /// code is made for each type it is used with, when first run, and neither the game's precompiled code nor
+    /// <see cref="CodeWarmUp"/> holds it.
+    /// </summary>
+    internal static void RunGenericCode()
+    {
+        var pixels = new Color32[16];
+        Color32[] none = [];
+        Array.Fill(pixels, default);
+        pixels.AsSpan().Fill(default);
+        pixels.AsSpan().CopyTo(new Color32[16]);
+        ((ReadOnlySpan<Color32>)pixels).CopyTo(none.Length == 0 ? new Color32[16] : none);
+        Array.Fill(new float[16], -1f);
+
+        IReadOnlyList<Color> palette = Array.AsReadOnly(new[] { Color.White, Color.Black });
+        var colours = new List<Color>();
+        foreach (var colour in palette)
+        {
+            if (palette.Contains(colour))
+            {
+                colours.Add(colour);
+            }
+        }
+
+        foreach (var colour in colours)
+        {
+            colours.IndexOf(colour);
+        }
+
+        Span<Vector3> corners = stackalloc Vector3[4];
+        corners.Fill(Vector3.Zero);
+        Vector2? point = Vector2.Zero;
+        float? value = 0f;
+        _ = point.Value.X + value.Value;
+        _ = Enumerable.Range(0, 2).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        _ = new OrderedDictionary<int, string> { [0] = "" }.Values.ToList();
     }
 
     public void Build(Scene scene)
