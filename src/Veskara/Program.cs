@@ -38,19 +38,23 @@ public static class Program
         if (launch.ServicesDemo != null)
             return GameServicesDemo.Run(args, launch);
 
+        if (!launch.Headless)
+            return RunWindow(args, launch.PushMessage);
+
         var (settings, dataFolder) = GameBootstrap.LoadSettings();
         StartTrace.Step("settings read");
         if (DataFolderCheck.Problem(dataFolder) is { } problem)
-        {
-            Console.Error.WriteLine($"Veskara: cannot use the data folder {dataFolder}: {problem}");
-            return 1;
-        }
+            return RefuseDataFolder(dataFolder, problem);
 
         StartTrace.Step("data folder checked");
+        return RunHeadless(args, settings, dataFolder, launch.Frames, launch.PushMessage);
+    }
 
-        return launch.Headless
-            ? RunHeadless(args, settings, dataFolder, launch.Frames, launch.PushMessage)
-            : RunWindow(args, settings, dataFolder, launch.PushMessage);
+    /// <summary>Says on stderr why the data folder cannot be used; the exit code for it.</summary>
+    static int RefuseDataFolder(string dataFolder, string problem)
+    {
+        Console.Error.WriteLine($"Veskara: cannot use the data folder {dataFolder}: {problem}");
+        return 1;
     }
 
     private static int RunHeadless(string[] args, GameSettings settings, string dataFolder, int frames, string? push)
@@ -69,19 +73,37 @@ public static class Program
     }
 
     /// <summary>The game in its portrait window (see the window options: size, screenshot, hidden).</summary>
-    private static int RunWindow(string[] args, GameSettings settings, string dataFolder, string? push)
+    private static int RunWindow(string[] args, string? push)
     {
-        var options = new EngineOptions
+        // The settings and the data folder decide whether the game runs at all, so the window may not open before
+        // they are known; they are read on another thread while the window object is made.
+        var reading = Task.Run(() =>
         {
-            SaveStore = FileSaveStore.InDataFolder(dataFolder),
-            DataFolder = dataFolder,
-        };
-        return WindowHost.Run(args, (engine, _) =>
+            var (settings, dataFolder) = GameBootstrap.LoadSettings();
+            StartTrace.Step("settings read");
+            var problem = DataFolderCheck.Problem(dataFolder);
+            var store = problem == null ? FileSaveStore.InDataFolder(dataFolder) : null;
+            StartTrace.Step("data folder checked");
+            return (settings, dataFolder, problem, store);
+        });
+        GameSettings? settings = null;
+        var dataFolder = "";
+        return WindowHost.Run(args, () =>
+        {
+            (settings, dataFolder, var problem, var store) = reading.GetAwaiter().GetResult();
+            if (problem != null)
+            {
+                RefuseDataFolder(dataFolder, problem);
+                return WindowStart.Refused;
+            }
+
+            return new WindowStart(new EngineOptions { SaveStore = store, DataFolder = dataFolder });
+        }, (engine, _) =>
         {
             engine.Log.AddListener(e => Console.Error.WriteLine($"[{e.Level}] {e.Message}"));
-            GameBootstrap.Install(engine, settings, dataFolder, DesktopClipboard.SetText, push);
+            GameBootstrap.Install(engine, settings!, dataFolder, DesktopClipboard.SetText, push);
             StartTrace.Step("services and scenes installed");
             GameBootstrap.StartGame();
-        }, options);
+        });
     }
 }

@@ -18,6 +18,18 @@ public static class WindowHost
 
     /// <summary>The same with options already read (and adjusted by the caller, e.g. a fixed frame step).</summary>
     public static int Run(WindowOptions options, Action<Engine, WindowBackend> setup, EngineOptions? engineOptions = null)
+        => Run(options, () => new WindowStart(engineOptions), setup);
+
+    /// <summary>
+    /// The same for a game that decides only just before its window opens whether to run at all:
+    /// <paramref name="beforeOpen"/> runs on this thread once the window object is made, so whatever it waits for
+    /// (files read on another thread, say) overlaps making it. When it refuses, the window never opens and Run
+    /// returns 1; it also runs, and may refuse first, when no display can be reached.
+    /// </summary>
+    public static int Run(string[] args, Func<WindowStart> beforeOpen, Action<Engine, WindowBackend> setup)
+        => Run(WindowOptions.Parse(args), beforeOpen, setup);
+
+    static int Run(WindowOptions options, Func<WindowStart> beforeOpen, Action<Engine, WindowBackend> setup)
     {
         // Opening the window takes a good part of the start; the text path warms up meanwhile.
         TextRasterizer.WarmUpInBackground();
@@ -28,11 +40,22 @@ public static class WindowHost
         }
         catch (WindowUnavailableException e)
         {
-            Console.Error.WriteLine($"{options.Title}: {e.Message}");
+            if (beforeOpen().Open)
+            {
+                Console.Error.WriteLine($"{options.Title}: {e.Message}");
+            }
+
             return 1;
         }
 
         using var owned = backend;
+        var start = beforeOpen();
+        if (!start.Open)
+        {
+            return 1;
+        }
+
+        var engineOptions = start.EngineOptions;
         // The window must open on this thread, which draws every frame, and opening it is mostly waiting on the
         // display and its GL driver. The engine, the sound and the game's first scene are built meanwhile on a worker
         // (nothing of them touches the window before the first frame); this thread takes them over once both are done.
@@ -120,4 +143,11 @@ public static class WindowHost
             sound?.Dispose();
         }
     }
+}
+
+/// <summary>What a game decides just before its window opens: whether to open it, and the engine's options.</summary>
+public readonly record struct WindowStart(EngineOptions? EngineOptions, bool Open = true)
+{
+    /// <summary>Leave the window unopened (the game has said why).</summary>
+    public static WindowStart Refused => new(null, false);
 }
