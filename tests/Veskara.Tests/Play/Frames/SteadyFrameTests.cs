@@ -39,6 +39,7 @@ internal sealed class SceneFrames : IDisposable
     {
         long total = 0;
         var weighed = 0;
+        Allocating.Clear();
         for (var i = 0; i < frames; i++)
         {
             input?.Invoke(i);
@@ -51,11 +52,18 @@ internal sealed class SceneFrames : IDisposable
             {
                 total += bytes;
                 weighed++;
+                if (bytes > 0)
+                {
+                    Allocating.Add($"#{i} {bytes} B");
+                }
             }
         }
 
         return (weighed == 0 ? 0 : (double)total / weighed, weighed);
     }
+
+    /// <summary>The weighed frames that allocated, by number, for the failure message.</summary>
+    public readonly List<string> Allocating = new();
 
     public void Dispose() => game.Dispose();
 }
@@ -121,6 +129,6 @@ public class SteadyFrameTests
         }
 
         Assert.True(weighed > Measured / 2, $"only {weighed} frames made nothing");
-        Assert.Equal(0, bytes);
+        Assert.True(bytes == 0, $"{bytes} B a frame over {weighed} frames; allocating: {string.Join(", ", f.Allocating)}");
     }
 }
