@@ -23,6 +23,7 @@ public sealed class SaveStoreTests : IDisposable
         store.SetBool("soundEnabled", false);
         store.SetFloat("ratio", 0.625f);
         store.SetString("language", "Українська");
+        store.Flush();
         var again = new FileSaveStore(dir);
         Assert.Equal(250, again.GetInt("money"));
         Assert.False(again.GetBool("soundEnabled", true));
@@ -31,6 +32,7 @@ public sealed class SaveStoreTests : IDisposable
         Assert.Equal(7, again.GetInt("absent", 7));
         Assert.True(again.HasKey("money"));
         again.DeleteKey("money");
+        again.Flush();
         Assert.False(new FileSaveStore(dir).HasKey("money"));
         Assert.Empty(Directory.GetFiles(dir, "*.tmp"));
     }
@@ -44,6 +46,7 @@ public sealed class SaveStoreTests : IDisposable
     {
         var store = new FileSaveStore(dir);
         store.SetInt("money", 1);
+        store.Flush();
         string file = store.FileFor("money");
         File.WriteAllText(file, content);
         var fresh = new FileSaveStore(dir);
@@ -53,6 +56,7 @@ public sealed class SaveStoreTests : IDisposable
         Assert.Single(host.LogLines, l => l.Level == LogLevel.Warning && l.Message.Contains("money"));
         Assert.Equal(content, File.ReadAllText(file));
         fresh.SetInt("money", 5);
+        fresh.Flush();
         Assert.Equal(5, new FileSaveStore(dir).GetInt("money"));
         Assert.Equal(content, File.ReadAllText(file + ".unreadable"));
     }
@@ -68,6 +72,7 @@ public sealed class SaveStoreTests : IDisposable
     {
         var store = new FileSaveStore(dir);
         store.SetString(key, "v");
+        store.Flush();
         string file = Path.GetFullPath(store.FileFor(key));
         Assert.Equal(Path.GetFullPath(dir), Path.GetDirectoryName(file));
         Assert.True(File.Exists(file));
@@ -84,6 +89,7 @@ public sealed class SaveStoreTests : IDisposable
         store.SetInt(b, 2);
         store.SetInt("a.b", 3);
         store.SetInt("a%2Eb", 4);
+        store.Flush();
         var fresh = new FileSaveStore(dir);
         Assert.Equal((1, 2, 3, 4), (fresh.GetInt(a), fresh.GetInt(b), fresh.GetInt("a.b"), fresh.GetInt("a%2Eb")));
         Assert.All(Directory.GetFiles(dir), f => Assert.True(Path.GetFileName(f).Length < 200));
@@ -94,20 +100,26 @@ public sealed class SaveStoreTests : IDisposable
     {
         var store = new FileSaveStore(dir);
         store.SetString("k", "");
-        string file = store.FileFor("k");
+        store.Flush();
         string big = new string('z', 200_000);
+        // Each value waits for the disk, so the reader below overlaps real writes rather than the queueing of them.
         var writer = new Thread(() =>
         {
-            for (int i = 0; i < 200; i++) store.SetString("k", i % 2 == 0 ? big : "small");
+            for (int i = 0; i < 200; i++)
+            {
+                store.SetString("k", i % 2 == 0 ? big : "small");
+                store.Flush();
+            }
         });
         writer.Start();
         int reads = 0;
-        while (writer.IsAlive)
+        do
         {
             var value = new FileSaveStore(dir).GetString("k", "DEFAULT");
             Assert.True(value == big || value == "small" || value == "", $"torn read of length {value.Length}");
             reads++;
         }
+        while (writer.IsAlive);
         writer.Join();
         Assert.True(reads > 0);
         Assert.Empty(Directory.GetFiles(dir, "*.tmp", SearchOption.AllDirectories));
@@ -123,9 +135,104 @@ public sealed class SaveStoreTests : IDisposable
         host.ClearLog();
         store.SetInt("money", 10);
         store.SetInt("money", 11);
-        Assert.Equal(11, store.GetInt("money"));
-        Assert.Single(host.LogLines, l => l.Level == LogLevel.Error && l.Message.Contains("money"));
+        store.Flush();
+        store.SetInt("money", 12);
+        store.SetBool("soundEnabled", false);
+        store.Flush();
+        Assert.Equal((12, false), (store.GetInt("money"), store.GetBool("soundEnabled", true)));
+        // One line per key, however often it fails, and from the writer thread into this engine's log.
+        Assert.Single(host.LogLines, l => l.Level == LogLevel.Error && l.Message.Contains("\"money\""));
+        Assert.Single(host.LogLines, l => l.Level == LogLevel.Error && l.Message.Contains("\"soundEnabled\""));
         Assert.Equal("x", File.ReadAllText(blocked));
+    }
+
+    [Fact]
+    public void A_set_is_read_back_at_once_while_the_disk_still_holds_the_old_value()
+    {
+        var store = new FileSaveStore(dir);
+        store.SetInt("money", 1);
+        store.SetString("name", "old");
+        store.Flush();
+        using (store.HoldDisk())
+        {
+            store.SetInt("money", 2);
+            store.DeleteKey("name");
+            Assert.Equal(2, store.GetInt("money"));
+            Assert.False(store.HasKey("name"));
+            var disk = new FileSaveStore(dir);
+            Assert.Equal((1, "old"), (disk.GetInt("money"), disk.GetString("name")));
+        }
+        store.Flush();
+        var after = new FileSaveStore(dir);
+        Assert.Equal(2, after.GetInt("money"));
+        Assert.False(after.HasKey("name"));
+    }
+
+    // Each change is "s<value>" (a set) or "d" (a delete); "-" is no file. Held: the writer waits until every change is
+    // queued, so they come together into the last one; not held: the writer takes them as they come.
+    [Theory]
+    [InlineData("s1 d s2", "2")]
+    [InlineData("s1 s2 d", "-")]
+    [InlineData("d s3", "3")]
+    [InlineData("s1 d", "-")]
+    [InlineData("s1 s2 s3 s4 s5 s6 s7 s8 s9 s10", "10")]
+    public void The_last_change_of_a_key_is_what_the_disk_keeps(string changes, string expected)
+    {
+        foreach (bool held in new[] { true, false })
+        {
+            var store = new FileSaveStore(dir);
+            store.SetString("k", "before");
+            store.SetString("other", "kept");
+            store.Flush();
+            IDisposable? hold = held ? store.HoldDisk() : null;
+            foreach (string change in changes.Split(' '))
+            {
+                if (change == "d") store.DeleteKey("k");
+                else store.SetString("k", change[1..]);
+            }
+            hold?.Dispose();
+            store.Flush();
+            var disk = new FileSaveStore(dir) { WarnOnMissingKey = false };
+            Assert.Equal((expected, "kept"), (disk.GetString("k", "-"), disk.GetString("other")));
+            Assert.Equal(expected, store.GetString("k", "-"));
+            Assert.Empty(Directory.GetFiles(dir, "*.tmp"));
+        }
+    }
+
+    [Fact]
+    public void The_engine_flushes_its_store_when_the_application_pauses_and_when_it_is_released()
+    {
+        var store = new FlushCountingStore();
+        using var game = new HeadlessHost();
+        game.Engine.SaveStore = store;
+        game.RunFrame();
+        Assert.Equal(0, store.Flushes);
+        game.Pause();
+        game.RunFrame();
+        Assert.Equal(1, store.Flushes);
+        game.Resume();
+        game.RunFrames(2);
+        Assert.Equal(1, store.Flushes);
+        game.Dispose();
+        Assert.Equal(2, store.Flushes);
+    }
+
+    private sealed class FlushCountingStore : ISaveStore
+    {
+        private readonly MemorySaveStore inner = new();
+        public int Flushes { get; private set; }
+        public bool WarnOnMissingKey { get => inner.WarnOnMissingKey; set => inner.WarnOnMissingKey = value; }
+        public bool HasKey(string key) => inner.HasKey(key);
+        public int GetInt(string key, int defaultValue = 0) => inner.GetInt(key, defaultValue);
+        public float GetFloat(string key, float defaultValue = 0f) => inner.GetFloat(key, defaultValue);
+        public bool GetBool(string key, bool defaultValue = false) => inner.GetBool(key, defaultValue);
+        public string GetString(string key, string defaultValue = "") => inner.GetString(key, defaultValue);
+        public void SetInt(string key, int value) => inner.SetInt(key, value);
+        public void SetFloat(string key, float value) => inner.SetFloat(key, value);
+        public void SetBool(string key, bool value) => inner.SetBool(key, value);
+        public void SetString(string key, string value) => inner.SetString(key, value);
+        public void DeleteKey(string key) => inner.DeleteKey(key);
+        public void Flush() => Flushes++;
     }
 
     [Fact]
@@ -133,12 +240,14 @@ public sealed class SaveStoreTests : IDisposable
     {
         var store = new FileSaveStore(dir);
         store.SetInt("money", 100);
+        store.Flush();
         string file = store.FileFor("money");
         // What a kill between writing the temporary file and renaming it leaves behind.
         File.WriteAllText(Path.Combine(dir, "." + Path.GetFileName(file) + ".dead0000.tmp"), "{\"key\":\"money\",\"type\":\"int\",\"val");
         var fresh = new FileSaveStore(dir);
         Assert.Equal(100, fresh.GetInt("money"));
         fresh.SetInt("money", 101);
+        fresh.Flush();
         Assert.Equal(101, new FileSaveStore(dir).GetInt("money"));
     }
 
@@ -147,6 +256,7 @@ public sealed class SaveStoreTests : IDisposable
     {
         var store = FileSaveStore.InDataFolder(dir);
         store.SetInt("money", 100);
+        store.Flush();
         string prefs = store.Folder;
         string[] ours = [".k_money.json.dead0000.tmp", ".k_selectedLanguageName.json.0123abcd.tmp"];
         string[] others = ["notes.tmp", ".k_money.json.tmp", ".k_money.json.NOTHEX00.tmp", "k_money.json.unreadable"];
@@ -217,6 +327,7 @@ public sealed class SaveStoreTests : IDisposable
     {
         var store = new FileSaveStore(dir);
         store.SetInt("money", 1);
+        store.Flush();
         string file = store.FileFor("money");
         MakeUnreadable(file, kind);
         var fresh = new FileSaveStore(dir) { WarnOnMissingKey = false };
@@ -229,6 +340,7 @@ public sealed class SaveStoreTests : IDisposable
         Assert.Contains("\"money\" cannot be read", warning.Message);
 
         fresh.SetInt("money", 5);
+        fresh.Flush();
         Assert.Equal(5, new FileSaveStore(dir).GetInt("money"));
         string backup = file + ".unreadable";
         Assert.True(File.Exists(backup) || Directory.Exists(backup) || new FileInfo(backup).LinkTarget != null, "the unreadable entry is kept beside the new file");
@@ -240,6 +352,7 @@ public sealed class SaveStoreTests : IDisposable
     {
         var store = new FileSaveStore(dir);
         store.SetInt("money", 1);
+        store.Flush();
         string file = store.FileFor("money");
         const string unreadable = "{\"key\":\"money\",\"type\":\"int\",\"val";
         File.WriteAllText(file, unreadable);
@@ -252,11 +365,13 @@ public sealed class SaveStoreTests : IDisposable
         fresh.SetInt("money", 5);
         fresh.SetInt("money", 6);
         Assert.Equal(6, fresh.GetInt("money"));
+        fresh.Flush();
         Assert.Equal(unreadable, File.ReadAllText(file));
         Assert.Single(host.LogLines, l => l.Level == LogLevel.Error && l.Message.Contains("money"));
 
         Directory.Delete(backup, recursive: true);
         fresh.SetInt("money", 7);
+        fresh.Flush();
         Assert.Equal(unreadable, File.ReadAllText(backup));
         Assert.Equal(7, new FileSaveStore(dir).GetInt("money"));
     }
@@ -267,6 +382,7 @@ public sealed class SaveStoreTests : IDisposable
         string data = Path.Combine(dir, "data");
         var store = new FileSaveStore(Path.Combine(data, "Prefs"));
         store.SetInt("money", 300);
+        store.Flush();
         string prefs = store.Folder, moved = prefs + ".real";
         File.SetUnixFileMode(prefs, UnixFileMode.None);
         bool root = RootIgnoresModes(store.FileFor("money"));
@@ -286,6 +402,7 @@ public sealed class SaveStoreTests : IDisposable
             Assert.Equal(2, host.LogLines.Count(l => l.Level == LogLevel.Warning && l.Message.Contains("cannot be read")));
             fresh.SetInt("money", 0);
             Assert.Equal(0, fresh.GetInt("money", -1));
+            fresh.Flush();
             Assert.Single(host.LogLines, l => l.Level == LogLevel.Error);
         }
         finally
@@ -305,8 +422,10 @@ public sealed class SaveStoreTests : IDisposable
     {
         var store = new FileSaveStore(dir);
         store.SetString("k", "small");
+        store.Flush();
         host.ClearLog();
         store.SetString("k", new string('x', FileSaveStore.MaxFileBytes));
+        store.Flush();
         Assert.Single(host.LogLines, l => l.Level == LogLevel.Error && l.Message.Contains("\"k\""));
         Assert.Equal("small", new FileSaveStore(dir).GetString("k"));
     }

@@ -72,6 +72,7 @@ public sealed class DemoTests : IDisposable
         CommandLine.TryParse(["--draw-demo", "--demo-tattoo", "g010"], out var launch, out _);
         var code = DrawSceneDemo.Run(["--draw-demo"], launch, Headless((engine, folder) =>
         {
+            engine.SaveStore.Flush();
             Assert.True(FileSaveStore.InDataFolder(folder).GetBool("tutorialShowed"));
             var draw = engine.Scenes.ActiveScene.FindComponent<DrawManager>()!;
             Assert.Equal("g010", draw.Tattoo.name);
@@ -88,10 +89,11 @@ public sealed class DemoTests : IDisposable
     public void TheClientDemosStoreOnlyInTheirOwnFolder(string mode)
     {
         CommandLine.TryParse(["--client-demo", mode], out var launch, out _);
-        var code = ClientSceneDemo.Run(["--client-demo", mode], launch, Headless((_, folder) =>
+        var code = ClientSceneDemo.Run(["--client-demo", mode], launch, Headless((engine, folder) =>
         {
             if (mode == "dialog")
             {
+                engine.SaveStore.Flush();
                 var store = FileSaveStore.InDataFolder(folder);
                 Assert.Equal(4, store.GetInt("tattoosFailedInRow"));
                 Assert.True(store.GetBool("difficultyDialogShowed"));

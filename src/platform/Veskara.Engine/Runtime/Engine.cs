@@ -123,9 +123,10 @@ public sealed class Engine
         global = this;
     }
 
-    /// <summary>Stops being the current engine (a finished test).</summary>
+    /// <summary>Stops being the current engine (a finished test, the game's end), once the saved values are on the disk.</summary>
     public void Release()
     {
+        SaveStore.Flush();
         if (local.Value == this) local.Value = null;
         if (global == this) global = null;
     }
@@ -204,6 +205,8 @@ public sealed class Engine
             {
                 IsPaused = paused;
                 Lifecycle.DeliverApplicationPause(paused);
+                // An application in the background may be ended without another word: what it saved must be on the disk.
+                if (paused) SaveStore.Flush();
             }
 
             Dispatcher.Drain(reportQueueException);

@@ -5,7 +5,7 @@ using System.Text.RegularExpressions;
 
 namespace Veskara.Engine;
 
-/// <summary>The player's persisted values: typed entries by key, written through at once.</summary>
+/// <summary>The player's persisted values: typed entries by key; a read always sees the last value set.</summary>
 public interface ISaveStore
 {
     bool HasKey(string key);
@@ -27,6 +27,9 @@ public interface ISaveStore
     void SetString(string key, string value);
 
     void DeleteKey(string key);
+
+    /// <summary>Returns once every value set or deleted so far is on the disk (or its failure has been logged).</summary>
+    void Flush();
 
     /// <summary>Log one warning the first time a missing key is read (on by default).</summary>
     bool WarnOnMissingKey { get; set; }
@@ -63,6 +66,8 @@ public abstract class SaveStoreBase : ISaveStore
     private protected abstract void Write(string key, Entry entry);
 
     public abstract void DeleteKey(string key);
+
+    public abstract void Flush();
 
     public bool HasKey(string key) => TryRead(key, out _, out string? unreadable) || unreadable != null;
 
@@ -137,6 +142,10 @@ public sealed class MemorySaveStore : SaveStoreBase
     {
         lock (gate) entries.Remove(key);
     }
+
+    public override void Flush()
+    {
+    }
 }
 
 /// <summary>
@@ -146,6 +155,9 @@ public sealed class MemorySaveStore : SaveStoreBase
 /// that cannot be read (corrupt, too big, a folder, a FIFO, a device, refused) reads as the default, logs one warning and
 /// stays on the disk untouched; the next write of its key first moves it aside as "….json.unreadable", and writes
 /// nothing while that move fails.
+/// Sets and deletes change the session's values at once and leave the disk to one writer thread, so the caller (the
+/// frame) never waits for a flush to the disk: several pending changes of one key become its last one, and
+/// <see cref="Flush"/> waits until all of them are written.
 /// </summary>
 public sealed partial class FileSaveStore : SaveStoreBase
 {
@@ -158,6 +170,21 @@ public sealed partial class FileSaveStore : SaveStoreBase
     // Keys whose file on the disk could not be read and has not been moved aside yet: a write must not replace it.
     private readonly HashSet<string> unreadableOnDisk = new(StringComparer.Ordinal);
     private readonly HashSet<string> writeFailed = new(StringComparer.Ordinal);
+
+    // The writer's work, under gate: the last change of each key not yet on the disk, and the keys in the order queued.
+    private readonly Dictionary<string, Change> pending = new(StringComparer.Ordinal);
+    private readonly Queue<string> queued = new();
+    private bool writerAlive;
+    private bool writerBusy;
+
+    // Held for each change the writer makes on the disk, and while stale temporaries are removed.
+    private readonly object diskGate = new();
+
+    /// <summary>How long the writer thread waits for more work before it ends (the next change starts a new one).</summary>
+    private const int WriterLingerMilliseconds = 2000;
+
+    /// <summary>A value to write (Json) or, with no Json, a delete; Context is the caller's, so a failure logs to its engine.</summary>
+    private readonly record struct Change(byte[]? Json, ExecutionContext? Context);
 
     public FileSaveStore(string folder)
     {
@@ -200,7 +227,7 @@ public sealed partial class FileSaveStore : SaveStoreBase
     /// <summary>Deletes the temporary files of interrupted writes ("." + key file + "." + 8 hex digits + ".tmp"); nothing else.</summary>
     public void RemoveStaleTemporaries()
     {
-        lock (gate)
+        lock (diskGate)
         {
             try
             {
@@ -279,38 +306,143 @@ public sealed partial class FileSaveStore : SaveStoreBase
         byte[] json = Serialize(key, entry);
         lock (gate)
         {
-            string file = FileFor(key);
             // A key written before it was ever read may still have an unreadable file in the way; find out first.
             Known(key);
             // The session goes on with the new value even when the disk refuses it.
             cache[key] = new Slot(SlotState.Ok, entry, "");
-            string temp = Path.Combine(Folder, "." + Path.GetFileName(file) + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
-            try
-            {
-                if (json.Length > MaxFileBytes) throw new IOException($"larger than {MaxFileBytes} bytes");
-                Directory.CreateDirectory(Folder);
-                if (unreadableOnDisk.Contains(key))
-                {
-                    MoveAside(file);
-                    unreadableOnDisk.Remove(key);
-                }
-                using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-                {
-                    fs.Write(json);
-                    fs.Flush(flushToDisk: true);
-                }
-                File.Move(temp, file, overwrite: true);
-                // The new value is in place; a folder that cannot be flushed only loses the rename's survival of a power loss.
-                SmallFile.FlushFolder(Folder);
-                writeFailed.Remove(key);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                TryDelete(temp);
-                if (writeFailed.Add(key)) EngineLog.Error($"Save entry \"{key}\" cannot be written ({e.Message}); the old file stays as it was.");
-            }
+            Queue(key, new Change(json, ExecutionContext.Capture()));
         }
         ForgetWarning(key);
+    }
+
+    public override void DeleteKey(string key)
+    {
+        lock (gate)
+        {
+            // Known as gone, so no read goes to the file the writer has not deleted yet.
+            cache[key] = new Slot(SlotState.Missing, default, "");
+            unreadableOnDisk.Remove(key);
+            Queue(key, new Change(null, ExecutionContext.Capture()));
+        }
+    }
+
+    public override void Flush()
+    {
+        lock (gate)
+        {
+            while (queued.Count > 0 || writerBusy) Monitor.Wait(gate);
+        }
+    }
+
+    /// <summary>Keeps the writer off the disk until the result is disposed on this thread: what the session sees meanwhile.</summary>
+    internal IDisposable HoldDisk()
+    {
+        Monitor.Enter(diskGate);
+        return new DiskHold(diskGate);
+    }
+
+    private sealed class DiskHold(object diskGate) : IDisposable
+    {
+        public void Dispose() => Monitor.Exit(diskGate);
+    }
+
+    /// <summary>Under gate: replaces the key's pending change and wakes the writer, or starts one.</summary>
+    private void Queue(string key, Change change)
+    {
+        if (!pending.ContainsKey(key)) queued.Enqueue(key);
+        pending[key] = change;
+        if (writerAlive)
+        {
+            Monitor.PulseAll(gate);
+            return;
+        }
+        writerAlive = true;
+        // The writer's log lines go to each change's own context, so the thread carries none of its own.
+        new Thread(RunWriter) { Name = "Save store writer", IsBackground = true }.UnsafeStart();
+    }
+
+    private void RunWriter()
+    {
+        while (true)
+        {
+            string key;
+            Change change;
+            lock (gate)
+            {
+                writerBusy = false;
+                while (queued.Count == 0)
+                {
+                    Monitor.PulseAll(gate);
+                    if (!Monitor.Wait(gate, WriterLingerMilliseconds) && queued.Count == 0)
+                    {
+                        writerAlive = false;
+                        return;
+                    }
+                }
+                key = queued.Dequeue();
+                change = pending[key];
+                pending.Remove(key);
+                writerBusy = true;
+            }
+            string? error;
+            lock (diskGate) error = change.Json is null ? DeleteFile(key) : WriteFile(key, change.Json);
+            if (error == null) continue;
+            if (change.Context is null) EngineLog.Error(error);
+            else ExecutionContext.Run(change.Context, static message => EngineLog.Error((string)message!), error);
+        }
+    }
+
+    /// <summary>Temporary file, flush, rename, folder flush; the error line to log, or null.</summary>
+    private string? WriteFile(string key, byte[] json)
+    {
+        string file = FileFor(key);
+        string temp = Path.Combine(Folder, "." + Path.GetFileName(file) + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
+        bool moveAside;
+        lock (gate) moveAside = unreadableOnDisk.Contains(key);
+        try
+        {
+            if (json.Length > MaxFileBytes) throw new IOException($"larger than {MaxFileBytes} bytes");
+            Directory.CreateDirectory(Folder);
+            if (moveAside)
+            {
+                MoveAside(file);
+                lock (gate) unreadableOnDisk.Remove(key);
+            }
+            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(json);
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(temp, file, overwrite: true);
+            // The new value is in place; a folder that cannot be flushed only loses the rename's survival of a power loss.
+            SmallFile.FlushFolder(Folder);
+            lock (gate) writeFailed.Remove(key);
+            return null;
+        }
+        // Anything at all: the writer thread must live on, or Flush would wait for it for ever.
+        catch (Exception e)
+        {
+            TryDelete(temp);
+            lock (gate)
+            {
+                if (!writeFailed.Add(key)) return null;
+            }
+            return $"Save entry \"{key}\" cannot be written ({e.Message}); the old file stays as it was.";
+        }
+    }
+
+    private string? DeleteFile(string key)
+    {
+        string file = FileFor(key);
+        try
+        {
+            if (File.Exists(file)) File.Delete(file);
+            return null;
+        }
+        catch (Exception e)
+        {
+            return $"Save entry \"{key}\" cannot be deleted ({e.Message}).";
+        }
     }
 
     /// <summary>Keeps an entry we could not read beside the new one: a rename, which neither reads a FIFO nor copies a device.</summary>
@@ -369,24 +501,6 @@ public sealed partial class FileSaveStore : SaveStoreBase
         }
         return ms.ToArray();
     }
-
-    public override void DeleteKey(string key)
-    {
-        lock (gate)
-        {
-            cache.Remove(key);
-            unreadableOnDisk.Remove(key);
-            string file = FileFor(key);
-            try
-            {
-                if (File.Exists(file)) File.Delete(file);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                EngineLog.Error($"Save entry \"{key}\" cannot be deleted ({e.Message}).");
-            }
-        }
-    }
 }
 
 /// <summary>The current engine's save store.</summary>
@@ -404,6 +518,7 @@ public static class SaveStore
     public static void SetBool(string key, bool value) => Current.SetBool(key, value);
     public static void SetString(string key, string value) => Current.SetString(key, value);
     public static void DeleteKey(string key) => Current.DeleteKey(key);
+    public static void Flush() => Current.Flush();
 
     /// <summary>Log a warning the first time a missing key is read; the game turns it off at start.</summary>
     public static bool WarnOnMissingKey
