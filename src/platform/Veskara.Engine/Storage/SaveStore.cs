@@ -198,6 +198,8 @@ public sealed partial class FileSaveStore : SaveStoreBase
     public static FileSaveStore InDataFolder(string dataFolder)
     {
         var store = new FileSaveStore(Path.Combine(dataFolder, "Prefs"));
+        // A game ended from outside (SIGTERM when the session logs out) still puts its last changes on the disk.
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => store.Flush();
         store.RemoveStaleTemporaries();
         return store;
     }
