@@ -41,13 +41,21 @@ public static class Program
         if (!launch.Headless)
             return RunWindow(args, launch.PushMessage);
 
-        var (settings, dataFolder) = GameBootstrap.LoadSettings();
-        StartTrace.Step("settings read");
-        if (DataFolderCheck.Problem(dataFolder) is { } problem)
+        var (settings, dataFolder, problem) = ReadSettings();
+        if (problem != null)
             return RefuseDataFolder(dataFolder, problem);
 
-        StartTrace.Step("data folder checked");
         return RunHeadless(args, settings, dataFolder, launch.Frames, launch.PushMessage);
+    }
+
+    /// <summary>The settings, the data folder they name, and why that folder cannot be used (null when it can).</summary>
+    static (GameSettings Settings, string DataFolder, string? Problem) ReadSettings()
+    {
+        var (settings, dataFolder) = GameBootstrap.LoadSettings();
+        StartTrace.Step("settings read");
+        var problem = DataFolderCheck.Problem(dataFolder);
+        StartTrace.Step("data folder checked");
+        return (settings, dataFolder, problem);
     }
 
     /// <summary>Says on stderr why the data folder cannot be used; the exit code for it.</summary>
@@ -79,11 +87,8 @@ public static class Program
         // they are known; they are read on another thread while the window object is made.
         var reading = Task.Run(() =>
         {
-            var (settings, dataFolder) = GameBootstrap.LoadSettings();
-            StartTrace.Step("settings read");
-            var problem = DataFolderCheck.Problem(dataFolder);
+            var (settings, dataFolder, problem) = ReadSettings();
             var store = problem == null ? FileSaveStore.InDataFolder(dataFolder) : null;
-            StartTrace.Step("data folder checked");
             return (settings, dataFolder, problem, store);
         });
         GameSettings? settings = null;

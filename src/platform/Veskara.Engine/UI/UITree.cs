@@ -108,7 +108,7 @@ internal sealed class UITree
         var drawn = 0;
         foreach (var e in new UITree().CollectInto(engine))
         {
-            if (e.Graphic is Text text && e.Color.A > 0 && !(e.Clip is { } clip && text.LiesOutside(clip)) && text.WarmRaster(e.Canvas.ScaleFactor))
+            if (e.Graphic is Text text && Shows(e) && text.WarmRaster(e.Canvas.ScaleFactor))
             {
                 drawn++;
             }
@@ -131,12 +131,13 @@ internal sealed class UITree
         quads.Clear();
         foreach (var e in CollectInto(engine))
         {
-            if (e.Color.A <= 0 || e.Clip is { } clip && e.Graphic.LiesOutside(clip))
+            if (Shows(e))
             {
-                continue;
+                e.Graphic.Populate(quads, e.Color, e.Clip, e.Canvas.ScaleFactor);
             }
-
-            e.Graphic.Populate(quads, e.Color, e.Clip, e.Canvas.ScaleFactor);
         }
     }
+
+    /// <summary>Whether anything of the element can be seen: not wholly transparent, not wholly outside its clip.</summary>
+    static bool Shows(in UIElement e) => e.Color.A > 0 && !(e.Clip is { } clip && e.Graphic.LiesOutside(clip));
 }
