@@ -75,6 +75,27 @@ public sealed class FrameEdgeTests
 
         protected internal override void Start() => Starts++;
     }
+
+    [Theory]
+    [InlineData(new[] { "--quit-after-frames", "5" }, true, false)]
+    [InlineData(new[] { "--quit-after-frames", "5", "--frame-stats" }, true, true)]
+    [InlineData(new[] { "--frame-stats" }, false, true)]
+    public void Quitting_after_a_number_of_frames_does_not_need_the_frame_figures(string[] args, bool quits, bool recorded)
+    {
+        using var host = new HeadlessHost();
+        var stats = FrameStats.AttachIfRequested(host.Engine, args);
+        for (var i = 0; i < 20 && !host.Engine.QuitRequested; i++)
+        {
+            host.RunFrame();
+        }
+
+        Assert.Equal(quits ? 5 : 20, host.Engine.Clock.FrameCount);
+        Assert.Equal(recorded, stats != null);
+        if (stats != null)
+        {
+            Assert.Equal(host.Engine.Clock.FrameCount, stats.Frames);
+        }
+    }
 }
 
 [Collection("engine")]

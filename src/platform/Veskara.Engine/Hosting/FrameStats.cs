@@ -133,31 +133,39 @@ public sealed partial class FrameStats
     }
 
     /// <summary>
-    /// "--frame-stats": gives the engine a recorder (returned; null when the option is absent); with
-    /// "--quit-after-frames N" the game quits after that many frames.
+    /// "--frame-stats": gives the engine a recorder (returned; null when the option is absent); with or without it,
+    /// "--quit-after-frames N" makes the game quit after that many frames.
     /// </summary>
     public static FrameStats? AttachIfRequested(Engine engine, IReadOnlyList<string> args)
     {
-        return Requested(args, out var quitAfter) ? Attach(engine, quitAfter) : null;
+        var requested = Requested(args, out var quitAfter);
+        QuitAfterFrames(engine, quitAfter);
+        return requested ? Attach(engine) : null;
     }
 
-    /// <summary>Gives the engine a recorder and returns it; quits after that many frames when the count is above 0.</summary>
-    public static FrameStats Attach(Engine engine, int quitAfter)
+    /// <summary>Gives the engine a recorder and returns it.</summary>
+    public static FrameStats Attach(Engine engine)
     {
         var stats = new FrameStats();
         engine.FrameStats = stats;
-        if (quitAfter > 0)
+        return stats;
+    }
+
+    /// <summary>Makes the engine quit once it has drawn <paramref name="frames"/> frames; 0 or less: never.</summary>
+    public static void QuitAfterFrames(Engine engine, int frames)
+    {
+        if (frames <= 0)
         {
-            engine.AddFrameHook(FramePhase.PreRender, () =>
-            {
-                if (stats.Frames + 1 >= quitAfter)
-                {
-                    engine.RequestQuit();
-                }
-            });
+            return;
         }
 
-        return stats;
+        engine.AddFrameHook(FramePhase.PreRender, () =>
+        {
+            if (engine.Clock.FrameCount >= frames)
+            {
+                engine.RequestQuit();
+            }
+        });
     }
 
     double SecondsSinceProcessStart()

@@ -113,7 +113,8 @@ public static class WindowHost
                 sound = new SoundPlayer(RaylibAudioOutput.Open(EngineLog.Warning), path => engine.Resources.LoadBytes(path), EngineLog.Warning);
                 SoundPlayer.Instance = sound;
                 engine.AddFrameHook(FramePhase.PostLateUpdate, sound.Update);
-                stats = options.FrameStats ? FrameStats.Attach(engine, options.QuitAfterFrames) : null;
+                stats = options.FrameStats ? FrameStats.Attach(engine) : null;
+                FrameStats.QuitAfterFrames(engine, options.QuitAfterFrames);
                 StartTrace.Step("sound open");
                 setup(engine, backend);
                 // The first frame's labels, drawn here while the window is still opening rather than in that frame.
