@@ -76,7 +76,11 @@ public static class Program
         for (var i = 0; i < frames && !host.Engine.QuitRequested; i++)
             host.RunFrame();
         if (stats != null)
+        {
             Console.WriteLine(stats.Summary());
+            Console.WriteLine(stats.SceneReport());
+        }
+
         return 0;
     }
 

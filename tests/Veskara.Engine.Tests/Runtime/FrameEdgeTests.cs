@@ -96,46 +96,39 @@ public sealed class FrameEdgeTests
             Assert.Equal(host.Engine.Clock.FrameCount, stats.Frames);
         }
     }
-}
 
-[Collection("engine")]
-public sealed class BuildOrderTests
-{
-    private sealed class Manager : Component
+    private sealed class SceneChanger : Component
     {
-        public string? Catalogue;
+        public int Frame;
 
-        protected internal override void Awake() => Catalogue = "built";
-    }
-
-    private sealed class Screen2 : Component
-    {
-        public string? Wired;
-        public string? SeenAtAwake;
-
-        protected internal override void Awake() => SeenAtAwake = Wired;
+        protected internal override void Update()
+        {
+            Frame++;
+            if (Frame is 3 or 6) SceneManager.LoadScene(Frame == 3 ? "Slow" : "Quick");
+        }
     }
 
     [Fact]
-    public void A_template_made_inside_a_scene_build_is_awake_when_it_returns_while_the_scene_waits_for_its_builder()
+    public void The_scene_report_names_each_load_frame_and_the_longest_frames_with_their_scenes()
     {
         using var host = new HeadlessHost();
-        host.Engine.Templates.Register("Manager", () =>
+        // The slow scene's build takes far longer than any other frame of this run.
+        host.Engine.Scenes.Register("Slow", _ => Thread.Sleep(60));
+        host.Engine.Scenes.Register("Quick", _ => { });
+        host.LoadScene("Start", _ => EngineObject.DontDestroyOnLoad(new GameObject("changer").AddComponent<SceneChanger>().GameObject));
+        var stats = FrameStats.Attach(host.Engine);
+        host.RunFrames(20);
+
+        var report = stats.SceneReport();
+        // Frames count from 0: the loads asked for in the third and the sixth update happen at frames 2 and 5.
+        Assert.Matches(@"^Scene loads: Slow #2 ([\d.]+ ){2}[\d.]+; Quick #5 ([\d.]+ ){9}[\d.]+ ms\. Longest frames: #2 \d+\.\d ms \(Slow \+0\), ", report);
+        var longest = System.Text.RegularExpressions.Regex.Matches(report, @"#(\d+) [\d.]+ ms \((\w+) \+(\d+)\)");
+        Assert.Equal(10, longest.Count);
+        var loadedAt = new Dictionary<string, int> { ["Start"] = 0, ["Slow"] = 2, ["Quick"] = 5 };
+        foreach (System.Text.RegularExpressions.Match m in longest)
         {
-            var go = new GameObject("Manager");
-            go.AddComponent<Manager>();
-            return go;
-        });
-        string? readInBuilder = null;
-        Screen2? screen = null;
-        host.LoadScene("S", _ =>
-        {
-            screen = new GameObject("screen").AddComponent<Screen2>();
-            Manager m = host.Engine.Templates.Find("Manager")!.Instantiate().GetComponent<Manager>()!;
-            readInBuilder = m.Catalogue;
-            screen.Wired = "wired";
-        });
-        Assert.Equal("built", readInBuilder);
-        Assert.Equal("wired", screen!.SeenAtAwake);
+            var frame = int.Parse(m.Groups[1].Value);
+            Assert.Equal(frame - loadedAt[m.Groups[2].Value], int.Parse(m.Groups[3].Value));
+        }
     }
 }

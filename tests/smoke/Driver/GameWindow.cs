@@ -338,6 +338,14 @@ public sealed class GameWindow : IDisposable
         ? "nothing (no probe yet)"
         : $"scene {s.Scene}{(s.Paused ? " (paused)" : "")}, controls: {string.Join(", ", s.Controls.Where(c => c.Reachable).Select(c => c.Path))}";
 
+    /// <summary>Waits for the game to end by itself, its output read to the end; false when it still runs after that long.</summary>
+    public bool WaitForExit(double seconds)
+    {
+        if (!game.WaitForExit(TimeSpan.FromSeconds(seconds))) return false;
+        game.WaitForExit();
+        return true;
+    }
+
     public void Dispose()
     {
         if (!game.HasExited) game.Kill();

@@ -10,6 +10,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "tour") return Tour.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "loads") return Loads.Run(args[1..]);
         if (args.Length < 3)
         {
             Console.Error.WriteLine("usage: Driver GAME.dll WORK-FOLDER SHOTS-FOLDER");

@@ -19,6 +19,25 @@ public sealed partial class FrameStats
 
     const int MaxSamples = 1 << 16;
     const int MaxHitches = 16;
+
+    /// <summary>Scene loads noted, each with the times of its first frames (the loading frame, then the next ones).</summary>
+    const int MaxLoads = 16;
+    const int FramesPerLoad = 10;
+
+    /// <summary>How many of the longest frames the report names, with the scene each belonged to.</summary>
+    const int MaxLongest = 10;
+
+    readonly string[] loadScenes = new string[MaxLoads];
+    readonly int[] loadFrames = new int[MaxLoads];
+    readonly double[] loadMilliseconds = new double[MaxLoads * FramesPerLoad];
+    int loads;
+    readonly int[] longestFrames = new int[MaxLongest];
+    readonly double[] longestMilliseconds = new double[MaxLongest];
+    readonly string[] longestScenes = new string[MaxLongest];
+    readonly int[] longestSceneFrames = new int[MaxLongest];
+    int longest;
+    string scene = "";
+    int sceneStartFrame;
     readonly int[] hitchFrames = new int[MaxHitches];
     readonly double[] hitchMilliseconds = new double[MaxHitches];
     int hitches;
@@ -67,6 +86,17 @@ public sealed partial class FrameStats
             hitches++;
         }
 
+        if (Frames > 0)
+        {
+            NoteLong(ms);
+        }
+
+        var load = loads - 1;
+        if (load >= 0 && load < MaxLoads && Frames - loadFrames[load] < FramesPerLoad)
+        {
+            loadMilliseconds[load * FramesPerLoad + Frames - loadFrames[load]] = ms;
+        }
+
         if (Frames == 0)
         {
             FirstFrameSeconds = SecondsSinceProcessStart();
@@ -83,6 +113,80 @@ public sealed partial class FrameStats
         lastCpuMilliseconds = cpu;
         lastAllocated = allocated;
         Frames++;
+    }
+
+    /// <summary>
+    /// Call when a scene has been built, in the frame that shows it first: the report gives that frame's time and the
+    /// next ones', and names the scene of each of the longest frames.
+    /// </summary>
+    public void NoteSceneLoaded(string name)
+    {
+        scene = name;
+        sceneStartFrame = Frames;
+        if (loads < MaxLoads)
+        {
+            loadScenes[loads] = name;
+            loadFrames[loads] = Frames;
+            Array.Clear(loadMilliseconds, loads * FramesPerLoad, FramesPerLoad);
+        }
+
+        loads++;
+    }
+
+    /// <summary>Keeps the frame among the longest so far, longest first.</summary>
+    void NoteLong(double ms)
+    {
+        var at = longest;
+        while (at > 0 && longestMilliseconds[at - 1] < ms)
+        {
+            at--;
+        }
+
+        if (at >= MaxLongest)
+        {
+            return;
+        }
+
+        var moved = Math.Min(longest, MaxLongest - 1) - at;
+        Array.Copy(longestFrames, at, longestFrames, at + 1, moved);
+        Array.Copy(longestMilliseconds, at, longestMilliseconds, at + 1, moved);
+        Array.Copy(longestScenes, at, longestScenes, at + 1, moved);
+        Array.Copy(longestSceneFrames, at, longestSceneFrames, at + 1, moved);
+        longestFrames[at] = Frames;
+        longestMilliseconds[at] = ms;
+        longestScenes[at] = scene;
+        longestSceneFrames[at] = Frames - sceneStartFrame;
+        longest = Math.Min(longest + 1, MaxLongest);
+    }
+
+    /// <summary>
+    /// The scene changes, one line: each scene load with its frame number and the times of its first frames (the
+    /// frame that built and first drew it, then the next ones), and the longest frames of the run, each with its
+    /// scene and how many frames after that scene's load it came ("+0" is the loading frame).
+    /// </summary>
+    public string SceneReport()
+    {
+        var line = new System.Text.StringBuilder("Scene loads:");
+        for (var i = 0; i < Math.Min(loads, MaxLoads); i++)
+        {
+            line.Append(CultureInfo.InvariantCulture, $"{(i == 0 ? "" : ";")} {loadScenes[i]} #{loadFrames[i]}");
+            // A scene left before its tenth frame has fewer.
+            var end = i + 1 < Math.Min(loads, MaxLoads) ? loadFrames[i + 1] : Frames;
+            var recorded = Math.Min(FramesPerLoad, end - loadFrames[i]);
+            for (var f = 0; f < recorded; f++)
+            {
+                line.Append(CultureInfo.InvariantCulture, $" {loadMilliseconds[i * FramesPerLoad + f]:0.0}");
+            }
+        }
+
+        line.Append(loads > MaxLoads ? "; ... ms. Longest frames:" : " ms. Longest frames:");
+        for (var i = 0; i < longest; i++)
+        {
+            line.Append(CultureInfo.InvariantCulture,
+                $"{(i == 0 ? "" : ",")} #{longestFrames[i]} {longestMilliseconds[i]:0.0} ms ({longestScenes[i]} +{longestSceneFrames[i]})");
+        }
+
+        return line.ToString();
     }
 
     /// <summary>Frames counted in the steady figures.</summary>
@@ -146,8 +250,9 @@ public sealed partial class FrameStats
     /// <summary>Gives the engine a recorder and returns it.</summary>
     public static FrameStats Attach(Engine engine)
     {
-        var stats = new FrameStats();
+        var stats = new FrameStats { scene = engine.Scenes.ActiveScene.Name };
         engine.FrameStats = stats;
+        engine.Scenes.SceneLoaded += loaded => stats.NoteSceneLoaded(loaded.Name);
         return stats;
     }
 

@@ -133,6 +133,7 @@ public static class WindowHost
             if (stats != null)
             {
                 Console.WriteLine(stats.Summary());
+                Console.WriteLine(stats.SceneReport());
             }
 
             if (sound != null)
