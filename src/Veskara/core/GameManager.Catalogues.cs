@@ -54,6 +54,31 @@ public sealed partial class GameManager
         _ = MediaResources.PrepareInBackground(Engine.Engine.Current, walls.Values.Select(wall => Wall.TexturesPath + wall.name).ToList());
     }
 
+    bool menuDestinationsPrepared;
+
+    /// <summary>
+    /// Gets the scenes the menu leads to ready on workers, once, while the menu shows: the client scene (where the
+    /// consent answer and the city map's play lead) with its figures, faces and the parlours of the cities the next
+    /// client may come from, and the generic code its first frame runs; then every city's card picture. The pictures
+    /// are decoded and put on the card a few a frame. Otherwise the client scene's first frame decodes a dozen
+    /// pictures and compiles about thirty methods, and the city map's first frame decodes and uploads ten card
+    /// pictures (about 25 ms).
+    /// </summary>
+    public void PrepareMenuDestinations()
+    {
+        if (menuDestinationsPrepared)
+        {
+            return;
+        }
+
+        menuDestinationsPrepared = true;
+        _ = Task.Run(ClientScene.RunGenericCode);
+        var parlours = new[] { cities.FirstOrDefault(), GetCity(UsageManager.SelectedCity.id) }.OfType<City>()
+            .Select(city => City.ClientBgPath + city.clientBgName);
+        var pictures = ClientScene.ScenePictures().Concat(parlours).Concat(cities.Select(city => City.TexturesPath + city.imageName));
+        _ = MediaResources.PrepareInBackground(Engine.Engine.Current, pictures.Distinct().ToList());
+    }
+
     /// <summary>One wall drawn uniformly, in the map's order.</summary>
     public Wall GetRandomWall()
     {

@@ -17,7 +17,7 @@ public sealed class ClientFigure : Component
     public const float PIXELS_PER_UNIT = 230f;
     public const string RIG_PATH = "Gfx/Client/client_rig.json";
 
-    sealed record PartRig(float W, float H, float PivotX, float PivotY, Dictionary<string, (float X, float Y)> Joints);
+    internal sealed record PartRig(float W, float H, float PivotX, float PivotY, Dictionary<string, (float X, float Y)> Joints);
 
     /// <summary>The face a fleeing client wears, one per body: "Gfx/Client/client_face_scared_male" and "_female".</summary>
     public const string SCARED_FACE_PREFIX = "client_face_scared_";
@@ -65,6 +65,11 @@ public sealed class ClientFigure : Component
             };
         }
     }
+
+    /// <summary>The body folders, and the part pictures each holds that <see cref="Build"/> dresses the figure in.</summary>
+    internal static readonly string[] Bodies = ["Male", "Female", "Police"];
+
+    internal static readonly string[] PartPictures = ["torso", "head", "upper_arm", "lower_arm", "upper_leg", "lower_leg"];
 
     /// <summary>Builds the figure of one body folder ("Male", "Female", "Police") under the given object.</summary>
     public static ClientFigure Build(GameObject root, string body, int sortingOrder, bool withFace)
@@ -290,7 +295,7 @@ public sealed class ClientFigure : Component
         legUpperR = -p.legUpperR, legLowerR = -p.legLowerR, legUpperL = -p.legUpperL, legLowerL = -p.legLowerL,
     };
 
-    static Dictionary<string, PartRig> LoadRig()
+    internal static Dictionary<string, PartRig> LoadRig()
     {
         var parts = new Dictionary<string, PartRig>();
         var text = Resources.LoadText(RIG_PATH);

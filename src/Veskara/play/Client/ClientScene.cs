@@ -1,3 +1,4 @@
+using Veskara.Content;
 using Veskara.Core;
 using Veskara.Engine;
 using Veskara.Engine.Graphics;
@@ -17,6 +18,55 @@ public sealed class ClientScene : ISceneBuilder
 {
     public const string NAME = "ClientScene";
     public const float POLICEMAN_START_X = 3.9f;
+
+    /// <summary>
+    /// The pictures a client scene shows whoever the client is: every body's parts, every face, the smileys and the
+    /// speech bubble (the parlour behind comes with the design's city).
+    /// </summary>
+    internal static IEnumerable<string> ScenePictures()
+    {
+        foreach (var body in ClientFigure.Bodies)
+        {
+            foreach (var part in ClientFigure.PartPictures)
+            {
+                yield return ClientManager.ClientTexturesPath + body + "/" + part;
+            }
+        }
+
+        foreach (var face in ClientManager.FaceTextures)
+        {
+            yield return ClientManager.ClientTexturesPath + face;
+        }
+
+        yield return ClientManager.ClientTexturesPath + ClientFigure.SCARED_FACE_PREFIX + "male";
+        yield return ClientManager.ClientTexturesPath + ClientFigure.SCARED_FACE_PREFIX + "female";
+        yield return "Gfx/UI/Smileys/smiley_good";
+        yield return "Gfx/UI/Smileys/smiley_bad";
+        yield return "Gfx/UI/Panels/speech_bubble";
+    }
+
+    /// <summary>
+    /// Runs, on throwaway values, the runtime's generic code the scene's first frame runs over the game's and the
+    /// engine's value types (the designs by tier, the figure's rig, the animator's parameters, the tween timelines):
+    /// such code is made for each type it is used with, when first run, and neither the game's precompiled code nor
+    /// <see cref="CodeWarmUp"/> holds it. Touches no state of the game.
+    /// </summary>
+    internal static void RunGenericCode()
+    {
+        _ = TattooManager.BuildPool(new Dictionary<TattooDifficulty, List<string>>
+        {
+            [TattooDifficulty.EASY] = [], [TattooDifficulty.NORMAL] = [], [TattooDifficulty.HARD] = [],
+        }, new Dictionary<string, float>());
+        foreach (var (_, part) in ClientFigure.LoadRig())
+        {
+            _ = part.Joints.Count;
+        }
+
+        _ = ClientAnimations.CreateController();
+        var timeline = new List<(float At, string Item)>();
+        timeline.Add((0f, ""));
+        _ = timeline[0];
+    }
 
     public void Build(Scene scene)
     {

@@ -63,6 +63,8 @@ public sealed class MenuManager : BaseScreenBehaviour, IMenuScreen
         adsConsentDialog.yesClickedEvent.AddListener(OnAdsConsentYes);
         adsConsentDialog.noClickedEvent.AddListener(OnAdsConsentNo);
         adsConsentDialog.ShowIfNecessary();
+        // From the next frame on, so that the menu's own first frame does not share the machine with the workers.
+        MainThreadDispatcher.Enqueue(GameManager.Instance!.PrepareMenuDestinations);
         var pending = GameManager.Instance!.AutoloadSave;
         if (!adsConsentDialog.Showing && pending != null && !UsageManager.SaveDone)
             ShowAutoloadBackupDialog(pending);
