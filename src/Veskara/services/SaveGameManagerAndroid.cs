@@ -1,5 +1,6 @@
 using System.Globalization;
 using Veskara.Core;
+using Veskara.Engine;
 using Veskara.Platform;
 
 namespace Veskara.Services;
@@ -102,17 +103,38 @@ public sealed class SaveGameManagerAndroid : BaseSaveGameManager
         client.ReadBinaryData(metadata, (readStatus, bytes) => OnSavedGameRead(readStatus, metadata, bytes, callback));
     }
 
+    /// <summary>The encodings asked for so far, one after the other: saves reach the service in the order they were gathered.</summary>
+    private Task encoding = Task.CompletedTask;
+
+    /// <summary>
+    /// Encodes the gathered record on a worker (writing it and reading it back is about 10 ms, a visible hitch on the
+    /// main thread) and commits the bytes from the main thread at the start of a coming frame.
+    /// </summary>
     private void Commit(SaveDataBundle record, SavedGameMetadata? metadata, Action<SaveDataBundle?, string?>? callback)
     {
-        byte[] bytes;
-        try
+        var encode = toBytes;
+        encoding = encoding.ContinueWith(_ =>
         {
-            bytes = toBytes(record);
-        }
-        catch (Exception e)
+            byte[]? bytes = null;
+            Exception? failure = null;
+            try
+            {
+                bytes = encode(record);
+            }
+            catch (Exception e)
+            {
+                failure = e;
+            }
+            MainThreadDispatcher.Enqueue(() => CommitEncoded(record, bytes, failure, metadata, callback));
+        }, TaskScheduler.Default);
+    }
+
+    private void CommitEncoded(SaveDataBundle record, byte[]? bytes, Exception? failure, SavedGameMetadata? metadata, Action<SaveDataBundle?, string?>? callback)
+    {
+        if (bytes == null)
         {
             // Nothing is written, but the caller still hears of it: a screen waiting for the answer must not stay busy.
-            Fail("Error encoding game: " + e.Message, callback);
+            Fail("Error encoding game: " + failure?.Message, callback);
             return;
         }
         var secondsSinceStart = (long)Veskara.Engine.Engine.Current.Clock.RealtimeSinceStartup;

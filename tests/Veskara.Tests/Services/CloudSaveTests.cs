@@ -197,4 +197,29 @@ public sealed class CloudSaveTests
         var (record, _) = cloud.Run(cloud.Saves.LoadFromCloud);
         Assert.Equal(20, record!.money);
     }
+
+    [Fact]
+    public void A_save_whose_encoding_is_slow_still_reaches_the_cloud_before_a_later_one()
+    {
+        using var cloud = new CloudGame();
+        using var firstMayFinish = new ManualResetEventSlim();
+        var encoded = 0;
+        cloud.Saves.toBytes = record =>
+        {
+            // The first record is held back until the second has been gathered.
+            if (Interlocked.Increment(ref encoded) == 1) firstMayFinish.Wait(TimeSpan.FromSeconds(10));
+            return SaveDataBundle.ToBytes(record);
+        };
+        int Written() => cloud.Game.Lines.Count(l => l.StartsWith("Game Saved game at ", StringComparison.Ordinal));
+        // Each change of the balance asks for a save of its own.
+        UsageManager.Money = 10;
+        cloud.Game.WaitFor(() => Volatile.Read(ref encoded) == 1);
+        UsageManager.Money = 30;
+        var gathered = DateTime.UtcNow.AddMilliseconds(500);
+        cloud.Game.WaitFor(() => DateTime.UtcNow > gathered);
+        firstMayFinish.Set();
+        cloud.Game.WaitFor(() => Volatile.Read(ref encoded) == 2 && Written() == 2);
+        var (record, _) = cloud.Run(cloud.Saves.LoadFromCloud);
+        Assert.Equal(30, record!.money);
+    }
 }
