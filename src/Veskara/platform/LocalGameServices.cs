@@ -86,7 +86,7 @@ public static class GameServicesPlatform
 /// signs out, only a sign-in the player asks for signs in again, as a phone does not sign a player back in silently.
 /// A weekly board's score counts only in the ISO week it was posted in.
 /// </summary>
-public sealed class LocalGameServices : IGameServicesPlatform
+public sealed partial class LocalGameServices : IGameServicesPlatform
 {
     public const string PROFILE_FILE_NAME = "game-services.json";
     private const int MAX_PROFILE_BYTES = 1024 * 1024;
@@ -280,7 +280,7 @@ public sealed class LocalGameServices : IGameServicesPlatform
                 return new Profile();
             if (file.Status == Veskara.Engine.SmallFileStatus.Unreadable)
                 throw new InvalidDataException(file.Reason);
-            var read = JsonSerializer.Deserialize<Profile>(file.Bytes, Json) ?? throw new JsonException("empty profile");
+            var read = JsonSerializer.Deserialize(file.Bytes, Json.Profile) ?? throw new JsonException("empty profile");
             read.Achievements ??= new();
             read.Scores = (read.Scores ?? new()).Where(s => s.Value != null).ToDictionary();
             return read;
@@ -299,7 +299,7 @@ public sealed class LocalGameServices : IGameServicesPlatform
     {
         try
         {
-            AtomicFile.Write(profilePath, JsonSerializer.SerializeToUtf8Bytes(profile, Json));
+            AtomicFile.Write(profilePath, JsonSerializer.SerializeToUtf8Bytes(profile, Json.Profile));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -308,12 +308,16 @@ public sealed class LocalGameServices : IGameServicesPlatform
         }
     }
 
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        WriteIndented = true,
-        DefaultIgnoreCondition = JsonIgnoreCondition.Never,
-    };
+    /// <summary>
+    /// The profile's reader and writer, generated at build time: the serializer's run-time look at the types and
+    /// the code it compiles for them took about 8 ms of the frame that first reported a score.
+    /// </summary>
+    private static ProfileJson Json => ProfileJson.Default;
+
+    [JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, WriteIndented = true,
+        DefaultIgnoreCondition = JsonIgnoreCondition.Never)]
+    [JsonSerializable(typeof(Profile))]
+    private sealed partial class ProfileJson : JsonSerializerContext;
 
     private sealed class Profile
     {
