@@ -58,7 +58,7 @@ public interface ISavedGameClient
 /// holding its metadata and its bytes together, replaced whole by an atomic rename, so a kill at any moment leaves
 /// the old or the new version. Commits from every process sharing the folder take turns under a lock file; when
 /// another place committed since this one opened, the version with the longer playtime stays. The file work runs on
-/// a worker thread and every answer is handed to <c>toMainThread</c>.
+/// a worker thread, one request after another in the order they came, and every answer is handed to <c>toMainThread</c>.
 /// </summary>
 public sealed class CloudFolderSavedGames : ISavedGameClient
 {
@@ -111,12 +111,22 @@ public sealed class CloudFolderSavedGames : ISavedGameClient
             Answer(() => callback(SavedGameStatus.AuthenticationError, null));
             return;
         }
-        Task.Run(() =>
+        lock (queueGate)
         {
-            var (status, metadata) = work();
-            Answer(() => callback(status, metadata));
-        });
+            queue = queue.ContinueWith(_ =>
+            {
+                var (status, metadata) = work();
+                Answer(() => callback(status, metadata));
+            }, TaskScheduler.Default);
+        }
     }
+
+    /// <summary>
+    /// The requests run one after the other, in the order they were made: two commits close together would otherwise
+    /// race for the lock file, and the older progress could land last and stay.
+    /// </summary>
+    private Task queue = Task.CompletedTask;
+    private readonly object queueGate = new();
 
     private void Answer(Action answer) => toMainThread(answer);
 
