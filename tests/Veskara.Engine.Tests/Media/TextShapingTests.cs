@@ -162,6 +162,17 @@ public class TextShapingTests
         Assert.Single(warnings, w => w.Contains("U+E0FF"));
     }
 
+    [Theory]
+    [InlineData("a\uD800b")]
+    [InlineData("\uDC00")]
+    [InlineData("x\uD83D")]
+    public void AHalfSurrogatePairFromOutsideIsDrawnNotThrown(string text)
+    {
+        // A remote value or a save can carry half of a pair: the text still lays out and draws.
+        var image = new TextRasterizer().Render(text, new TextStyle(24));
+        Assert.True(image.Width > TextRasterizer.Padding * 2);
+    }
+
     [Fact]
     public void RequestedCharactersReportHowManyHaveAFont()
     {
@@ -264,5 +275,90 @@ public class TextShapingTests
 
         Assert.Equal(20 + 4, rasterizer.Rasterised);
         Assert.True(rasterizer.CachedBytes <= one * 6);
+    }
+    static byte[] Fresh(string text, TextStyle style) => TextRasterizer.Draw(TextLayout.Create(text, style)).Rgba.ToArray();
+
+    [Fact]
+    public void ATickingLabelDrawsEachTextIntoItsLastImageAndNeverShowsStalePixels()
+    {
+        var rasterizer = new TextRasterizer();
+        var style = new TextStyle(30);
+        var hold = new TextHold();
+        rasterizer.NextFrame();
+        var first = rasterizer.Show("10.0 s", style, ref hold);
+        var version = first.Version;
+
+        // Each next text a few frames later, narrower and wider: the same image, drawn anew, exactly as a fresh one.
+        foreach (var text in new[] { "9.9 s", "9.8 s", "10.1 s", "1", "مرحبا 12", "ทดสอบ" })
+        {
+            for (var frame = 0; frame < 6; frame++)
+            {
+                rasterizer.NextFrame();
+            }
+
+            var image = rasterizer.Show(text, style, ref hold);
+            Assert.Same(first, image);
+            Assert.True(image.Version > version, "a card-side copy of the last text must see the change");
+            version = image.Version;
+            Assert.Equal(Fresh(text, style), image.Rgba.ToArray());
+            Assert.Equal(image.Layout.Text, text);
+        }
+
+        // The texts it left are no longer cached under their old names: asked for again, they are drawn again.
+        Assert.Equal(1, rasterizer.CachedCount);
+        Assert.Equal(first.Capacity, rasterizer.CachedBytes);
+        var again = rasterizer.Render("10.0 s", style);
+        Assert.NotSame(first, again);
+        Assert.Equal(Fresh("10.0 s", style), again.Rgba.ToArray());
+        Assert.Equal(Fresh("ทดสอบ", style), rasterizer.Render("ทดสอบ", style).Rgba.ToArray());
+    }
+
+    [Theory]
+    [InlineData("another label shows it")]
+    [InlineData("drawn in this frame")]
+    [InlineData("shown for long")]
+    public void ALabelsLastImageIsKeptWhileItMayStillBeDrawn(string why)
+    {
+        var rasterizer = new TextRasterizer();
+        var style = new TextStyle(30);
+        var hold = new TextHold();
+        var other = new TextHold();
+        rasterizer.NextFrame();
+        var old = rasterizer.Show("3", style, ref hold);
+        var pixels = old.Rgba.ToArray();
+        var frames = why == "shown for long" ? TextRasterizer.TickingFrames + 1 : why == "drawn in this frame" ? 0 : 2;
+        for (var frame = 0; frame < frames; frame++)
+        {
+            rasterizer.NextFrame();
+        }
+
+        if (why == "another label shows it")
+        {
+            Assert.Same(old, rasterizer.Show("3", style, ref other));
+        }
+
+        var next = rasterizer.Show("4", style, ref hold);
+
+        Assert.NotSame(old, next);
+        Assert.Equal(pixels, old.Rgba.ToArray());
+        Assert.Same(old, rasterizer.Render("3", style));
+        Assert.Equal(2, rasterizer.CachedCount);
+    }
+
+    [Fact]
+    public void ADestroyedLabelLetsGoOfItsImage()
+    {
+        var rasterizer = new TextRasterizer();
+        var style = new TextStyle(30);
+        var gone = new TextHold();
+        var ticking = new TextHold();
+        rasterizer.NextFrame();
+        var shared = rasterizer.Show("7", style, ref gone);
+        Assert.Same(shared, rasterizer.Show("7", style, ref ticking));
+        rasterizer.Release(ref gone);
+        rasterizer.NextFrame();
+
+        Assert.Same(shared, rasterizer.Show("8", style, ref ticking));
+        Assert.Equal(Fresh("8", style), shared.Rgba.ToArray());
     }
 }

@@ -21,9 +21,17 @@ public sealed class FontLibrary
     readonly SKTypeface regular;
     readonly SKTypeface bold;
     readonly Dictionary<(int Codepoint, string? Language, bool Bold), SKTypeface?> fallbackByCharacter = new();
-    readonly Dictionary<SKTypeface, SKShaper> shapers = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<SKTypeface, HarfBuzzSharp.Font> shapers = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<SKTypeface, string> familyNames = new(ReferenceEqualityComparer.Instance);
     readonly HashSet<int> warnedCodepoints = new();
     bool warnedNoFonts;
+
+    // Kept from one line to the next (under the lock), so shaping a line makes no Skia or HarfBuzz objects.
+    readonly SKFont sized = new();
+    readonly Buffer buffer = new();
+    readonly Dictionary<string, Language> languages = new(StringComparer.Ordinal);
+    readonly List<SegmentSpan> segments = new();
+    readonly List<SegmentSpan> lineSpans = new();
 
     /// <summary>Receives the warnings of missing fonts; defaults to standard error.</summary>
     public static Action<string> Warn { get; set; } = message => Console.Error.WriteLine(message);
@@ -120,32 +128,41 @@ public sealed class FontLibrary
         var ascent = 0f;
         var descent = 0f;
         var direction = ParagraphDirection(text);
-        foreach (var segment in GiveTrailingNeutralsToTheLine(text, Segment(text, primary, language, style.Bold), direction))
+        Segment(text, primary, language, style.Bold, segments);
+        GiveTrailingNeutralsToTheLine(text, segments, direction, lineSpans);
+        foreach (var segment in lineSpans)
         {
             var run = ShapeSegment(text, segment, style.Size, language);
             runs.Add(run);
-            using var font = new SKFont(segment.Face, style.Size);
-            var m = font.Metrics;
+            var m = Sized(segment.Face, style.Size).Metrics;
             ascent = Math.Max(ascent, -m.Ascent);
             descent = Math.Max(descent, m.Descent);
         }
 
         if (runs.Count == 0)
         {
-            using var font = new SKFont(primary, style.Size);
-            ascent = -font.Metrics.Ascent;
-            descent = font.Metrics.Descent;
+            var m = Sized(primary, style.Size).Metrics;
+            ascent = -m.Ascent;
+            descent = m.Descent;
         }
 
-        var visual = VisualOrder(runs, direction);
+        VisualOrder(runs, direction);
         var x = 0f;
-        foreach (var run in visual)
+        foreach (var run in runs)
         {
             run.OffsetX = x;
             x += run.Width;
         }
 
-        return new ShapedLine(text, visual, direction, ascent, descent);
+        return new ShapedLine(text, runs, direction, ascent, descent);
+    }
+
+    /// <summary>The kept font set to this face and size: what a new font of them would be, without making one.</summary>
+    SKFont Sized(SKTypeface face, float size)
+    {
+        sized.Typeface = face;
+        sized.Size = size;
+        return sized;
     }
 
     readonly record struct SegmentSpan(int Start, int Length, SKTypeface Face, bool RightToLeft);
@@ -155,18 +172,17 @@ public sealed class FontLibrary
     /// letter and its marks always share a face; spaces and punctuation stay with the span before them when its
     /// face has them, which keeps words of one script in one shaping call.
     /// </summary>
-    IEnumerable<SegmentSpan> Segment(string text, SKTypeface primary, string? language, bool isBold)
+    void Segment(string text, SKTypeface primary, string? language, bool isBold, List<SegmentSpan> spans)
     {
-        var spans = new List<SegmentSpan>();
-        var enumerator = StringInfo.GetTextElementEnumerator(text);
+        spans.Clear();
         SKTypeface? currentFace = null;
         var currentRtl = false;
         var start = 0;
-        while (enumerator.MoveNext())
+        for (var index = 0; index < text.Length;)
         {
-            var index = enumerator.ElementIndex;
-            var element = (string)enumerator.Current;
-            var first = char.ConvertToUtf32(element, 0);
+            var element = text.AsSpan(index, StringInfo.GetNextTextElementLength(text.AsSpan(index)));
+            Rune.DecodeFromUtf16(element, out var rune, out _);
+            var first = rune.Value;
             var neutral = IsNeutral(first);
             SKTypeface face;
             bool rtl;
@@ -194,14 +210,14 @@ public sealed class FontLibrary
                 currentRtl = rtl;
                 start = index;
             }
+
+            index += element.Length;
         }
 
         if (currentFace != null)
         {
             spans.Add(new SegmentSpan(start, text.Length - start, currentFace, currentRtl));
         }
-
-        return spans;
     }
 
     /// <summary>
@@ -210,17 +226,16 @@ public sealed class FontLibrary
     /// instead of trailing the number on its right. Only a tail that begins with a space moves, so "50%" and "x!"
     /// keep their signs.
     /// </summary>
-    static IEnumerable<SegmentSpan> GiveTrailingNeutralsToTheLine(string text, IEnumerable<SegmentSpan> segments,
-        TextDirection line)
+    static void GiveTrailingNeutralsToTheLine(string text, List<SegmentSpan> spans, TextDirection line, List<SegmentSpan> into)
     {
+        into.Clear();
         var lineRtl = line == TextDirection.RightToLeft;
-        var spans = segments.ToList();
         for (var i = 0; i < spans.Count; i++)
         {
             var span = spans[i];
             if (span.RightToLeft == lineRtl || (i + 1 < spans.Count && spans[i + 1].RightToLeft != lineRtl))
             {
-                yield return span;
+                into.Add(span);
                 continue;
             }
 
@@ -238,16 +253,16 @@ public sealed class FontLibrary
 
             if (tail == span.Start || tail == end)
             {
-                yield return span;
+                into.Add(span);
                 continue;
             }
 
-            yield return span with { Length = tail - span.Start };
-            yield return span with { Start = tail, Length = end - tail, RightToLeft = lineRtl };
+            into.Add(span with { Length = tail - span.Start });
+            into.Add(span with { Start = tail, Length = end - tail, RightToLeft = lineRtl });
         }
     }
 
-    SKTypeface? FaceFor(string element, int first, string? language, bool isBold)
+    SKTypeface? FaceFor(ReadOnlySpan<char> element, int first, string? language, bool isBold)
     {
         var face = FaceFor(first, language, isBold);
         if (face != null && !Has(face, element))
@@ -308,48 +323,99 @@ public sealed class FontLibrary
         return font;
     }
 
-    bool Has(SKTypeface face, string element) => ProbeFont(face).ContainsGlyphs(element);
+    /// <summary>Whether the face has every character of the cluster (asked per character: Skia's span overload makes an array of glyphs).</summary>
+    bool Has(SKTypeface face, ReadOnlySpan<char> element)
+    {
+        var font = ProbeFont(face);
+        foreach (var rune in element.EnumerateRunes())
+        {
+            if (!font.ContainsGlyph(rune.Value))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
 
     bool Has(SKTypeface face, int codepoint) => ProbeFont(face).ContainsGlyph(codepoint);
 
-    SKShaper ShaperFor(SKTypeface face)
+    /// <summary>
+    /// The face's HarfBuzz font, made as SkiaSharp's own shaper makes it (positions in 1/512 of the size, OpenType
+    /// functions); the shaped glyphs are read straight from the buffer, so shaping makes no result arrays of its own.
+    /// </summary>
+    HarfBuzzSharp.Font ShaperFor(SKTypeface face)
     {
         if (!shapers.TryGetValue(face, out var shaper))
         {
-            shaper = new SKShaper(face);
+            using var blob = face.OpenStream(out var index).ToHarfBuzzBlob();
+            using var harfBuzzFace = new Face(blob, index) { Index = index, UnitsPerEm = face.UnitsPerEm };
+            shaper = new HarfBuzzSharp.Font(harfBuzzFace);
+            shaper.SetScale(ShapingScale, ShapingScale);
+            shaper.SetFunctionsOpenType();
             shapers[face] = shaper;
         }
 
         return shaper;
     }
 
+    const int ShapingScale = 512;
+
+    /// <summary>The face's family name (Skia makes a new string each time it is asked).</summary>
+    string FamilyOf(SKTypeface face)
+    {
+        if (!familyNames.TryGetValue(face, out var name))
+        {
+            name = face.FamilyName;
+            familyNames[face] = name;
+        }
+
+        return name;
+    }
+
     GlyphRun ShapeSegment(string text, SegmentSpan span, float size, string? language)
     {
-        using var buffer = new Buffer();
+        // Cleared, the kept buffer is as a new one: no text, no direction, script or language.
+        buffer.ClearContents();
         buffer.AddUtf16(text, span.Start, span.Length);
         buffer.Direction = span.RightToLeft ? Direction.RightToLeft : Direction.LeftToRight;
         if (language != null)
         {
-            buffer.Language = new Language(language);
+            if (!languages.TryGetValue(language, out var hint))
+            {
+                hint = new Language(language);
+                languages[language] = hint;
+            }
+
+            buffer.Language = hint;
         }
 
         buffer.GuessSegmentProperties();
-        using var font = new SKFont(span.Face, size);
-        var result = ShaperFor(span.Face).Shape(buffer, 0, 0, font);
-        var count = result.Codepoints.Length;
+        ShaperFor(span.Face).Shape(buffer);
+        var infos = buffer.GetGlyphInfoSpan();
+        var positions = buffer.GetGlyphPositionSpan();
+        var count = buffer.Length;
         var glyphs = new ushort[count];
         var clusters = new int[count];
         var xs = new float[count];
         var ys = new float[count];
+        // HarfBuzz units to pixels, in the same float steps as SkiaSharp's shaper takes.
+        var font = Sized(span.Face, size);
+        var scaleY = font.Size / ShapingScale;
+        var scaleX = scaleY * font.ScaleX;
+        var penX = 0f;
+        var penY = 0f;
         for (var i = 0; i < count; i++)
         {
-            glyphs[i] = (ushort)result.Codepoints[i];
-            clusters[i] = (int)result.Clusters[i];
-            xs[i] = result.Points[i].X;
-            ys[i] = result.Points[i].Y;
+            glyphs[i] = (ushort)infos[i].Codepoint;
+            clusters[i] = (int)infos[i].Cluster;
+            xs[i] = penX + positions[i].XOffset * scaleX;
+            ys[i] = penY - positions[i].YOffset * scaleY;
+            penX += positions[i].XAdvance * scaleX;
+            penY += positions[i].YAdvance * scaleY;
         }
 
-        var width = result.Width;
+        var width = penX;
         if (span.Face.GlyphCount == 0)
         {
             // No font at all: give every glyph a box-wide advance so the missing text still takes visible room.
@@ -361,17 +427,16 @@ public sealed class FontLibrary
             width = count * size * 0.6f;
         }
 
-        return new GlyphRun(span.Face.FamilyName, span.Face, glyphs, clusters, xs, ys, width,
+        return new GlyphRun(FamilyOf(span.Face), span.Face, glyphs, clusters, xs, ys, width,
             span.RightToLeft ? TextDirection.RightToLeft : TextDirection.LeftToRight, span.Start, span.Length, language);
     }
 
     /// <summary>
-    /// Two-level bidi ordering: in a left-to-right line each group of right-to-left runs is reversed; in a
+    /// Two-level bidi ordering, in place: in a left-to-right line each group of right-to-left runs is reversed; in a
     /// right-to-left line the whole line is reversed and groups of left-to-right runs turned back.
     /// </summary>
-    static List<GlyphRun> VisualOrder(List<GlyphRun> logical, TextDirection paragraph)
+    static void VisualOrder(List<GlyphRun> ordered, TextDirection paragraph)
     {
-        var ordered = new List<GlyphRun>(logical);
         if (paragraph == TextDirection.RightToLeft)
         {
             ordered.Reverse();
@@ -396,8 +461,6 @@ public sealed class FontLibrary
             ordered.Reverse(i, end - i);
             i = end;
         }
-
-        return ordered;
     }
 
     static TextDirection ParagraphDirection(string text)

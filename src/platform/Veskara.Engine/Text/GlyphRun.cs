@@ -18,10 +18,10 @@ public sealed class GlyphRun
     {
         FontFamily = fontFamily;
         Typeface = typeface;
-        GlyphIds = glyphIds;
+        glyphs = glyphIds;
         Clusters = clusters;
-        X = x;
-        Y = y;
+        xs = x;
+        ys = y;
         Width = width;
         Direction = direction;
         Start = start;
@@ -29,21 +29,32 @@ public sealed class GlyphRun
         Language = language;
     }
 
+    readonly ushort[] glyphs;
+    readonly float[] xs;
+    readonly float[] ys;
+
     /// <summary>Family name of the typeface the run is drawn with.</summary>
     public string FontFamily { get; }
 
     /// <summary>The Skia typeface; kept untyped so callers need no Skia reference.</summary>
     internal object Typeface { get; }
 
-    public IReadOnlyList<ushort> GlyphIds { get; }
+    public IReadOnlyList<ushort> GlyphIds => glyphs;
 
     public IReadOnlyList<int> Clusters { get; }
 
     /// <summary>Horizontal pen position of each glyph, relative to the run's left edge, in pixels.</summary>
-    public IReadOnlyList<float> X { get; }
+    public IReadOnlyList<float> X => xs;
 
     /// <summary>Vertical offset of each glyph from the baseline, in pixels (down is positive).</summary>
-    public IReadOnlyList<float> Y { get; }
+    public IReadOnlyList<float> Y => ys;
+
+    /// <summary>The glyphs and their pen positions as spans, for drawing without going through the list interfaces.</summary>
+    internal ReadOnlySpan<ushort> GlyphSpan => glyphs;
+
+    internal ReadOnlySpan<float> XSpan => xs;
+
+    internal ReadOnlySpan<float> YSpan => ys;
 
     public float Width { get; }
 
@@ -74,7 +85,13 @@ public sealed class ShapedLine
         Direction = direction;
         Ascent = ascent;
         Descent = descent;
-        Width = runs.Sum(r => r.Width);
+        var width = 0d;
+        for (var i = 0; i < runs.Count; i++)
+        {
+            width += runs[i].Width;
+        }
+
+        Width = (float)width;
     }
 
     public string Text { get; }

@@ -5,13 +5,24 @@ namespace Veskara.Engine.Text;
 /// <summary>A whole text broken into shaped lines for one style.</summary>
 public sealed class TextLayout
 {
-    TextLayout(IReadOnlyList<ShapedLine> lines, TextStyle style)
+    TextLayout(string text, IReadOnlyList<ShapedLine> lines, TextStyle style)
     {
+        Text = text;
         Lines = lines;
         Style = style;
-        Width = lines.Count == 0 ? 0 : lines.Max(l => l.Width);
-        Height = lines.Sum(LineHeight);
+        // Summed in double, as the sums of floats always were: the image size rounds up from this.
+        var height = 0d;
+        for (var i = 0; i < lines.Count; i++)
+        {
+            Width = Math.Max(Width, lines[i].Width);
+            height += LineHeight(lines[i]);
+        }
+
+        Height = (float)height;
     }
+
+    /// <summary>The text as it was given.</summary>
+    public string Text { get; }
 
     public IReadOnlyList<ShapedLine> Lines { get; }
 
@@ -34,8 +45,14 @@ public sealed class TextLayout
         FrameStats.NoteChurn();
         fonts ??= FontLibrary.Shared;
         var lines = new List<ShapedLine>();
-        foreach (var paragraph in text.Replace("\r\n", "\n").Split('\n'))
+        var whole = text.Replace("\r\n", "\n");
+        for (var start = 0; start <= whole.Length;)
         {
+            var end = whole.IndexOf('\n', start);
+            end = end < 0 ? whole.Length : end;
+            // A text of one paragraph is shaped as it is, without a copy.
+            var paragraph = start == 0 && end == whole.Length ? whole : whole[start..end];
+            start = end + 1;
             if (style.MaxWidth <= 0)
             {
                 lines.Add(fonts.ShapeLine(paragraph, style));
@@ -45,7 +62,7 @@ public sealed class TextLayout
             Wrap(paragraph, style, fonts, lines);
         }
 
-        return new TextLayout(lines, style);
+        return new TextLayout(text, lines, style);
     }
 
     static void Wrap(string paragraph, TextStyle style, FontLibrary fonts, List<ShapedLine> lines)
@@ -58,7 +75,7 @@ public sealed class TextLayout
         while (t < tokens.Count)
         {
             var candidateEnd = tokens[t].Start + tokens[t].Length;
-            var candidate = fonts.ShapeLine(paragraph[lineStart..candidateEnd].TrimEnd(), style);
+            var candidate = fonts.ShapeLine(Part(paragraph, lineStart, TrimmedEnd(paragraph, lineStart, candidateEnd)), style);
             if (candidate.Width <= style.MaxWidth || fitted == null)
             {
                 if (candidate.Width > style.MaxWidth)
@@ -100,6 +117,20 @@ public sealed class TextLayout
             lines.Add(fonts.ShapeLine("", style));
         }
     }
+
+    /// <summary>The end of text[start..end] without its trailing white space, as TrimEnd would leave it.</summary>
+    static int TrimmedEnd(string text, int start, int end)
+    {
+        while (end > start && char.IsWhiteSpace(text[end - 1]))
+        {
+            end--;
+        }
+
+        return end;
+    }
+
+    /// <summary>text[start..end], the text itself when that is all of it.</summary>
+    static string Part(string text, int start, int end) => start == 0 && end == text.Length ? text : text[start..end];
 
     static int CutToWidth(string text, int start, int end, TextStyle style, FontLibrary fonts)
     {

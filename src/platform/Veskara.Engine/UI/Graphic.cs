@@ -238,6 +238,9 @@ public sealed class Text : Graphic, ITextTarget
     Vector2 preferredSize;
     float rasterScale;
     float lastLossyScale = -1;
+    TextHold shown;
+    // The layout best fit made last, handed to the rasterizer so the text it settled on is not shaped twice.
+    TextLayout? fitted;
 
     public string Value
     {
@@ -382,7 +385,8 @@ public sealed class Text : Graphic, ITextTarget
         var rect = RectTransform.Rect;
         var style = FittedStyle(scale, rect, out var size);
         ResolvedFontSize = size;
-        var image = TextRasterizer.Shared.Render(value, style);
+        var image = TextRasterizer.Shared.Show(value, style, ref shown, fitted);
+        fitted = null;
         var w = image.Width / scale;
         var h = image.Height / scale;
         var pad = TextRasterizer.Padding / scale;
@@ -400,6 +404,9 @@ public sealed class Text : Graphic, ITextTarget
         };
         quads.Add(Quad(new Rect(x, y, w, h), null, image, new Rect(0, 0, image.Width, image.Height), color, clip));
     }
+
+    /// <summary>A destroyed label no longer holds its image: another ticking label may draw over it.</summary>
+    protected internal override void OnDestroy() => TextRasterizer.Shared.Release(ref shown);
 
     /// <summary>
     /// Draws into the text cache the image that this text's first drawing will ask for, so that drawing finds it
@@ -434,11 +441,13 @@ public sealed class Text : Graphic, ITextTarget
         }
         else
         {
+            fitted = null;
             while (size > MinFontSize)
             {
                 var layout = TextLayout.Create(value, style);
                 if (layout.Height <= rect.Height * scale && layout.Width <= rect.Width * scale + 0.5f)
                 {
+                    fitted = layout;
                     break;
                 }
 

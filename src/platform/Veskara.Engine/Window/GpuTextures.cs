@@ -167,19 +167,55 @@ internal sealed class GpuTextures : IDisposable
     {
         if (!texts.TryGetValue(image, out var copy))
         {
-            copy = new Copy();
-            if (!TryPlaceOnSheet(copy, image.Width, image.Height, image.Rgba))
+            copy = new Copy { Version = image.Version };
+            PlaceText(copy, image);
+            texts[image] = copy;
+            Uploads++;
+        }
+        else if (copy.Version != image.Version)
+        {
+            // The image was drawn again with a ticking label's next text: the same size goes up in the same place,
+            // another size gets a place of its own.
+            if (copy.Width == image.Width && copy.Height == image.Height)
             {
-                MakeOwn(copy, image.Width, image.Height, image.Rgba);
-                ApplySampling(ref copy.Texture, FilterMode.Bilinear, TextureWrapMode.Clamp);
+                if (copy.Page is { } page)
+                {
+                    UploadWithBorder(page.Texture, copy.X, copy.Y, image.Width, image.Height, image.Rgba);
+                }
+                else
+                {
+                    UploadWhole(copy.Texture, image.Rgba);
+                }
+            }
+            else
+            {
+                Release(copy);
+                PlaceText(copy, image);
             }
 
-            texts[image] = copy;
+            copy.Version = image.Version;
             Uploads++;
         }
 
         copy.LastUsedFrame = frame;
         return copy.Picture;
+    }
+
+    void PlaceText(Copy copy, TextImage image)
+    {
+        if (!TryPlaceOnSheet(copy, image.Width, image.Height, image.Rgba))
+        {
+            MakeOwn(copy, image.Width, image.Height, image.Rgba);
+            ApplySampling(ref copy.Texture, FilterMode.Bilinear, TextureWrapMode.Clamp);
+        }
+    }
+
+    static unsafe void UploadWhole(RlTexture card, ReadOnlySpan<byte> rgba)
+    {
+        fixed (byte* data = rgba)
+        {
+            Raylib_cs.Raylib.UpdateTexture(card, data);
+        }
     }
 
     /// <summary>
