@@ -50,12 +50,16 @@ public sealed class LocalNotifications : ILocalNotifications
     private readonly Dictionary<string, NotificationChannel> channels = new(StringComparer.Ordinal);
     private readonly HashSet<string> handled = new(StringComparer.Ordinal);
     private LocalNotification? openingIntent;
+    private readonly InboxChanges changes;
+    // The earliest time of a notification read but not yet due: the inbox is read again then, changed or not.
+    private DateTime nextDue = DateTime.MaxValue;
 
     public LocalNotifications(string dataFolder, Action<string> log, Func<DateTime>? utcNow = null)
     {
         inbox = Path.Combine(dataFolder, PushMessaging.INBOX_FOLDER);
         this.log = log;
         this.utcNow = utcNow ?? (() => DateTime.UtcNow);
+        changes = new InboxChanges(inbox);
     }
 
     /// <summary>The folder that notification files are dropped into.</summary>
@@ -126,6 +130,10 @@ public sealed class LocalNotifications : ILocalNotifications
     /// <summary>Delivers the notification files whose time has come; the game's frame calls it on the main thread.</summary>
     public void Poll()
     {
+        var now = utcNow();
+        if (!changes.MayHaveChanged(now) && now < nextDue)
+            return;
+        nextDue = DateTime.MaxValue;
         string[] files;
         try
         {
@@ -167,8 +175,12 @@ public sealed class LocalNotifications : ILocalNotifications
                 Reject(file, e.Message);
                 continue;
             }
-            if (fireAt > utcNow())
+            if (fireAt > now)
+            {
+                if (fireAt < nextDue)
+                    nextDue = fireAt;
                 continue;
+            }
             // A file that cannot be removed is still delivered once per run, never again every frame.
             if (!TryDelete(file))
                 handled.Add(file);

@@ -50,11 +50,13 @@ public sealed class PushMessaging : IPushMessaging
     // Handled messages whose file could not be deleted or set aside: each is delivered or refused once per run.
     private readonly HashSet<string> kept = new(StringComparer.Ordinal);
     private bool inboxWarned;
+    private readonly InboxChanges changes;
 
     public PushMessaging(string dataFolder, Action<string> log)
     {
         inbox = Path.Combine(dataFolder, INBOX_FOLDER);
         this.log = log;
+        changes = new InboxChanges(inbox);
     }
 
     public string InboxFolder => inbox;
@@ -94,7 +96,7 @@ public sealed class PushMessaging : IPushMessaging
 
     private void ReadInbox()
     {
-        if (!Directory.Exists(inbox))
+        if (!changes.MayHaveChanged(DateTime.UtcNow) || !Directory.Exists(inbox))
             return;
         string[] files;
         try

@@ -223,6 +223,31 @@ public sealed class PlatformServicesTests : IDisposable
     }
 
     [Fact]
+    public void TheInboxIsListedAgainOnlyWhenItMayHaveChangedAndNoMessageIsMissed()
+    {
+        var inbox = Path.Combine(folder, PushMessaging.INBOX_FOLDER);
+        var changes = new InboxChanges(inbox);
+        DateTime Later(double seconds) => Directory.GetLastWriteTimeUtc(inbox) + TimeSpan.FromSeconds(seconds);
+
+        // No inbox: looked at once, then left alone until it appears.
+        Assert.True(changes.MayHaveChanged(DateTime.UtcNow));
+        Assert.False(changes.MayHaveChanged(DateTime.UtcNow));
+        Directory.CreateDirectory(inbox);
+        Assert.True(changes.MayHaveChanged(Later(0)));
+        // Listed in the tick it changed in: an entry added in that same tick would not move the time, so it is
+        // listed again until a listing comes well after the change.
+        Assert.True(changes.MayHaveChanged(Later(0.5)));
+        Assert.True(changes.MayHaveChanged(Later(2)));
+        Assert.False(changes.MayHaveChanged(Later(3)));
+        Assert.False(changes.MayHaveChanged(Later(60)));
+
+        File.WriteAllText(Path.Combine(inbox, "a.json"), "{}");
+        Assert.True(changes.MayHaveChanged(Later(0)));
+        File.Move(Path.Combine(inbox, "a.json"), Path.Combine(inbox, "b.json"));
+        Assert.True(changes.MayHaveChanged(Later(0)));
+    }
+
+    [Fact]
     public void PushMessagesWaitForTheFirstListener()
     {
         var push = new PushMessaging(folder, _ => { });

@@ -88,4 +88,27 @@ public sealed class NotificationTests
         platform.Poll();
         Assert.Single(game.Lines, l => l.StartsWith("Notification received") && l.Contains(".Title: Hello") && l.EndsWith(".Channel: channel_id"));
     }
+
+    [Fact]
+    public void ANotificationWaitingInAnUnchangedInboxArrivesWhenItsTimeComes()
+    {
+        using var game = new GameHost();
+        var now = DateTime.UtcNow;
+        var platform = new LocalNotifications(game.DataFolder, text => AppLog.Info(text), () => now);
+        _ = new NotificationManagerAndroid(platform);
+        Directory.CreateDirectory(platform.InboxFolder);
+        var fireAt = now.AddSeconds(10).ToString("O", System.Globalization.CultureInfo.InvariantCulture);
+        File.WriteAllText(Path.Combine(platform.InboxFolder, "later" + LocalNotifications.FILE_EXTENSION),
+            "{\"id\": 5, \"title\": \"Later\", \"fireAt\": \"" + fireAt + "\"}");
+        foreach (var seconds in new[] { 0, 2, 5, 9 })
+        {
+            now = Directory.GetLastWriteTimeUtc(platform.InboxFolder).AddSeconds(seconds);
+            platform.Poll();
+        }
+
+        Assert.DoesNotContain(game.Lines, l => l.StartsWith("Notification received"));
+        now = now.AddSeconds(2);
+        platform.Poll();
+        Assert.Single(game.Lines, l => l.StartsWith("Notification received : 5"));
+    }
 }
