@@ -345,6 +345,37 @@ public class TextShapingTests
         Assert.Equal(2, rasterizer.CachedCount);
     }
 
+    static string Snapshot(TextLayout layout) => string.Join(" | ", layout.Lines.Select(line =>
+        $"{line.Text} {line.Width} {line.Direction}: " + string.Join(" ", line.Runs.Select(run =>
+            $"{run.FontFamily} {run.Direction} {run.Start}+{run.Length} {run.OffsetX} [{string.Join(",", run.GlyphIds)}] [{string.Join(",", run.Clusters)}] [{string.Join(",", run.X)}] [{string.Join(",", run.Y)}]"))));
+
+    [Fact]
+    public void LayoutsMadeFromTheObjectsOfRecycledOnesComeOutAsNewOnes()
+    {
+        var style = new TextStyle(26) { MaxWidth = 160 };
+        string[] texts = ["Hurry up! Seconds left: 5 !!!", "العربية 12 نص طويل للتجربة", "ภาษาไทย ทดสอบการตัดคำ", "中文中文中文中文中文", "9.9 s", "a", ""];
+        var fresh = texts.Select(t => Snapshot(TextLayout.Create(t, style))).ToList();
+
+        // Laid out again and again, two at a time, each layout given back twice over (which must count once) before
+        // the next pair: every one as it was.
+        for (var round = 0; round < 3; round++)
+        {
+            for (var i = 0; i < texts.Length; i++)
+            {
+                var (a, b) = (i, (i + round + 1) % texts.Length);
+                var first = TextLayout.Create(texts[a], style);
+                var second = TextLayout.Create(texts[b], style);
+                Assert.Equal(fresh[a], Snapshot(first));
+                Assert.Equal(fresh[b], Snapshot(second));
+                Assert.NotSame(first, second);
+                foreach (var layout in new[] { first, first, second, second })
+                {
+                    layout.Recycle();
+                }
+            }
+        }
+    }
+
     [Fact]
     public void ADestroyedLabelLetsGoOfItsImage()
     {

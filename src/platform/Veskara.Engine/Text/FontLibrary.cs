@@ -124,7 +124,9 @@ public sealed class FontLibrary
             Warn("Text: no usable system font found; texts show as boxes");
         }
 
-        var runs = new List<GlyphRun>();
+        var parts = LayoutParts.Current;
+        var line = parts.Line();
+        var runs = line.RunList;
         var ascent = 0f;
         var descent = 0f;
         var direction = ParagraphDirection(text);
@@ -132,7 +134,7 @@ public sealed class FontLibrary
         GiveTrailingNeutralsToTheLine(text, segments, direction, lineSpans);
         foreach (var segment in lineSpans)
         {
-            var run = ShapeSegment(text, segment, style.Size, language);
+            var run = ShapeSegment(text, segment, style.Size, language, parts);
             runs.Add(run);
             var m = Sized(segment.Face, style.Size).Metrics;
             ascent = Math.Max(ascent, -m.Ascent);
@@ -154,7 +156,8 @@ public sealed class FontLibrary
             x += run.Width;
         }
 
-        return new ShapedLine(text, runs, direction, ascent, descent);
+        line.Set(text, direction, ascent, descent);
+        return line;
     }
 
     /// <summary>The kept font set to this face and size: what a new font of them would be, without making one.</summary>
@@ -373,7 +376,8 @@ public sealed class FontLibrary
         return name;
     }
 
-    GlyphRun ShapeSegment(string text, SegmentSpan span, float size, string? language)
+    /// <summary>Shapes one span into a run from the parts (one given back by a dead layout, when there is one).</summary>
+    GlyphRun ShapeSegment(string text, SegmentSpan span, float size, string? language, LayoutParts parts)
     {
         // Cleared, the kept buffer is as a new one: no text, no direction, script or language.
         buffer.ClearContents();
@@ -395,10 +399,13 @@ public sealed class FontLibrary
         var infos = buffer.GetGlyphInfoSpan();
         var positions = buffer.GetGlyphPositionSpan();
         var count = buffer.Length;
-        var glyphs = new ushort[count];
-        var clusters = new int[count];
-        var xs = new float[count];
-        var ys = new float[count];
+        var run = parts.Run(count);
+        run.Reset(FamilyOf(span.Face), span.Face, count, span.RightToLeft ? TextDirection.RightToLeft : TextDirection.LeftToRight,
+            span.Start, span.Length, language);
+        var glyphs = run.GlyphBuffer;
+        var clusters = run.ClusterBuffer;
+        var xs = run.XBuffer;
+        var ys = run.YBuffer;
         // HarfBuzz units to pixels, in the same float steps as SkiaSharp's shaper takes.
         var font = Sized(span.Face, size);
         var scaleY = font.Size / ShapingScale;
@@ -427,8 +434,8 @@ public sealed class FontLibrary
             width = count * size * 0.6f;
         }
 
-        return new GlyphRun(FamilyOf(span.Face), span.Face, glyphs, clusters, xs, ys, width,
-            span.RightToLeft ? TextDirection.RightToLeft : TextDirection.LeftToRight, span.Start, span.Length, language);
+        run.Width = width;
+        return run;
     }
 
     /// <summary>

@@ -5,33 +5,46 @@ namespace Veskara.Engine.Text;
 /// <summary>A whole text broken into shaped lines for one style.</summary>
 public sealed class TextLayout
 {
-    TextLayout(string text, IReadOnlyList<ShapedLine> lines, TextStyle style)
+    internal readonly List<ShapedLine> LineList = new();
+
+    TextLayout()
+    {
+    }
+
+    /// <summary>The text, the style and the measures, once the lines are in <see cref="LineList"/>.</summary>
+    void Set(string text, TextStyle style)
     {
         Text = text;
-        Lines = lines;
         Style = style;
+        Width = 0;
         // Summed in double, as the sums of floats always were: the image size rounds up from this.
         var height = 0d;
-        for (var i = 0; i < lines.Count; i++)
+        for (var i = 0; i < LineList.Count; i++)
         {
-            Width = Math.Max(Width, lines[i].Width);
-            height += LineHeight(lines[i]);
+            Width = Math.Max(Width, LineList[i].Width);
+            height += LineHeight(LineList[i]);
         }
 
         Height = (float)height;
     }
 
     /// <summary>The text as it was given.</summary>
-    public string Text { get; }
+    public string Text { get; private set; } = "";
 
-    public IReadOnlyList<ShapedLine> Lines { get; }
+    public IReadOnlyList<ShapedLine> Lines => LineList;
 
-    public TextStyle Style { get; }
+    public TextStyle Style { get; private set; }
 
     /// <summary>Width of the widest line in pixels.</summary>
-    public float Width { get; }
+    public float Width { get; private set; }
 
-    public float Height { get; }
+    public float Height { get; private set; }
+
+    /// <summary>Whether the layout waits in a pool of parts to be used again (and so must not be given back twice).</summary>
+    internal bool Pooled;
+
+    /// <summary>Gives the layout's objects back for the next texts laid out on this thread; nothing may use it after.</summary>
+    internal void Recycle() => LayoutParts.Current.Give(this);
 
     public float LineHeight(ShapedLine line) => line.Height * Style.LineSpacing;
 
@@ -44,7 +57,8 @@ public sealed class TextLayout
         // Shaping a text is bound to allocate: a frame that lays one out is not a steady frame.
         FrameStats.NoteChurn();
         fonts ??= FontLibrary.Shared;
-        var lines = new List<ShapedLine>();
+        var layout = LayoutParts.Current.Layout() ?? new TextLayout();
+        var lines = layout.LineList;
         var whole = text.Replace("\r\n", "\n");
         for (var start = 0; start <= whole.Length;)
         {
@@ -62,12 +76,15 @@ public sealed class TextLayout
             Wrap(paragraph, style, fonts, lines);
         }
 
-        return new TextLayout(text, lines, style);
+        layout.Set(text, style);
+        return layout;
     }
 
     static void Wrap(string paragraph, TextStyle style, FontLibrary fonts, List<ShapedLine> lines)
     {
-        var tokens = BreakTokens(paragraph);
+        // Trial lines that are not kept go back to the parts, for the next trials and texts.
+        var parts = LayoutParts.Current;
+        var tokens = BreakTokens(paragraph, parts.Tokens);
         var lineStart = 0;
         var lineEnd = 0;
         ShapedLine? fitted = null;
@@ -81,6 +98,7 @@ public sealed class TextLayout
                 if (candidate.Width > style.MaxWidth)
                 {
                     // A single token wider than the line: cut it between clusters.
+                    parts.Give(candidate);
                     var cut = CutToWidth(paragraph, lineStart, candidateEnd, style, fonts);
                     lines.Add(fonts.ShapeLine(paragraph[lineStart..cut], style));
                     lineStart = cut;
@@ -97,12 +115,18 @@ public sealed class TextLayout
                     continue;
                 }
 
+                if (fitted != null)
+                {
+                    parts.Give(fitted);
+                }
+
                 fitted = candidate;
                 lineEnd = candidateEnd;
                 t++;
                 continue;
             }
 
+            parts.Give(candidate);
             lines.Add(fitted);
             lineStart = lineEnd;
             fitted = null;
@@ -138,7 +162,10 @@ public sealed class TextLayout
         var best = boundaries.Count > 1 ? boundaries[1] : end;
         for (var i = 2; i < boundaries.Count; i++)
         {
-            if (fonts.ShapeLine(text[start..boundaries[i]], style).Width > style.MaxWidth)
+            var trial = fonts.ShapeLine(text[start..boundaries[i]], style);
+            var tooWide = trial.Width > style.MaxWidth;
+            LayoutParts.Current.Give(trial);
+            if (tooWide)
             {
                 break;
             }
@@ -153,9 +180,9 @@ public sealed class TextLayout
     /// Break opportunities: after each run of spaces, and around every character of a spaceless script; in Thai, Lao,
     /// Khmer and Burmese at the word ends the dictionary finds.
     /// </summary>
-    static List<(int Start, int Length)> BreakTokens(string text)
+    static List<(int Start, int Length)> BreakTokens(string text, List<(int Start, int Length)> tokens)
     {
-        var tokens = new List<(int Start, int Length)>();
+        tokens.Clear();
         if (DictionaryLineBreaks.Needed(text) && DictionaryLineBreaks.Find(text) is { } breaks)
         {
             var from = 0;

@@ -197,7 +197,14 @@ public sealed class TextRasterizer
         }
 
         var layout = laidOut != null && laidOut.Text == text && laidOut.Style == style ? laidOut : TextLayout.Create(text, style, fonts);
+        var lastLayout = reused?.Layout;
         var image = Draw(layout, reused);
+        if (lastLayout != null && !ReferenceEquals(lastLayout, layout))
+        {
+            // The image now shows the new text: the layout of the old one is used by nothing.
+            lastLayout.Recycle();
+        }
+
         lock (gate)
         {
             Rasterised++;

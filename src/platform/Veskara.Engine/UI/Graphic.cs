@@ -326,6 +326,7 @@ public sealed class Text : Graphic, ITextTarget
                 var layout = TextLayout.Create(value, style);
                 preferredKey = (value, style);
                 preferredSize = new Vector2(layout.Width, layout.Height);
+                layout.Recycle();
             }
 
             return preferredSize;
@@ -450,6 +451,8 @@ public sealed class Text : Graphic, ITextTarget
                     fitted = layout;
                     break;
                 }
+
+                layout.Recycle();
 
                 size = Math.Max(MinFontSize, size - Math.Max(1, size * 0.08f));
                 style = Style(size, scale, rect.Width);
