@@ -54,6 +54,27 @@ public class SheetPageTests
     }
 
     [Fact]
+    public void HeightCoversEveryPictureWithItsBorderAndShrinksWhenTheTopShelvesEmpty()
+    {
+        // The window makes a page's texture only this many rows high: a picture below them would be drawn from nothing.
+        var page = new SheetPage(256);
+        Assert.Equal(0, page.Height);
+        var random = new Random(3);
+        var placed = Fill(page, Enumerable.Range(0, 60).Select(_ => (random.Next(1, 90), random.Next(1, 40))));
+        var lowest = placed.Max(p => p.Y + p.Height + 1);
+        Assert.InRange(page.Height, lowest, page.Size);
+
+        // The pictures of the lowest shelves freed, the height comes back to the shelves still holding some.
+        var kept = placed.Where(p => p.Y + p.Height + 1 <= lowest / 2).ToList();
+        foreach (var p in placed.Except(kept))
+        {
+            page.Free(p.X, p.Y, p.Width);
+        }
+
+        Assert.InRange(page.Height, kept.Max(p => p.Y + p.Height + 1), lowest - 1);
+    }
+
+    [Fact]
     public void FreedPlacesAreUsedAgainAndAnEmptiedPageTakesAFullSizePicture()
     {
         var page = new SheetPage(128);

@@ -32,6 +32,9 @@ public sealed class SheetPage
     /// <summary>Side of the page in pixels.</summary>
     public int Size { get; }
 
+    /// <summary>Rows from the top of the page down to the bottom of its lowest shelf: the rows its pictures lie in.</summary>
+    public int Height => top;
+
     /// <summary>Pictures placed and not yet freed.</summary>
     public int Count { get; private set; }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 using Veskara.Engine.Graphics;
 using Veskara.Engine.Text;
@@ -33,17 +34,35 @@ internal sealed class GpuTextures : IDisposable
         public TextureWrapMode Wrap;
         public int LastUsedFrame;
         public CardPicture Picture;
+
+        /// <summary>Placed on its page, not uploaded yet (see <see cref="BeginPlacing"/>).</summary>
+        public bool Pending;
     }
 
     internal sealed class Page(SheetPage layout, RlTexture texture)
     {
         public readonly SheetPage Layout = layout;
+
+        /// <summary>The page's texture: as wide as the page, and as many rows high as its shelves have needed so far.</summary>
         public RlTexture Texture = texture;
+        public int WhiteX, WhiteY;
         public CardPicture White;
+
+        /// <summary>Where a picture placed at (x, y) lies on the page's texture.</summary>
+        public CardPicture Place(int x, int y, int width, int height)
+            => new(Texture.Id, (float)x / PageSize, (float)y / Texture.Height, (float)width / PageSize, (float)height / Texture.Height);
     }
 
     /// <summary>Side of a sheet page in pixels (16 MB of card memory each).</summary>
     public const int PageSize = 2048;
+
+    /// <summary>
+    /// A page's texture is only as many rows high as its shelves need, a power of two of at least this many: making a
+    /// texture costs about in proportion to its size on a software renderer (a whole page ~6 ms), and a first screen
+    /// fills a third to a half of one. A power of two, so a picture's place in texture coordinates is the same
+    /// number scaled exactly, and it is filtered to the very same pixels on a texture of any such height.
+    /// </summary>
+    public const int FewestRows = 256;
 
     /// <summary>Pages at most; past them pictures get textures of their own.</summary>
     public const int MaxPages = 4;
@@ -56,6 +75,8 @@ internal sealed class GpuTextures : IDisposable
     readonly Dictionary<TextImage, Copy> texts = new(ReferenceEqualityComparer.Instance);
     readonly List<TextImage> idleTexts = new();
     readonly List<Page> pages = new();
+    readonly List<(Copy Copy, Texture2D? Texture, TextImage? Text)> pending = new();
+    bool placing;
     int frame;
 
     /// <summary>Uploads made so far (for the frame statistics).</summary>
@@ -63,6 +84,43 @@ internal sealed class GpuTextures : IDisposable
 
     /// <summary>Sheet pages on the card now.</summary>
     public int PageCount => pages.Count;
+
+    /// <summary>
+    /// Until <see cref="EndPlacing"/>, pictures new to the card get their place on a sheet page but are not uploaded
+    /// yet, so that each page's texture is made, or grown, once for all the pictures of a frame.
+    /// </summary>
+    public void BeginPlacing() => placing = true;
+
+    /// <summary>Sizes each page's texture to its shelves and uploads the pictures placed since <see cref="BeginPlacing"/>.</summary>
+    public void EndPlacing()
+    {
+        placing = false;
+        if (pending.Count == 0)
+        {
+            return;
+        }
+
+        foreach (var page in pages)
+        {
+            if (page.Texture.Id == 0 || page.Layout.Height > page.Texture.Height)
+            {
+                Grow(page, page.Layout.Height);
+            }
+        }
+
+        foreach (var (copy, texture, text) in pending)
+        {
+            // A copy let go of meanwhile (its texture changed size) has no page.
+            copy.Pending = false;
+            if (copy.Page is { } page)
+            {
+                UploadWithBorder(page.Texture, copy.X, copy.Y, copy.Width, copy.Height, text != null ? text.Rgba : texture!.RawBytes);
+                copy.Picture = page.Place(copy.X, copy.Y, copy.Width, copy.Height);
+            }
+        }
+
+        pending.Clear();
+    }
 
     public void BeginFrame()
     {
@@ -111,7 +169,7 @@ internal sealed class GpuTextures : IDisposable
         {
             copy = new Copy { Version = texture.Version, Filter = texture.FilterMode, Wrap = texture.WrapMode };
             var shared = texture.FilterMode == FilterMode.Bilinear && texture.WrapMode == TextureWrapMode.Clamp && !texture.PaintedWhileShown;
-            if (!(shared && TryPlaceOnSheet(copy, texture.Width, texture.Height, texture.RawBytes)))
+            if (!(shared && TryPlaceOnSheet(copy, texture.Width, texture.Height, texture, null)))
             {
                 MakeOwn(copy, texture.Width, texture.Height, texture.RawBytes);
                 ApplySampling(ref copy.Texture, texture.FilterMode, texture.WrapMode);
@@ -203,7 +261,7 @@ internal sealed class GpuTextures : IDisposable
 
     void PlaceText(Copy copy, TextImage image)
     {
-        if (!TryPlaceOnSheet(copy, image.Width, image.Height, image.Rgba))
+        if (!TryPlaceOnSheet(copy, image.Width, image.Height, null, image))
         {
             MakeOwn(copy, image.Width, image.Height, image.Rgba);
             ApplySampling(ref copy.Texture, FilterMode.Bilinear, TextureWrapMode.Clamp);
@@ -235,7 +293,7 @@ internal sealed class GpuTextures : IDisposable
         return new CardPicture(Raylib_cs.Rlgl.GetTextureIdDefault(), 0, 0, 1, 1);
     }
 
-    bool TryPlaceOnSheet(Copy copy, int width, int height, ReadOnlySpan<byte> rgba)
+    bool TryPlaceOnSheet(Copy copy, int width, int height, Texture2D? texture, TextImage? text)
     {
         if ((long)width * height > MaxSheetPixels || !SheetPage.Fits(width, height, PageSize))
         {
@@ -246,7 +304,7 @@ internal sealed class GpuTextures : IDisposable
         {
             if (page.Layout.TryPlace(width, height, out var x, out var y))
             {
-                PutOnPage(copy, page, x, y, width, height, rgba);
+                PutOnPage(copy, page, x, y, width, height, texture, text);
                 return true;
             }
         }
@@ -262,35 +320,98 @@ internal sealed class GpuTextures : IDisposable
             return false;
         }
 
-        PutOnPage(copy, added, px, py, width, height, rgba);
+        PutOnPage(copy, added, px, py, width, height, texture, text);
         return true;
     }
 
-    void PutOnPage(Copy copy, Page page, int x, int y, int width, int height, ReadOnlySpan<byte> rgba)
+    void PutOnPage(Copy copy, Page page, int x, int y, int width, int height, Texture2D? texture, TextImage? text)
     {
-        UploadWithBorder(page.Texture, x, y, width, height, rgba);
         copy.Page = page;
         copy.X = x;
         copy.Y = y;
         copy.Width = width;
         copy.Height = height;
-        copy.Picture = new CardPicture(page.Texture.Id, (float)x / PageSize, (float)y / PageSize, (float)width / PageSize, (float)height / PageSize);
+        if (placing)
+        {
+            copy.Pending = true;
+            pending.Add((copy, texture, text));
+            return;
+        }
+
+        if (page.Layout.Height > page.Texture.Height)
+        {
+            Grow(page, page.Layout.Height);
+        }
+
+        UploadWithBorder(page.Texture, x, y, width, height, text != null ? text.Rgba : texture!.RawBytes);
+        copy.Picture = page.Place(x, y, width, height);
     }
 
-    unsafe Page AddPage()
+    /// <summary>A new page; its texture is made once its first pictures are placed.</summary>
+    Page AddPage()
     {
-        var id = Raylib_cs.Rlgl.LoadTexture(null, PageSize, PageSize, Raylib_cs.PixelFormat.UncompressedR8G8B8A8, 1);
-        var texture = new RlTexture { Id = id, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
-        ApplySampling(ref texture, FilterMode.Bilinear, TextureWrapMode.Clamp);
-        var page = new Page(new SheetPage(PageSize), texture);
+        var page = new Page(new SheetPage(PageSize), default);
         // A white 2x2 square (4x4 with its border) whose middle samples pure white however it is filtered.
-        page.Layout.TryPlace(2, 2, out var x, out var y);
-        Span<byte> white = stackalloc byte[2 * 2 * 4];
-        white.Fill(255);
-        UploadWithBorder(texture, x, y, 2, 2, white);
-        page.White = new CardPicture(id, (x + 1f) / PageSize, (y + 1f) / PageSize, 0, 0);
+        page.Layout.TryPlace(2, 2, out page.WhiteX, out page.WhiteY);
         pages.Add(page);
         return page;
+    }
+
+    static unsafe RlTexture PageTexture(int rows)
+    {
+        var id = Raylib_cs.Rlgl.LoadTexture(null, PageSize, rows, Raylib_cs.PixelFormat.UncompressedR8G8B8A8, 1);
+        var texture = new RlTexture { Id = id, Width = PageSize, Height = rows, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
+        ApplySampling(ref texture, FilterMode.Bilinear, TextureWrapMode.Clamp);
+        return texture;
+    }
+
+    void PutWhite(Page page)
+    {
+        Span<byte> white = stackalloc byte[2 * 2 * 4];
+        white.Fill(255);
+        UploadWithBorder(page.Texture, page.WhiteX, page.WhiteY, 2, 2, white);
+        page.White = page.Place(page.WhiteX + 1, page.WhiteY + 1, 0, 0);
+    }
+
+    /// <summary>
+    /// Gives the page a texture of at least <paramref name="rows"/> rows (see <see cref="FewestRows"/>) and puts the
+    /// pictures it held on it again, each at its place, from the pixels they were uploaded from. Quads already handed
+    /// to the batch are drawn first, from the old texture.
+    /// </summary>
+    void Grow(Page page, int rows)
+    {
+        var old = page.Texture;
+        if (old.Id != 0)
+        {
+            Raylib_cs.Rlgl.DrawRenderBatchActive();
+        }
+
+        page.Texture = PageTexture(Math.Min((int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(rows, FewestRows)), PageSize));
+        PutWhite(page);
+        foreach (var (owner, copy) in textures)
+        {
+            // A collected texture's place is freed at the next sweep; nothing draws it meanwhile.
+            if (copy.Page == page && !copy.Pending && owner.TryGetTarget(out var texture) && texture.Width == copy.Width && texture.Height == copy.Height)
+            {
+                UploadWithBorder(page.Texture, copy.X, copy.Y, copy.Width, copy.Height, texture.RawBytes);
+                copy.Picture = page.Place(copy.X, copy.Y, copy.Width, copy.Height);
+            }
+        }
+
+        foreach (var (image, copy) in texts)
+        {
+            // A text drawn again at another size since is placed anew when next drawn.
+            if (copy.Page == page && !copy.Pending && image.Width == copy.Width && image.Height == copy.Height)
+            {
+                UploadWithBorder(page.Texture, copy.X, copy.Y, copy.Width, copy.Height, image.Rgba);
+                copy.Picture = page.Place(copy.X, copy.Y, copy.Width, copy.Height);
+            }
+        }
+
+        if (old.Id != 0)
+        {
+            Raylib_cs.Raylib.UnloadTexture(old);
+        }
     }
 
     void MakeOwn(Copy copy, int width, int height, ReadOnlySpan<byte> rgba)

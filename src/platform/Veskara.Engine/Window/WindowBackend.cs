@@ -310,6 +310,22 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
         Rect? activeClip = null;
         uint bound = 0;
         var quads = drawList.Quads;
+        // Every picture new to the card gets its place first, so a sheet page's texture is made or grown once a frame.
+        gpu.BeginPlacing();
+        for (var i = 0; i < quads.Count; i++)
+        {
+            var q = quads[i];
+            if (q.TextImage != null)
+            {
+                gpu.For(q.TextImage);
+            }
+            else if (q.Texture != null)
+            {
+                gpu.For(q.Texture);
+            }
+        }
+
+        gpu.EndPlacing();
         for (var i = 0; i < quads.Count; i++)
         {
             var q = quads[i];
