@@ -88,25 +88,21 @@ public static class Program
     private static int RunWindow(string[] args, string? push)
     {
         // The settings and the data folder decide whether the game runs at all, so the window may not open before
-        // they are known; they are read on another thread while the window object is made.
-        var reading = Task.Run(() =>
-        {
-            var (settings, dataFolder, problem) = ReadSettings();
-            var store = problem == null ? FileSaveStore.InDataFolder(dataFolder) : null;
-            return (settings, dataFolder, problem, store);
-        });
+        // they are known; they are read on another thread while the window object is made. The progress store is
+        // made by the engine, over that folder, on the build worker while the window opens.
+        var reading = Task.Run(ReadSettings);
         GameSettings? settings = null;
         var dataFolder = "";
         return WindowHost.Run(args, () =>
         {
-            (settings, dataFolder, var problem, var store) = reading.GetAwaiter().GetResult();
+            (settings, dataFolder, var problem) = reading.GetAwaiter().GetResult();
             if (problem != null)
             {
                 RefuseDataFolder(dataFolder, problem);
                 return WindowStart.Refused;
             }
 
-            return new WindowStart(new EngineOptions { SaveStore = store, DataFolder = dataFolder });
+            return new WindowStart(new EngineOptions { DataFolder = dataFolder });
         }, (engine, _) =>
         {
             engine.Log.AddListener(e => Console.Error.WriteLine($"[{e.Level}] {e.Message}"));
