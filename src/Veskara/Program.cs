@@ -3,6 +3,7 @@ using Veskara.Engine;
 using Veskara.Engine.Graphics;
 using Veskara.Engine.Window;
 using Veskara.Platform;
+using Veskara.Play;
 
 namespace Veskara;
 
@@ -91,6 +92,8 @@ public static class Program
         // they are known; they are read on another thread while the window object is made. The progress store is
         // made by the engine, over that folder, on the build worker while the window opens.
         var reading = Task.Run(ReadSettings);
+        // The generic code the first scenes run over the game's records, compiled meanwhile on a worker of its own.
+        Task.Run(TattooScene.RunGenericCode);
         GameSettings? settings = null;
         var dataFolder = "";
         return WindowHost.Run(args, () =>

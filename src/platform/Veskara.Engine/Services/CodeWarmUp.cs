@@ -1,5 +1,8 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Veskara.Engine.Graphics;
+using Veskara.Engine.Text;
+using Veskara.Engine.UI;
 
 namespace Veskara.Engine;
 
@@ -61,5 +64,69 @@ public static class CodeWarmUp
         }
 
         return compiled;
+    }
+
+    /// <summary>
+    /// Runs, on throwaway values, the runtime's generic code that every frame of the window runs over the engine's
+    /// value types (the input's event lists, the frame hooks' copy, the draw list's and the UI's quads, the text
+    /// cache's keys). Such code is made for each type it is used with, when first run, and the precompiled engine
+    /// does not hold it: run here on a worker while the window opens, it is ready for the first frame. Touches no
+    /// engine state.
+    /// </summary>
+    public static void RunFrameCode()
+    {
+        var events = new List<InputEvent>();
+        events.Add(new InputEvent(InputEventKind.PointerMove));
+        _ = events[events.Count - 1];
+        var pending = new Queue<InputEvent>(events);
+        foreach (var e in pending)
+        {
+            pending.Enqueue(e);
+            break;
+        }
+
+        while (pending.TryPeek(out _))
+        {
+            pending.Dequeue();
+        }
+
+        events.Clear();
+        var held = new HashSet<int> { 1 };
+        var released = new List<int>();
+        foreach (var key in held)
+        {
+            released.Add(key);
+        }
+
+        foreach (var key in released)
+        {
+            _ = held.Contains(key);
+        }
+
+        held.Clear();
+        released.Clear();
+
+        var hooks = new List<(FramePhase Phase, int Order, Action Action)> { (FramePhase.EarlyUpdate, 0, static () => { }) };
+        using (var copy = new PooledCopy<(FramePhase Phase, int Order, Action Action)>(hooks))
+        {
+            foreach (var _ in copy)
+            {
+            }
+        }
+
+        var quads = new List<DrawQuad>();
+        quads.Add(default);
+        _ = quads[quads.Count - 1];
+        quads.Clear();
+        var uiQuads = new List<UIQuad>();
+        uiQuads.Add(default);
+        foreach (var _ in uiQuads)
+        {
+        }
+
+        uiQuads.Clear();
+        var texts = new Dictionary<(string Text, TextStyle Style), string> { [("", new TextStyle(1f))] = "" };
+        _ = texts.TryGetValue(("", new TextStyle(1f)), out _);
+        _ = texts.Count;
     }
 }

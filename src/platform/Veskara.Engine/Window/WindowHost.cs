@@ -31,8 +31,10 @@ public static class WindowHost
 
     static int Run(WindowOptions options, Func<WindowStart> beforeOpen, Action<Engine, WindowBackend> setup)
     {
-        // Opening the window takes a good part of the start; the text path warms up meanwhile.
+        // Opening the window takes a good part of the start; the text path and the frame's generic code warm up
+        // meanwhile.
         TextRasterizer.WarmUpInBackground();
+        Task.Run(CodeWarmUp.RunFrameCode);
         WindowBackend backend;
         try
         {
