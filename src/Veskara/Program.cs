@@ -16,6 +16,9 @@ public static class Program
     public static int Main(string[] args)
     {
         StartTrace.Step("Main");
+        // The settings files do not depend on the command line: for the game itself (not --help or a demo, which
+        // read none or their own) they are read while it is parsed. Their warnings wait until they are used.
+        var settingsFiles = MayRunTheGame(args) ? Task.Run(() => GameBootstrap.ReadSettings()) : null;
         if (!CommandLine.TryParse(args, out var launch, out var error))
         {
             Console.Error.WriteLine($"Veskara: {error} (see --help)");
@@ -40,19 +43,35 @@ public static class Program
             return GameServicesDemo.Run(args, launch);
 
         if (!launch.Headless)
-            return RunWindow(args, launch.PushMessage);
+            return RunWindow(args, launch.PushMessage, settingsFiles);
 
-        var (settings, dataFolder, problem) = ReadSettings();
+        var (settings, dataFolder, problem) = ReadSettings(settingsFiles);
         if (problem != null)
             return RefuseDataFolder(dataFolder, problem);
 
         return RunHeadless(args, settings, dataFolder, launch.Frames, launch.PushMessage);
     }
 
-    /// <summary>The settings, the data folder they name, and why that folder cannot be used (null when it can).</summary>
-    static (GameSettings Settings, string DataFolder, string? Problem) ReadSettings()
+    /// <summary>Whether the command line may start the game itself, whose settings are then read beside its parsing.</summary>
+    static bool MayRunTheGame(string[] args)
     {
-        var (settings, dataFolder) = GameBootstrap.LoadSettings();
+        foreach (var arg in args)
+        {
+            if (arg is "--help" or "-h" or "--draw-demo" or "--client-demo" or "--services-demo")
+                return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// The settings (from the read started at the beginning, when there was one), the data folder they name, and why
+    /// that folder cannot be used (null when it can); the settings files' warnings are logged here.
+    /// </summary>
+    static (GameSettings Settings, string DataFolder, string? Problem) ReadSettings(Task<(GameSettings, string, IReadOnlyList<string>)>? started)
+    {
+        var (settings, dataFolder, warnings) = started?.GetAwaiter().GetResult() ?? GameBootstrap.ReadSettings();
+        foreach (var warning in warnings)
+            EngineLog.Warning(warning);
         StartTrace.Step("settings read");
         var problem = DataFolderCheck.Problem(dataFolder);
         StartTrace.Step("data folder checked");
@@ -86,12 +105,12 @@ public static class Program
     }
 
     /// <summary>The game in its portrait window (see the window options: size, screenshot, hidden).</summary>
-    private static int RunWindow(string[] args, string? push)
+    private static int RunWindow(string[] args, string? push, Task<(GameSettings, string, IReadOnlyList<string>)>? settingsFiles)
     {
         // The settings and the data folder decide whether the game runs at all, so the window may not open before
         // they are known; they are read on another thread while the window object is made. The progress store is
         // made by the engine, over that folder, on the build worker while the window opens.
-        var reading = Task.Run(ReadSettings);
+        var reading = Task.Run(() => ReadSettings(settingsFiles));
         // The generic code the first scenes run over the game's records, compiled meanwhile on a worker of its own.
         Task.Run(TattooScene.RunGenericCode);
         GameSettings? settings = null;

@@ -19,11 +19,18 @@ public static class GameBootstrap
     /// </summary>
     public static (GameSettings Settings, string DataFolder) LoadSettings(string? dataFolder = null)
     {
-        var warnings = new List<string>();
-        var settings = GameSettings.Load(AppContext.BaseDirectory, s => dataFolder ?? PlatformServices.DefaultDataFolder(s), warnings.Add);
+        var (settings, folder, warnings) = ReadSettings(dataFolder);
         foreach (var warning in warnings)
             EngineLog.Warning(warning);
-        return (settings, dataFolder ?? PlatformServices.DefaultDataFolder(settings));
+        return (settings, folder);
+    }
+
+    /// <summary>The same, with the files' warnings handed back rather than logged: reading them has no other effect.</summary>
+    public static (GameSettings Settings, string DataFolder, IReadOnlyList<string> Warnings) ReadSettings(string? dataFolder = null)
+    {
+        var warnings = new List<string>();
+        var settings = GameSettings.Load(AppContext.BaseDirectory, s => dataFolder ?? PlatformServices.DefaultDataFolder(s), warnings.Add);
+        return (settings, dataFolder ?? PlatformServices.DefaultDataFolder(settings), warnings);
     }
 
     /// <summary>Wires the services into the engine and the core, and registers the template and the scenes.</summary>
