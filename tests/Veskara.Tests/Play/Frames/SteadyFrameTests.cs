@@ -33,7 +33,9 @@ internal sealed class SceneFrames : IDisposable
     /// <summary>
     /// Managed bytes allocated on this thread by the frames alone, per frame, and how many frames were weighed; the
     /// input step runs before each. A frame that makes something (a label's new text and its picture, a smiley of
-    /// the result window's shower) is bound to allocate, and is left out.
+    /// the result window's shower) is bound to allocate, and is left out. So is a frame that a garbage collection
+    /// paused: a background collection, started by another thread's garbage, adds the unused rest of this thread's
+    /// allocation buffer (up to 8 KB) to the thread's allocated bytes though the frame allocated nothing.
     /// </summary>
     public (double BytesPerFrame, int Frames) Weigh(int frames, Action<int>? input = null)
     {
@@ -45,10 +47,11 @@ internal sealed class SceneFrames : IDisposable
             input?.Invoke(i);
             var churn = FrameStats.Churn;
             var texts = TextRasterizer.Shared.Rasterised;
+            var paused = GC.GetTotalPauseDuration();
             var before = GC.GetAllocatedBytesForCurrentThread();
             Host.RunFrame();
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (TextRasterizer.Shared.Rasterised == texts && FrameStats.Churn == churn)
+            if (TextRasterizer.Shared.Rasterised == texts && FrameStats.Churn == churn && GC.GetTotalPauseDuration() == paused)
             {
                 total += bytes;
                 weighed++;
