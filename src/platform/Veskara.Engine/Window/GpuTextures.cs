@@ -114,8 +114,7 @@ internal sealed class GpuTextures : IDisposable
             copy.Pending = false;
             if (copy.Page is { } page)
             {
-                UploadWithBorder(page.Texture, copy.X, copy.Y, copy.Width, copy.Height, text != null ? text.Rgba : texture!.RawBytes);
-                copy.Picture = page.Place(copy.X, copy.Y, copy.Width, copy.Height);
+                PutOnTexture(page, copy, text != null ? text.Rgba : texture!.RawBytes);
             }
         }
 
@@ -343,8 +342,7 @@ internal sealed class GpuTextures : IDisposable
             Grow(page, page.Layout.Height);
         }
 
-        UploadWithBorder(page.Texture, x, y, width, height, text != null ? text.Rgba : texture!.RawBytes);
-        copy.Picture = page.Place(x, y, width, height);
+        PutOnTexture(page, copy, text != null ? text.Rgba : texture!.RawBytes);
     }
 
     /// <summary>A new page; its texture is made once its first pictures are placed.</summary>
@@ -393,8 +391,7 @@ internal sealed class GpuTextures : IDisposable
             // A collected texture's place is freed at the next sweep; nothing draws it meanwhile.
             if (copy.Page == page && !copy.Pending && owner.TryGetTarget(out var texture) && texture.Width == copy.Width && texture.Height == copy.Height)
             {
-                UploadWithBorder(page.Texture, copy.X, copy.Y, copy.Width, copy.Height, texture.RawBytes);
-                copy.Picture = page.Place(copy.X, copy.Y, copy.Width, copy.Height);
+                PutOnTexture(page, copy, texture.RawBytes);
             }
         }
 
@@ -403,8 +400,7 @@ internal sealed class GpuTextures : IDisposable
             // A text drawn again at another size since is placed anew when next drawn.
             if (copy.Page == page && !copy.Pending && image.Width == copy.Width && image.Height == copy.Height)
             {
-                UploadWithBorder(page.Texture, copy.X, copy.Y, copy.Width, copy.Height, image.Rgba);
-                copy.Picture = page.Place(copy.X, copy.Y, copy.Width, copy.Height);
+                PutOnTexture(page, copy, image.Rgba);
             }
         }
 
@@ -440,6 +436,13 @@ internal sealed class GpuTextures : IDisposable
             Raylib_cs.Raylib.UnloadTexture(page.Texture);
             pages.Remove(page);
         }
+    }
+
+    /// <summary>Uploads a picture's pixels to its place on the page's texture and points its copy there.</summary>
+    void PutOnTexture(Page page, Copy copy, ReadOnlySpan<byte> rgba)
+    {
+        UploadWithBorder(page.Texture, copy.X, copy.Y, copy.Width, copy.Height, rgba);
+        copy.Picture = page.Place(copy.X, copy.Y, copy.Width, copy.Height);
     }
 
     /// <summary>Writes a picture at (x, y) of a page with its edge pixels repeated one pixel around it, as a clamped texture of its own would be read.</summary>
