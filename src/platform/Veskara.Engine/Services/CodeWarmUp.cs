@@ -91,20 +91,10 @@ public static class CodeWarmUp
         }
 
         events.Clear();
-        var held = new HashSet<int> { 1 };
-        var released = new List<int>();
-        foreach (var key in held)
-        {
-            released.Add(key);
-        }
-
-        foreach (var key in released)
-        {
-            _ = held.Contains(key);
-        }
-
-        held.Clear();
-        released.Clear();
+        // The window's and the input's key sets hold keys; the tweens' and the fonts' hold ints. Each element type
+        // has code of its own.
+        RunSetCode(Key.Space);
+        RunSetCode(1);
 
         var hooks = new List<(FramePhase Phase, int Order, Action Action)> { (FramePhase.EarlyUpdate, 0, static () => { }) };
         using (var copy = new PooledCopy<(FramePhase Phase, int Order, Action Action)>(hooks))
@@ -128,5 +118,24 @@ public static class CodeWarmUp
         var texts = new Dictionary<(string Text, TextStyle Style), string> { [("", new TextStyle(1f))] = "" };
         _ = texts.TryGetValue(("", new TextStyle(1f)), out _);
         _ = texts.Count;
+    }
+
+    /// <summary>A set of <typeparamref name="T"/> and a list of what it held, as a frame's key edges use them.</summary>
+    static void RunSetCode<T>(T item)
+    {
+        var held = new HashSet<T> { item };
+        var released = new List<T>();
+        foreach (var key in held)
+        {
+            released.Add(key);
+        }
+
+        foreach (var key in released)
+        {
+            _ = held.Contains(key);
+        }
+
+        held.Clear();
+        released.Clear();
     }
 }
