@@ -65,7 +65,7 @@ public sealed class TextLayout
             var end = whole.IndexOf('\n', start);
             end = end < 0 ? whole.Length : end;
             // A text of one paragraph is shaped as it is, without a copy.
-            var paragraph = start == 0 && end == whole.Length ? whole : whole[start..end];
+            var paragraph = Part(whole, start, end);
             start = end + 1;
             if (style.MaxWidth <= 0)
             {
