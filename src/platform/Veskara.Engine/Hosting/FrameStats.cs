@@ -31,10 +31,7 @@ public sealed partial class FrameStats
     readonly int[] loadFrames = new int[MaxLoads];
     readonly double[] loadMilliseconds = new double[MaxLoads * FramesPerLoad];
     int loads;
-    readonly int[] longestFrames = new int[MaxLongest];
-    readonly double[] longestMilliseconds = new double[MaxLongest];
-    readonly string[] longestScenes = new string[MaxLongest];
-    readonly int[] longestSceneFrames = new int[MaxLongest];
+    readonly LongFrame[] longestFrames = new LongFrame[MaxLongest];
     int longest;
     string scene = "";
     int sceneStartFrame;
@@ -133,11 +130,14 @@ public sealed partial class FrameStats
         loads++;
     }
 
+    /// <summary>One of the longest frames: its number, its time, its scene and the frames since that scene's load.</summary>
+    readonly record struct LongFrame(int Frame, double Milliseconds, string Scene, int SinceLoad);
+
     /// <summary>Keeps the frame among the longest so far, longest first.</summary>
     void NoteLong(double ms)
     {
         var at = longest;
-        while (at > 0 && longestMilliseconds[at - 1] < ms)
+        while (at > 0 && longestFrames[at - 1].Milliseconds < ms)
         {
             at--;
         }
@@ -147,15 +147,8 @@ public sealed partial class FrameStats
             return;
         }
 
-        var moved = Math.Min(longest, MaxLongest - 1) - at;
-        Array.Copy(longestFrames, at, longestFrames, at + 1, moved);
-        Array.Copy(longestMilliseconds, at, longestMilliseconds, at + 1, moved);
-        Array.Copy(longestScenes, at, longestScenes, at + 1, moved);
-        Array.Copy(longestSceneFrames, at, longestSceneFrames, at + 1, moved);
-        longestFrames[at] = Frames;
-        longestMilliseconds[at] = ms;
-        longestScenes[at] = scene;
-        longestSceneFrames[at] = Frames - sceneStartFrame;
+        Array.Copy(longestFrames, at, longestFrames, at + 1, Math.Min(longest, MaxLongest - 1) - at);
+        longestFrames[at] = new LongFrame(Frames, ms, scene, Frames - sceneStartFrame);
         longest = Math.Min(longest + 1, MaxLongest);
     }
 
@@ -182,8 +175,8 @@ public sealed partial class FrameStats
         line.Append(loads > MaxLoads ? "; ... ms. Longest frames:" : " ms. Longest frames:");
         for (var i = 0; i < longest; i++)
         {
-            line.Append(CultureInfo.InvariantCulture,
-                $"{(i == 0 ? "" : ",")} #{longestFrames[i]} {longestMilliseconds[i]:0.0} ms ({longestScenes[i]} +{longestSceneFrames[i]})");
+            var (frame, ms, name, sinceLoad) = longestFrames[i];
+            line.Append(CultureInfo.InvariantCulture, $"{(i == 0 ? "" : ",")} #{frame} {ms:0.0} ms ({name} +{sinceLoad})");
         }
 
         return line.ToString();
