@@ -11,7 +11,8 @@ public static class Program
 {
     /// <summary>
     /// Starts the game in its window, or without one (--headless), or one of the demo scenes; --help lists every
-    /// option. Exit codes: 0 done, 1 the data folder cannot be used, 2 a wrong command line.
+    /// option. Exit codes: 0 done, 1 the data folder cannot be used (or no window can open), 2 a wrong command line,
+    /// 128 + the signal's number after SIGINT (130), SIGTERM (143) or SIGHUP (129) ended it in order.
     /// </summary>
     public static int Main(string[] args)
     {
@@ -34,6 +35,30 @@ public static class Program
         StartTrace.Step("command line read");
         foreach (var ignored in launch.Ignored)
             Console.Error.WriteLine($"Veskara: unknown argument \"{ignored}\" ignored (see --help)");
+        using var signals = QuitSignals.Register();
+        GameBootstrap.ReportUnhandledExceptions();
+        // A player who starts the game from a terminal sees what went wrong there; every line is in the log file.
+        Action<LogEntry> terminal = launch.Verbose
+            ? static e => Console.Error.WriteLine($"[{e.Level}] {e.Message}")
+            : static e =>
+            {
+                if (e.Level >= LogLevel.Warning)
+                    Console.Error.WriteLine($"[{e.Level}] {e.Message}");
+            };
+        EngineLog.Global.AddListener(terminal);
+        try
+        {
+            return QuitSignals.ExitCode(Run(args, launch, settingsFiles));
+        }
+        finally
+        {
+            EngineLog.Global.RemoveListener(terminal);
+        }
+    }
+
+    /// <summary>The game, without a window or in one, or a demo; the exit code.</summary>
+    static int Run(string[] args, LaunchOptions launch, Task<(GameSettings, string, IReadOnlyList<string>)>? settingsFiles)
+    {
         // The demos never touch the player's data folder: they make their own.
         if (launch.DrawDemo)
             return DrawSceneDemo.Run(args, launch);
@@ -88,12 +113,11 @@ public static class Program
     private static int RunHeadless(string[] args, GameSettings settings, string dataFolder, int frames, string? push)
     {
         using var host = new HeadlessHost(new HeadlessOptions { DataFolder = dataFolder, RethrowExceptions = false, Seed = Environment.TickCount });
-        host.Engine.Log.AddListener(e => Console.Error.WriteLine($"[{e.Level}] {e.Message}"));
         MediaResources.Install(host.Engine);
         GameBootstrap.Install(host.Engine, settings, dataFolder, null, push);
         GameBootstrap.StartGame();
         var stats = FrameStats.AttachIfRequested(host.Engine, args);
-        for (var i = 0; i < frames && !host.Engine.QuitRequested; i++)
+        for (var i = 0; i < frames && !host.Engine.QuitRequested && QuitSignals.Received == null; i++)
             host.RunFrame();
         if (stats != null)
         {
@@ -127,7 +151,6 @@ public static class Program
             return new WindowStart(new EngineOptions { DataFolder = dataFolder });
         }, (engine, _) =>
         {
-            engine.Log.AddListener(e => Console.Error.WriteLine($"[{e.Level}] {e.Message}"));
             GameBootstrap.Install(engine, settings!, dataFolder, DesktopClipboard.SetText, push);
             StartTrace.Step("services and scenes installed");
             GameBootstrap.StartGame();

@@ -4,7 +4,8 @@ namespace Veskara.Tests;
 
 /// <summary>
 /// The test assembly run as a program: "--write-saved-games FOLDER" commits saved games to FOLDER until it is
-/// killed. The test runner never calls this; the kill test starts it as a child process.
+/// killed; "--crash-unhandled FOLDER" throws an exception nothing catches, with the crash log in FOLDER. The test
+/// runner never calls this; the tests start it as a child process.
 /// </summary>
 public static class TestProgram
 {
@@ -12,7 +13,9 @@ public static class TestProgram
     {
         if (args.Length == 2 && args[0] == SavedGameKillTests.WRITER_OPTION)
             return SavedGameKillTests.WriteUntilKilled(args[1]);
-        Console.Error.WriteLine("usage: Veskara.Tests " + SavedGameKillTests.WRITER_OPTION + " FOLDER");
+        if (args.Length == 2 && args[0] == Platform.CrashLogTests.CRASH_OPTION)
+            return Platform.CrashLogTests.CrashUnhandled(args[1]);
+        Console.Error.WriteLine("usage: Veskara.Tests " + SavedGameKillTests.WRITER_OPTION + "|" + Platform.CrashLogTests.CRASH_OPTION + " FOLDER");
         return 2;
     }
 }

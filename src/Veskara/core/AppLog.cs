@@ -24,15 +24,30 @@ public static class AppLog
 
     public static void Error(string text) => Write(AppLogLevel.Error, text);
 
+    /// <summary>
+    /// True on a thread while this logger hands a line to the engine log: a sink of the engine log that also feeds the
+    /// crash-report log (the desktop's, for the engine's own lines) leaves such a line to the copy this logger writes.
+    /// </summary>
+    public static bool IsWritingToEngine => writingToEngine;
+
+    [ThreadStatic]
+    private static bool writingToEngine;
+
     public static void Exception(Exception e)
     {
+        var outer = writingToEngine;
+        writingToEngine = true;
         try { EngineExceptionLog(e); } catch { /* a failing sink never takes the caller down */ }
+        finally { writingToEngine = outer; }
         try { CrashReportManager.Log(e.Message + "\n" + e.StackTrace); } catch { }
     }
 
     private static void Write(AppLogLevel level, string text)
     {
+        var outer = writingToEngine;
+        writingToEngine = true;
         try { EngineLog(level, text); } catch { /* a line one sink rejects is not retried */ }
+        finally { writingToEngine = outer; }
         try { CrashReportManager.Log(text); } catch { }
     }
 

@@ -47,6 +47,7 @@ internal static class DemoWindow
             var (settings, _) = GameBootstrap.LoadSettings(folder);
             var window = WindowOptions.Parse(args);
             window.FixedFrameStep = FRAME_STEP;
+            window.WithoutWindow = "as a demo needs a window";
             var engineOptions = new EngineOptions
             {
                 SaveStore = FileSaveStore.InDataFolder(folder),

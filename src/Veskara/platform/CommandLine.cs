@@ -20,6 +20,9 @@ public sealed class LaunchOptions
 
     public bool Headless { get; set; }
 
+    /// <summary>Every log line on the terminal, not only warnings and errors (the log file has them all anyway).</summary>
+    public bool Verbose { get; set; }
+
     public int Frames { get; set; } = DEFAULT_FRAMES;
 
     /// <summary>The push message whose tap opened the game, as JSON; null when none.</summary>
@@ -62,14 +65,15 @@ public static class CommandLine
             + " (double: the won reward's ad playing; purchase: the store's dialog over the result)"),
         ("Demos", "--services-demo", "MODE", "a game-services screen over the menu: " + string.Join(", ", LaunchOptions.ServicesDemoModes)),
         ("Demos", "--demo-language", "NAME", "with a demo: the language it shows, e.g. Arabic (default English)"),
+        ("Other", "--verbose", null, "print every log line on the terminal, not only warnings and errors (all of them are in crash-report.log in the data folder)"),
         ("Other", "--help", null, "print this and exit (also -h)"),
     ];
 
-    /// <summary>Every option with its group, in help order: the game's, then the window's.</summary>
+    /// <summary>Every option with its group, in help order: the game's and the demos', the window's, then the other two.</summary>
     static IEnumerable<(string Group, string Name, string? Value, string Help)> AllOptions =>
-        GameOptions.Take(GameOptions.Length - 1)
+        GameOptions.Take(GameOptions.Length - 2)
             .Concat(WindowOptions.CommandLine.Select(o => (WINDOW, o.Name, o.Value, o.Help)))
-            .Append(GameOptions[^1]);
+            .Concat(GameOptions.Skip(GameOptions.Length - 2));
 
     /// <summary>
     /// Reads <paramref name="args"/>; false with a one-line <paramref name="error"/> when an option lacks its value
@@ -125,6 +129,17 @@ public static class CommandLine
                 case "--headless":
                     options.Headless = true;
                     break;
+                case "--verbose":
+                    options.Verbose = true;
+                    break;
+                case "--size":
+                    if (!WindowOptions.TryParseSize(value, out _, out _))
+                    {
+                        error = $"--size needs {WindowOptions.SIZE_FORM}, not \"{value}\"";
+                        return false;
+                    }
+
+                    break;
                 case "--frames":
                     options.Frames = int.Parse(value!, CultureInfo.InvariantCulture);
                     break;
@@ -168,8 +183,18 @@ public static class CommandLine
             return false;
         }
 
+        if (options.Headless && DemoName(options) is { } demo)
+        {
+            error = $"{demo} needs a window: --headless cannot run a demo";
+            return false;
+        }
+
         return true;
     }
+
+    /// <summary>The option of the demo asked for, or null when none was.</summary>
+    public static string? DemoName(LaunchOptions options) =>
+        options.DrawDemo ? "--draw-demo" : options.ClientDemo != null ? "--client-demo" : options.ServicesDemo != null ? "--services-demo" : null;
 
     /// <summary>Whether <paramref name="value"/> is one of the option's modes; else the one-line error that lists them.</summary>
     static bool IsMode(string name, string value, IReadOnlyList<string> modes, out string error)

@@ -4,6 +4,7 @@ using Veskara.Platform.Ads;
 using Veskara.Platform.Store;
 using Veskara.Play;
 using Veskara.Screens;
+using Veskara.Services;
 
 namespace Veskara.Platform;
 
@@ -39,6 +40,14 @@ public static class GameBootstrap
     {
         var services = PlatformServices.CreateDesktop(settings, dataFolder, text => AppLog.Info(text), setClipboardText);
         PlatformServices.Current = services;
+        // The crash-report log is also the desktop's log file: the game's own lines reach it through its logger, the
+        // engine's (an exception a frame caught, with its stack; a window or sound warning) through this listener.
+        var crashLog = services.CrashLog;
+        engine.Log.AddListener(entry =>
+        {
+            if (!AppLog.IsWritingToEngine)
+                crashLog.Log(entry.Message);
+        });
         engine.App = new DesktopApplicationServices(engine, services);
         if (openingPushMessage != null && services.Push is PushMessaging push)
             push.QueueOpeningMessage(openingPushMessage);
@@ -63,6 +72,18 @@ public static class GameBootstrap
         SceneTable.RegisterPlaceholders(engine);
         return services;
     }
+
+    /// <summary>
+    /// Writes an exception that nothing caught, with its stack, to the crash-report log of the running game before the
+    /// process ends (the runtime prints it on stderr as well). Once per process.
+    /// </summary>
+    public static void ReportUnhandledExceptions()
+    {
+        if (Interlocked.Exchange(ref reportingUnhandled, 1) == 0)
+            AppDomain.CurrentDomain.UnhandledException += (_, e) => CrashReportManager.Log("Unhandled exception: " + e.ExceptionObject);
+    }
+
+    static int reportingUnhandled;
 
     /// <summary>A coin pack's name in the store: its coins, as the shop writes them.</summary>
     static string PackTitle(string productId) =>

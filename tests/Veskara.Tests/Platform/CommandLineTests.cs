@@ -5,6 +5,8 @@ namespace Veskara.Tests.Platform;
 
 public sealed class CommandLineTests
 {
+    private const string SIZE = "WIDTHxHEIGHT in pixels, a width of 180 to 8192 and a height of 320 to 8192";
+
     [Theory]
     [InlineData("--frames", "--frames needs a value (N)")]
     [InlineData("--frames 0", "--frames needs a whole number above 0, not \"0\"")]
@@ -14,6 +16,15 @@ public sealed class CommandLineTests
     [InlineData("--client-demo finale", "--client-demo needs one of arrival, dialog, win, lose, double, purchase, not \"finale\"")]
     [InlineData("--client-demo win --demo-language Elvish", "--demo-language needs a language of the game, such as English or Arabic, not \"Elvish\"")]
     [InlineData("--draw-demo --client-demo win", "--draw-demo and --client-demo cannot run together")]
+    [InlineData("--headless --draw-demo", "--draw-demo needs a window: --headless cannot run a demo")]
+    [InlineData("--services-demo leaderboard --headless", "--services-demo needs a window: --headless cannot run a demo")]
+    [InlineData("--size 0x0", "--size needs " + SIZE + ", not \"0x0\"")]
+    [InlineData("--size 99999x99999", "--size needs " + SIZE + ", not \"99999x99999\"")]
+    [InlineData("--size abc", "--size needs " + SIZE + ", not \"abc\"")]
+    [InlineData("--size -5x10", "--size needs " + SIZE + ", not \"-5x10\"")]
+    [InlineData("--size 1x1", "--size needs " + SIZE + ", not \"1x1\"")]
+    [InlineData("--size 179x320", "--size needs " + SIZE + ", not \"179x320\"")]
+    [InlineData("--size 540x960x2", "--size needs " + SIZE + ", not \"540x960x2\"")]
     public void AWrongCommandLineIsOneClearError(string line, string expected)
     {
         Assert.False(CommandLine.TryParse(line.Split(' '), out _, out var error));
@@ -26,17 +37,19 @@ public sealed class CommandLineTests
         var args = new[]
         {
             "--headless", "--frames", "12", "--push-message", "{\"data\":{}}", "--size", "720x1280", "--screenshot", "a.png",
-            "--screenshot-frame", "60", "--quit-after-screenshot", "--hidden", "--client-demo", "dialog", "--colour", "blue",
+            "--screenshot-frame", "60", "--quit-after-screenshot", "--hidden", "--verbose", "--colour", "blue",
         };
         Assert.True(CommandLine.TryParse(args, out var launch, out _));
-        Assert.True(launch.Headless);
+        Assert.True(launch.Headless && launch.Verbose);
         Assert.Equal(12, launch.Frames);
         Assert.Equal("{\"data\":{}}", launch.PushMessage);
-        Assert.Equal("dialog", launch.ClientDemo);
         Assert.False(launch.DrawDemo);
         // The window's values are the window's, not stray arguments; only the unknown ones are reported.
         Assert.Equal(["--colour", "blue"], launch.Ignored);
 
+        Assert.True(CommandLine.TryParse(["--client-demo", "dialog", "--size", "540X960"], out var dialog, out _));
+        Assert.Equal("dialog", dialog.ClientDemo);
+        Assert.False(dialog.Verbose);
         Assert.True(CommandLine.TryParse(["--draw-demo", "--demo-pause", "--demo-tattoo", "g010"], out var demo, out _));
         Assert.True(demo.DrawDemo && demo.DemoPause);
         Assert.Equal("g010", demo.DemoTattoo);
@@ -60,7 +73,7 @@ public sealed class CommandLineTests
     public void HelpListsEveryOptionOfTheGameAndTheWindow()
     {
         var help = CommandLine.HelpText();
-        string[] game = ["--headless", "--frames N", "--push-message JSON", "--draw-demo", "--demo-pause", "--demo-tattoo NAME", "--client-demo MODE", "--demo-language NAME", "--help"];
+        string[] game = ["--headless", "--frames N", "--push-message JSON", "--draw-demo", "--demo-pause", "--demo-tattoo NAME", "--client-demo MODE", "--demo-language NAME", "--verbose", "--help"];
         foreach (var option in game.Concat(WindowOptions.CommandLine.Select(o => o.Value == null ? o.Name : o.Name + " " + o.Value)))
             Assert.Contains("  " + option + " ", help);
         Assert.Contains("VESKARA_DATA_DIR", help);
@@ -85,6 +98,8 @@ public sealed class CommandLineTests
     [InlineData("--frames x", 2)]
     [InlineData("--client-demo finale", 2)]
     [InlineData("--draw-demo --demo-tattoo no-such-design", 2)]
+    [InlineData("--size abc", 2)]
+    [InlineData("--headless --client-demo win", 2)]
     public void TheProgramAnswersWithoutOpeningAWindow(string line, int exitCode)
     {
         Assert.Equal(exitCode, Program.Main(line.Split(' ')));

@@ -123,12 +123,25 @@ public sealed class GameWindow : IDisposable
         return json.RootElement.GetProperty("value").ToString();
     }
 
-    /// <summary>Everything the game wrote on stdout and stderr so far.</summary>
+    /// <summary>
+    /// Everything the game wrote on stdout and stderr so far (its warnings and errors, and what the window library
+    /// prints), then its log file in the data folder, which has every line of its log.
+    /// </summary>
     public string GameLog
     {
         get
         {
-            lock (log) return log.ToString();
+            string terminal;
+            lock (log) terminal = log.ToString();
+            var file = Path.Combine(DataFolder(WorkFolder), "crash-report.log");
+            try
+            {
+                return File.Exists(file) ? terminal + File.ReadAllText(file) : terminal;
+            }
+            catch (IOException)
+            {
+                return terminal;
+            }
         }
     }
 

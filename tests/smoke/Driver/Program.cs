@@ -233,7 +233,8 @@ public static class Program
     static void DoubledReward(string gameDll, string work, string shots)
     {
         using var game = GameWindow.Start(gameDll, Path.Combine(work, "doubled"), shots, Path.Combine(work, "doubled", "cloud"),
-            "--client-demo", "win");
+            // A demo keeps its log file in a scratch folder of its own: the reward's line is asked on the terminal.
+            "--client-demo", "win", "--verbose");
         Play(game, () =>
         {
             game.Step("a won tattoo offers to double the reward", () =>

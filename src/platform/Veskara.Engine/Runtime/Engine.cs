@@ -333,12 +333,12 @@ public sealed class Engine
 /// <summary>A hook or routine failed while the engine was told to rethrow (tests).</summary>
 public sealed class EngineHookException(string message, Exception inner) : Exception(message, inner);
 
-/// <summary>Runs an engine until it is asked to quit (the window's loop; the backend paces the frames).</summary>
+/// <summary>Runs an engine until it is asked to quit, or a signal asks the process to end (the window's loop; the backend paces the frames).</summary>
 public static class GameLoop
 {
     public static void Run(Engine engine)
     {
-        while (!engine.QuitRequested)
+        while (!engine.QuitRequested && QuitSignals.Received == null)
         {
             engine.RunFrame();
         }

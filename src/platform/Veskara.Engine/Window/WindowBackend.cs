@@ -38,7 +38,7 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
 
     public WindowBackend(WindowOptions options)
     {
-        if (DisplayCheck.Problem() is { } problem)
+        if (DisplayCheck.Problem(withoutWindow: options.WithoutWindow) is { } problem)
         {
             // Without a display GLFW fails and raylib then crashes the process; refuse cleanly instead.
             throw new WindowUnavailableException(problem);
@@ -73,7 +73,7 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
         {
             // The display went away between the check and the window (or has no usable GL): any GL call would crash.
             throw new WindowUnavailableException("the window could not be opened on the X display (see the GLFW warning above); "
-                + "check the X server, or run the game without a window: --headless.");
+                + $"check the X server, {options.WithoutWindow}.");
         }
 
         // Escape is the game's back key, not a way out of the window.

@@ -10,11 +10,30 @@ namespace Veskara.Engine.Window;
 /// </summary>
 public sealed class WindowOptions
 {
+    /// <summary>The smallest window the game lays out in (also the least a player can shrink it to).</summary>
+    public const int MIN_WIDTH = 180, MIN_HEIGHT = 320;
+
+    /// <summary>The largest window side asked for that is taken.</summary>
+    public const int MAX_SIDE = 8192;
+
+    /// <summary>What a wrong size is told: the form and the sides taken.</summary>
+    public const string SIZE_FORM = "WIDTHxHEIGHT in pixels, a width of 180 to 8192 and a height of 320 to 8192";
+
+    /// <summary>The size asked for (--size or VESKARA_WINDOW_SIZE); without one, 540x960 until the screen is measured.</summary>
     public int Width { get; set; } = 540;
 
     public int Height { get; set; } = 960;
 
+    /// <summary>
+    /// Whether the size was asked for. Without it the window takes the largest size of the game's portrait shape that
+    /// fits the screen's work area; with it the size asked for, shrunk (keeping its shape) only where it would not fit.
+    /// </summary>
+    public bool SizeAsked { get; set; }
+
     public string Title { get; set; } = "Veskara";
+
+    /// <summary>How the messages for a missing display end: what to do without a window (a demo has nothing to offer).</summary>
+    public string WithoutWindow { get; set; } = DisplayCheck.HeadlessRemedy;
 
     public int TargetFps { get; set; } = 60;
 
@@ -38,7 +57,7 @@ public sealed class WindowOptions
     /// <summary>The command-line options <see cref="Parse"/> reads: name, its value (null for a switch) and what it does.</summary>
     public static IReadOnlyList<(string Name, string? Value, string Help)> CommandLine { get; } =
     [
-        ("--size", "WIDTHxHEIGHT", "window size in pixels (VESKARA_WINDOW_SIZE; default 540x960)"),
+        ("--size", "WIDTHxHEIGHT", "window size in pixels, shrunk to fit the screen unless hidden (VESKARA_WINDOW_SIZE; default the largest 9:16 size that fits the screen, at most 1080x1920)"),
         ("--screenshot", "FILE.png", "save a screenshot of one frame (VESKARA_SCREENSHOT)"),
         ("--screenshot-frame", "N", "the frame to save, counted from 1 (VESKARA_SCREENSHOT_FRAME; default 30)"),
         ("--quit-after-screenshot", null, "close once the screenshot is saved (VESKARA_QUIT_AFTER_SCREENSHOT=1)"),
@@ -62,7 +81,7 @@ public sealed class WindowOptions
     {
         environment ??= Environment.GetEnvironmentVariable;
         var options = new WindowOptions();
-        ApplySize(options, environment("VESKARA_WINDOW_SIZE"));
+        ApplySize(options, environment("VESKARA_WINDOW_SIZE"), "VESKARA_WINDOW_SIZE");
         options.ScreenshotPath = NullIfEmpty(environment("VESKARA_SCREENSHOT"));
         if (int.TryParse(environment("VESKARA_SCREENSHOT_FRAME"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var frame) && frame > 0)
         {
@@ -78,7 +97,7 @@ public sealed class WindowOptions
             switch (args[i])
             {
                 case "--size" when next != null:
-                    ApplySize(options, next);
+                    ApplySize(options, next, "--size");
                     i++;
                     break;
                 case "--screenshot" when next != null:
@@ -120,25 +139,34 @@ public sealed class WindowOptions
         return options;
     }
 
-    static void ApplySize(WindowOptions options, string? size)
+    /// <summary>Reads "WIDTHxHEIGHT" (x or X); false unless both sides are whole numbers in the range <see cref="SIZE_FORM"/> gives.</summary>
+    public static bool TryParseSize(string? size, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = (size ?? "").Trim().Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= MIN_WIDTH and <= MAX_SIDE && height is >= MIN_HEIGHT and <= MAX_SIDE;
+    }
+
+    static void ApplySize(WindowOptions options, string? size, string source)
     {
         if (string.IsNullOrWhiteSpace(size))
         {
             return;
         }
 
-        var parts = size.Trim().ToLowerInvariant().Split('x');
-        if (parts.Length == 2
-            && int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var w)
-            && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var h)
-            && w is >= 16 and <= 8192 && h is >= 16 and <= 8192)
+        if (TryParseSize(size, out var w, out var h))
         {
             options.Width = w;
             options.Height = h;
+            options.SizeAsked = true;
         }
         else
         {
-            EngineLog.Warning($"Window: size \"{size}\" is not WIDTHxHEIGHT; keeping {options.Width}x{options.Height}");
+            // The game's command line refuses such a size before any window is made; the environment's is only a default.
+            EngineLog.Warning($"Window: {source} \"{size}\" is not {SIZE_FORM}; ignored");
         }
     }
 

@@ -135,11 +135,17 @@ sealed class X11ButtonEvents : IDisposable
 /// <summary>Whether an X display can be reached, asked before the window library tries (it crashes the process when none can).</summary>
 public static class DisplayCheck
 {
-    /// <summary>Null when the X display opens; otherwise one line saying what is wrong and what to do.</summary>
-    public static string? Problem(Func<string, string?>? environment = null)
+    /// <summary>What the game's messages offer a player who has no display: its way to run without a window.</summary>
+    public const string HeadlessRemedy = "or run the game without a window: --headless";
+
+    /// <summary>
+    /// Null when the X display opens; otherwise one line saying what is wrong and what to do, ending in
+    /// <paramref name="withoutWindow"/> (by default <see cref="HeadlessRemedy"/>).
+    /// </summary>
+    public static string? Problem(Func<string, string?>? environment = null, string withoutWindow = HeadlessRemedy)
     {
         environment ??= Environment.GetEnvironmentVariable;
-        const string remedy = "start an X server (or run under xvfb-run -a), or run the game without a window: --headless";
+        var remedy = $"start an X server (or run under xvfb-run -a), {withoutWindow}";
         var name = environment("DISPLAY");
         if (string.IsNullOrWhiteSpace(name))
         {
@@ -158,11 +164,11 @@ public static class DisplayCheck
             // open but makes raylib crash after GLFW fails to make its window.
             var hasGl = X11.XQueryExtension(display, "GLX", out _, out _, out _);
             X11.XCloseDisplay(display);
-            return hasGl ? null : $"no OpenGL on the X display {name} (its server has no GLX extension); start the X server with GLX, or run the game without a window: --headless.";
+            return hasGl ? null : $"no OpenGL on the X display {name} (its server has no GLX extension); start the X server with GLX, {withoutWindow}.";
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return $"no X display: the X library libX11 cannot be loaded ({e.Message}); install libx11-6, or run the game without a window: --headless.";
+            return $"no X display: the X library libX11 cannot be loaded ({e.Message}); install libx11-6, {withoutWindow}.";
         }
     }
 }

@@ -1,0 +1,116 @@
+using System.Diagnostics;
+using Veskara.Platform;
+
+namespace Veskara.Tests.Platform;
+
+/// <summary>The game as a terminal or a desktop session starts it: a real process, without a window, on a scratch data folder.</summary>
+public sealed class GameProcessTests : IDisposable
+{
+    private readonly string data = Path.Combine(Path.GetTempPath(), "veskara-process-" + Guid.NewGuid().ToString("N"));
+
+    public GameProcessTests() => Directory.CreateDirectory(data);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(data, true); } catch (IOException) { }
+    }
+
+    private string CrashLog => File.Exists(Path.Combine(data, CrashReportLog.FILE_NAME)) ? File.ReadAllText(Path.Combine(data, CrashReportLog.FILE_NAME)) : "";
+
+    /// <summary>The game's own program with these arguments; stdout and stderr are read as they come.</summary>
+    private sealed class Game : IDisposable
+    {
+        private readonly Process process;
+        private readonly StringWriter output = new(), errors = new();
+
+        public Game(string data, params string[] args)
+        {
+            var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+            var info = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true };
+            info.ArgumentList.Add(typeof(Program).Assembly.Location);
+            foreach (var arg in args)
+                info.ArgumentList.Add(arg);
+            info.Environment["VESKARA_DATA_DIR"] = data;
+            process = Process.Start(info)!;
+            process.OutputDataReceived += (_, e) => { lock (output) output.WriteLine(e.Data); };
+            process.ErrorDataReceived += (_, e) => { lock (errors) errors.WriteLine(e.Data); };
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+        }
+
+        public int Id => process.Id;
+
+        public bool HasExited => process.HasExited;
+
+        public string Output { get { lock (output) return output.ToString(); } }
+
+        public string Errors { get { lock (errors) return errors.ToString(); } }
+
+        /// <summary>The exit code once the game has ended by itself (it is killed after 30 s).</summary>
+        public int Exit()
+        {
+            if (!process.WaitForExit(30000))
+            {
+                process.Kill();
+                Assert.Fail("the game did not end; it wrote: " + Errors);
+            }
+            process.WaitForExit();
+            return process.ExitCode;
+        }
+
+        public void Dispose()
+        {
+            if (!process.HasExited)
+                process.Kill();
+            process.Dispose();
+        }
+    }
+
+    private static int SendSignal(int pid, int signal)
+    {
+        using var kill = Process.Start("kill", ["-" + signal, pid.ToString()])!;
+        kill.WaitForExit();
+        return kill.ExitCode;
+    }
+
+    [Theory]
+    [InlineData(15, 143)]
+    [InlineData(2, 130)]
+    [InlineData(1, 129)]
+    public void A_signal_ends_the_game_as_its_own_quit_does_with_the_last_change_on_the_disk(int signal, int exitCode)
+    {
+        using var game = new Game(data, "--headless", "--frames", "100000000", "--frame-stats");
+        // A push message sets a stored value; the signal comes the moment the game has taken it.
+        var inbox = Path.Combine(data, PushMessaging.INBOX_FOLDER);
+        Directory.CreateDirectory(inbox);
+        File.WriteAllText(Path.Combine(inbox, "m.json"), "{\"data\":{\"nextRewardMult\":\"3\"}}");
+        Assert.True(SpinWait.SpinUntil(() => CrashLog.Contains("Push message received") || game.HasExited, 30000), game.Errors);
+        Assert.Equal(0, SendSignal(game.Id, signal));
+
+        Assert.Equal(exitCode, game.Exit());
+        // The loop ended and the run's end came after it: the frame figures are printed only there.
+        Assert.Contains("Frame stats:", game.Output);
+        Assert.Contains("\"value\":3", File.ReadAllText(Path.Combine(data, "Prefs", "k_nextTattooPointsMult.json")));
+        Assert.Contains($"Quit: signal {signal} ", CrashLog);
+    }
+
+    [Fact]
+    public void The_terminal_shows_warnings_and_errors_unless_verbose_and_the_log_file_has_every_line()
+    {
+        // A setting it cannot take is a warning of the start.
+        File.WriteAllText(Path.Combine(data, GameSettings.FILE_NAME), "{\"CrashLogMaxBytes\":\"lots\"}");
+        using (var quiet = new Game(data, "--headless", "--frames", "60"))
+        {
+            Assert.Equal(0, quiet.Exit());
+            var lines = quiet.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.Contains(lines, l => l.StartsWith("[Warning] ", StringComparison.Ordinal) && l.Contains("CrashLogMaxBytes"));
+            Assert.All(lines, l => Assert.DoesNotMatch(@"^\[Info\]", l));
+            // The game's own lines are in the file once: its logger writes them, the engine log's listener leaves them.
+            Assert.Single(CrashLog.Split('\n'), l => l.EndsWith(" GameManager Awake: creating the application object", StringComparison.Ordinal));
+        }
+
+        using var verbose = new Game(data, "--headless", "--frames", "60", "--verbose");
+        Assert.Equal(0, verbose.Exit());
+        Assert.Contains("[Info] GameManager Awake", verbose.Errors);
+    }
+}
