@@ -51,7 +51,7 @@ public sealed class WindowTestHookTests : IDisposable
         var file = Path.Combine(folder, "probe.json");
         var probe = new UiProbe(file);
 
-        probe.Write(host.Engine, 960, 2, "/tmp/shot.png");
+        probe.Write(host.Engine, new ScreenRect(0, 0, 540, 960), 2, "/tmp/shot.png");
 
         using var json = JsonDocument.Parse(File.ReadAllText(file));
         var root = json.RootElement;
@@ -101,7 +101,7 @@ public sealed class WindowTestHookTests : IDisposable
         var probe = new UiProbe(file);
 
         counter = 4;
-        probe.Write(host.Engine, 960, 0, null);
+        probe.Write(host.Engine, new ScreenRect(0, 0, 540, 960), 0, null);
 
         using var json = JsonDocument.Parse(File.ReadAllText(file));
         var tags = json.RootElement.GetProperty("tags").EnumerateArray().ToDictionary(t => t.GetProperty("name").GetString()!,

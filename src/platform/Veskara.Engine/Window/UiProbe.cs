@@ -47,8 +47,10 @@ public sealed class UiProbe
     }
 
     /// <summary>Writes the state after a frame was drawn, when it differs from the last one written.</summary>
-    public void Write(Engine engine, int screenHeight, int screenshots, string? lastScreenshot)
+    public void Write(Engine engine, ScreenRect view, int screenshots, string? lastScreenshot)
     {
+        // The game draws in the view, which is the whole window unless the window was resized to another shape.
+        var screenHeight = view.Height;
         var events = EventSystem.Ensure(engine);
         var controls = new List<object>();
         foreach (var control in EngineObject.FindObjectsOfType<Selectable>())
@@ -64,8 +66,8 @@ public sealed class UiProbe
             {
                 name = control.GameObject.Name,
                 path = PathOf(control.Transform),
-                x = (int)MathF.Round(r.XMin),
-                y = (int)MathF.Round(screenHeight - r.YMax),
+                x = view.X + (int)MathF.Round(r.XMin),
+                y = view.Y + (int)MathF.Round(screenHeight - r.YMax),
                 w = (int)MathF.Round(r.Width),
                 h = (int)MathF.Round(r.Height),
                 reachable = top != null && top.Transform.IsChildOf(control.Transform),
@@ -85,8 +87,8 @@ public sealed class UiProbe
             {
                 name = tag.GameObject.Name,
                 path = PathOf(tag.Transform),
-                x = (int)MathF.Round(r.XMin),
-                y = (int)MathF.Round(screenHeight - r.YMax),
+                x = view.X + (int)MathF.Round(r.XMin),
+                y = view.Y + (int)MathF.Round(screenHeight - r.YMax),
                 w = (int)MathF.Round(r.Width),
                 h = (int)MathF.Round(r.Height),
                 text = tag.Text?.Invoke(),

@@ -32,6 +32,10 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
     readonly HashSet<Key> heldKeys = new();
     readonly List<Key> releasedKeys = new();
     readonly System.Collections.Concurrent.ConcurrentQueue<Graphics.Texture2D> preloads = new();
+    // Where the window opens on the screen (null: where raylib puts it), and the part of it the game draws in this
+    // frame: the whole window while its shape is the one it opened with, else that shape centred with bars beside it.
+    readonly ScreenRect? place;
+    ScreenRect view;
 
     /// <summary>Milliseconds of a frame that pictures asked for ahead may take to upload (at least one goes each frame).</summary>
     const double PreloadMillisecondsPerFrame = 2;
@@ -45,6 +49,20 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
         }
 
         this.options = options;
+        if (X11Screen.Query() is { } screen)
+        {
+            place = WindowFit.Place(options, screen, out var warning);
+            if (warning != null)
+            {
+                EngineLog.Warning(warning);
+            }
+
+            (options.Width, options.Height) = (place.Value.Width, place.Value.Height);
+            EngineLog.Info($"Window: {options.Width}x{options.Height} at {place.Value.X},{place.Value.Y} in the screen's work area "
+                + $"{screen.WorkArea.Width}x{screen.WorkArea.Height} at {screen.WorkArea.X},{screen.WorkArea.Y}");
+        }
+
+        view = new ScreenRect(0, 0, options.Width, options.Height);
         targetFps = options.TargetFps;
         clock = options.FixedFrameStep is { } step ? new SteppingClock(step) : new RealClock();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -76,6 +94,12 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
                 + $"check the X server, {options.WithoutWindow}.");
         }
 
+        if (place is { } at)
+        {
+            // raylib centres the window on the monitor but lets it run off the bottom, and knows no panels or title bar.
+            Raylib.SetWindowPosition(at.X, at.Y);
+        }
+
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         // Mirrored sprites (flipped, or under a negative scale) turn their quads around; in 2D every quad faces us.
@@ -86,7 +110,7 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
             open = true;
         }
 
-        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetWindowMinSize(WindowOptions.MIN_WIDTH, WindowOptions.MIN_HEIGHT);
         buttons = X11ButtonEvents.Open(out var reason);
         if (buttons == null)
         {
@@ -96,7 +120,8 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
 
     public IClock Clock => clock;
 
-    public Vector2Int ScreenSize => open ? new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) : new(options.Width, options.Height);
+    /// <summary>The size the game lays out in: the part of the window it draws in (all of it unless resized to another shape).</summary>
+    public Vector2Int ScreenSize => new(view.Width, view.Height);
 
     public float Dpi => 96f;
 
@@ -141,20 +166,22 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
             input.QuitRequested = true;
         }
 
-        var height = Raylib.GetScreenHeight();
+        // A resize shows in raylib's size from this frame on; the game's layout keeps the shape it opened with.
+        view = WindowFit.Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), options.Width, options.Height);
+        var height = view.Height;
         if (buttons?.HasEvents == true)
         {
             // The window's place and the pointer's are each a round trip to the X server: asked only when a press
             // or release is to be placed.
-            var place = Raylib.GetWindowPosition();
-            buttons.Poll(input, Raylib.IsWindowFocused(), (int)place.X, (int)place.Y, Raylib.GetScreenWidth(), height);
+            var window = Raylib.GetWindowPosition();
+            buttons.Poll(input, Raylib.IsWindowFocused(), (int)window.X + view.X, (int)window.Y + view.Y, view.Width, height);
         }
         else
         {
             // raylib follows the pointer from the window's own events (while a button is held in the window too, as
             // the window then has the pointer to itself); it counts y down from the top, the engine up from the bottom.
             var mouse = Raylib.GetMousePosition();
-            var pointer = new Vector2(mouse.X, height - mouse.Y);
+            var pointer = new Vector2(mouse.X - view.X, height - (mouse.Y - view.Y));
             input.PointerMoved(pointer);
             if (buttons == null)
             {
@@ -262,11 +289,10 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
         // Before the frame's drawing, inside the time raylib's pacing would wait anyway: after EndDrawing the
         // uploads would come on top of a full frame and a long one (a new sheet page, ~15 ms) would make it late.
         UploadPreloads();
-        var width = Raylib.GetScreenWidth();
-        var height = Raylib.GetScreenHeight();
-        drawList.Build(target, width, height);
+        var height = view.Height;
+        drawList.Build(target, view.Width, height);
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(ToRl(drawList.Background));
+        BeginView(ToRl(drawList.Background));
         Submit(height);
         if (pendingScreenshot != null && frame >= options.ScreenshotFrame)
         {
@@ -281,7 +307,34 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
         }
 
         Raylib.EndDrawing();
-        probe?.Write(target, height, screenshots, LastScreenshot);
+        probe?.Write(target, view, screenshots, LastScreenshot);
+    }
+
+    /// <summary>
+    /// Clears the frame and points the drawing at the game's part of the window: the bars black, the game's part in
+    /// the frame's background colour, and its top-left as the origin of every quad that follows.
+    /// </summary>
+    void BeginView(RlColor background)
+    {
+        var windowHeight = Raylib.GetScreenHeight();
+        var letterboxed = view.Width != Raylib.GetScreenWidth() || view.Height != windowHeight;
+        Raylib.ClearBackground(letterboxed ? RlColor.Black : background);
+        // GL counts the viewport from the bottom-left corner of the window.
+        var bottom = windowHeight - view.Y - view.Height;
+        if (letterboxed)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(view.X, bottom, view.Width, view.Height);
+            Rlgl.ClearColor(background.R, background.G, background.B, background.A);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.DisableScissorTest();
+        }
+
+        Rlgl.Viewport(view.X, bottom, view.Width, view.Height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, view.Width, view.Height, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
     }
 
     /// <summary>Queues a picture for the card; before each frame's drawing, queued pictures go up for about 2 ms.</summary>
@@ -339,7 +392,8 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
 
                 if (q.Clip is { } c)
                 {
-                    Raylib.BeginScissorMode((int)MathF.Floor(c.X), (int)MathF.Floor(height - c.YMax), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
+                    // The scissor box is in window pixels, not in the game's part of the window.
+                    Raylib.BeginScissorMode(view.X + (int)MathF.Floor(c.X), view.Y + (int)MathF.Floor(height - c.YMax), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
                 }
 
                 activeClip = q.Clip;
@@ -388,6 +442,12 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
             var image = Raylib.LoadImageFromScreen();
             try
             {
+                // The game's picture, without the bars of a window of another shape.
+                if (view.Width != image.Width || view.Height != image.Height)
+                {
+                    Raylib.ImageCrop(ref image, new Rectangle(view.X, view.Y, view.Width, view.Height));
+                }
+
                 Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
                 var bytes = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
                 // The screen has no transparency: keep every pixel opaque in the file.
