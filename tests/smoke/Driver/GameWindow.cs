@@ -267,6 +267,29 @@ public sealed class GameWindow : IDisposable
         Xdotool("mouseup", "1");
     }
 
+    /// <summary>The window's size on the display, as the window system has it.</summary>
+    public (int Width, int Height) WindowSize
+    {
+        get
+        {
+            var shell = Xdotool("getwindowgeometry", "--shell", window).Split('\n');
+            int Value(string key) => int.Parse(shell.First(l => l.StartsWith(key + "=", StringComparison.Ordinal))[(key.Length + 1)..]);
+            return (Value("WIDTH"), Value("HEIGHT"));
+        }
+    }
+
+    /// <summary>Resizes the window as a player dragging its corner would, and waits until the window system has that size.</summary>
+    public void Resize(int width, int height)
+    {
+        Xdotool("windowsize", "--sync", window, width.ToString(), height.ToString());
+        var clock = Stopwatch.StartNew();
+        while (WindowSize != (width, height))
+        {
+            if (clock.Elapsed > TimeSpan.FromSeconds(10)) throw new SmokeFailure($"the window did not take the size {width}x{height}");
+            Thread.Sleep(50);
+        }
+    }
+
     /// <summary>A zero-length click where the pointer is.</summary>
     public void ClickHere() => Xdotool("click", "1");
 
@@ -297,6 +320,9 @@ public sealed class GameWindow : IDisposable
         Thread.Sleep(ms);
         Xdotool("keyup", key);
     }
+
+    /// <summary>The last screenshot that a check expected to show something.</summary>
+    public Picture? Previous => previous;
 
     /// <summary>Asks the game for a screenshot and reads it back once written.</summary>
     public Picture Screenshot(string label)

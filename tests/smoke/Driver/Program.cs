@@ -159,6 +159,39 @@ public static class Program
     /// <summary>The hub: the city map and another city, the tools and the shop tabs, and back home each time.</summary>
     static void TheHub(GameWindow game)
     {
+        var opened = game.WindowSize;
+        var play = game.WaitForControl("PlayButton", under: "HomePage");
+        game.Step("a window resized to a smaller one of its shape shows the home page scaled, whole", () =>
+        {
+            var (width, height) = (opened.Width * 3 / 4, opened.Height * 3 / 4);
+            game.Resize(width, height);
+            var scaled = game.WaitFor("the home page laid out for the smaller window",
+                s => GameWindow.Find(s, "PlayButton", "HomePage") is { } p && Math.Abs(p.W - play.W * 3 / 4) <= 2);
+            var now = GameWindow.Find(scaled, "PlayButton", "HomePage")!;
+            if (Math.Abs(now.Centre.X - play.Centre.X * 3 / 4) > 2 || Math.Abs(now.Centre.Y - play.Centre.Y * 3 / 4) > 2)
+                throw new SmokeFailure($"Play moved from {play.Centre} to {now.Centre} in the window resized to {width}x{height}");
+            foreach (var tab in new[] { "HomeTab", "ToolsTab", "ShopTab", "LeaderboardTab" })
+            {
+                var control = GameWindow.Find(scaled, tab) ?? throw new SmokeFailure($"{tab} is not on screen in the resized window");
+                if (control.Y + control.H > height + 1 || control.Y < 0)
+                    throw new SmokeFailure($"{tab} lies outside the resized window ({control.Y}..{control.Y + control.H} of {height})");
+            }
+
+            game.ExpectChanged("home-smaller");
+        });
+
+        game.Step("a window resized wider shows the same picture between bars, and a click lands where it shows", () =>
+        {
+            var before = game.WaitForControl("PlayButton", under: "HomePage");
+            var (width, height) = game.WindowSize;
+            game.Resize(width + 160, height);
+            game.WaitFor("the picture between bars", s => GameWindow.Find(s, "PlayButton", "HomePage") is { } p && p.X == before.X + 80);
+            var picture = game.Screenshot("home-wider");
+            var share = picture.ShareDifferentFrom(game.Previous ?? picture);
+            Console.WriteLine($"smoke:   {share:P2} of the pixels differ from the picture before");
+            if (share > 0.01) throw new SmokeFailure($"the home page changed when the window was widened ({share:P1} of the pixels)");
+        });
+
         game.Step("Play opens the city map on the first city", () =>
         {
             game.Click(game.WaitForControl("PlayButton", under: "HomePage"));
@@ -183,11 +216,14 @@ public static class Program
             game.ExpectChanged("city-map-next");
         });
 
-        game.Step("an Escape tap returns from the city map to the menu", () =>
+        game.Step("an Escape tap returns from the city map to the menu; the window gets its size back", () =>
         {
             game.Key("Escape");
             game.WaitForScene("MenuScene");
             game.WaitForControl("PlayButton", under: "HomePage");
+            game.Resize(opened.Width, opened.Height);
+            game.WaitFor("the home page at the window's first size", s => GameWindow.Find(s, "PlayButton", "HomePage") is { } p
+                && Math.Abs(p.X - play.X) <= 1 && Math.Abs(p.W - play.W) <= 1);
         });
 
         game.Step("the tools tab shows every machine, next turns to the next", () =>
