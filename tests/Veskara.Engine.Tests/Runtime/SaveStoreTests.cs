@@ -200,6 +200,146 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_groups_changes_reach_the_disk_only_together_at_its_end_and_a_flush_meanwhile_does_not_wait_for_them()
+    {
+        var store = new FileSaveStore(dir);
+        store.SetInt("money", 100);
+        store.SetString("gone", "old");
+        store.Flush();
+        using (store.Group())
+        {
+            store.SetInt("money", 40);
+            using (store.Group()) store.SetString("machine_1", "x");
+            store.DeleteKey("gone");
+            store.Flush();
+            Assert.Equal((40, "x", false), (store.GetInt("money"), store.GetString("machine_1"), store.HasKey("gone")));
+            var disk = new FileSaveStore(dir);
+            Assert.Equal((100, false, "old"), (disk.GetInt("money"), disk.HasKey("machine_1"), disk.GetString("gone")));
+        }
+        store.Flush();
+        var after = new FileSaveStore(dir);
+        Assert.Equal((40, "x", false), (after.GetInt("money"), after.GetString("machine_1"), after.HasKey("gone")));
+        Assert.False(File.Exists(Path.Combine(dir, FileSaveStore.JournalFileName)));
+        Assert.Empty(Directory.GetFiles(dir, "*.tmp"));
+    }
+
+    /// <summary>
+    /// The writer stopped for good at a step of a group's commit, as a kill leaves it: a store opened on the folder
+    /// then sees the whole group or none of it, and the game's next open finishes what the journal holds.
+    /// </summary>
+    [Theory]
+    [InlineData("renaming changes.journal", false)]
+    [InlineData("journal written", true)]
+    [InlineData("renamed money", true)]
+    [InlineData("renamed machine_1", true)]
+    public void A_group_stopped_between_two_renames_is_on_the_disk_whole_or_not_at_all(string step, bool whole)
+    {
+        var store = FileSaveStore.InDataFolder(dir);
+        store.SetInt("money", 70000);
+        store.SetString("machine_1", "");
+        store.Flush();
+        using var stopped = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        FileSaveStore.DiskStepForTests = (s, at) =>
+        {
+            if (s != store || at != step) return;
+            stopped.Set();
+            release.Wait();
+        };
+        try
+        {
+            using (store.Group())
+            {
+                store.SetInt("money", 65000);
+                store.SetString("machine_1", "unlocked");
+            }
+            Assert.True(stopped.Wait(10000), "the writer reached " + step);
+            var expected = whole ? (65000, "unlocked") : (70000, "");
+            var seen = new FileSaveStore(store.Folder);
+            Assert.Equal(expected, (seen.GetInt("money"), seen.GetString("machine_1")));
+
+            var reopened = FileSaveStore.InDataFolder(dir);
+            Assert.Equal(expected, (reopened.GetInt("money"), reopened.GetString("machine_1")));
+            Assert.False(File.Exists(Path.Combine(store.Folder, FileSaveStore.JournalFileName)));
+            var files = new FileSaveStore(store.Folder);
+            Assert.Equal(expected, (files.GetInt("money"), files.GetString("machine_1")));
+        }
+        finally
+        {
+            FileSaveStore.DiskStepForTests = null;
+            release.Set();
+            store.Flush();
+        }
+    }
+
+    [Fact]
+    public void A_journal_that_cannot_be_read_leaves_the_key_files_as_they_are_and_is_set_aside_at_the_next_open()
+    {
+        var store = FileSaveStore.InDataFolder(dir);
+        store.SetInt("money", 7);
+        store.Flush();
+        string journal = Path.Combine(store.Folder, FileSaveStore.JournalFileName);
+        File.WriteAllText(journal, "{\"changes\":[{\"key\":\"money\",\"type\":\"int\",\"val");
+        host.ClearLog();
+        Assert.Equal(7, new FileSaveStore(store.Folder).GetInt("money"));
+        Assert.Single(host.LogLines, l => l.Level == LogLevel.Warning && l.Message.Contains(FileSaveStore.JournalFileName));
+        Assert.Equal(7, FileSaveStore.InDataFolder(dir).GetInt("money"));
+        Assert.False(File.Exists(journal));
+        Assert.True(File.Exists(journal + ".unreadable"));
+    }
+
+    [Fact]
+    public void A_key_the_disk_refuses_in_a_group_stays_in_the_journal_until_a_later_write_gets_it_through()
+    {
+        var store = new FileSaveStore(dir);
+        store.SetInt("money", 1);
+        store.SetString("tool", "");
+        store.Flush();
+        // An unreadable file that cannot be moved aside: the store may not replace it.
+        const string unreadable = "{\"key\":\"tool\",\"type\":\"string\",\"val";
+        File.WriteAllText(store.FileFor("tool"), unreadable);
+        string blocker = Path.Combine(store.FileFor("tool") + ".unreadable", "blocker");
+        Directory.CreateDirectory(blocker);
+        var fresh = new FileSaveStore(dir);
+        host.ClearLog();
+        using (fresh.Group())
+        {
+            fresh.SetInt("money", 2);
+            fresh.SetString("tool", "unlocked");
+        }
+        fresh.Flush();
+        Assert.Single(host.LogLines, l => l.Level == LogLevel.Error && l.Message.Contains("\"tool\""));
+        Assert.Equal(unreadable, File.ReadAllText(store.FileFor("tool")));
+        var seen = new FileSaveStore(dir);
+        Assert.Equal((2, "unlocked"), (seen.GetInt("money"), seen.GetString("tool")));
+
+        Directory.Delete(Path.GetDirectoryName(blocker)!, recursive: true);
+        fresh.SetInt("other", 3);
+        fresh.Flush();
+        Assert.False(File.Exists(Path.Combine(dir, FileSaveStore.JournalFileName)));
+        Assert.Equal(unreadable, File.ReadAllText(store.FileFor("tool") + ".unreadable"));
+        var files = new FileSaveStore(dir);
+        Assert.Equal((2, "unlocked", 3), (files.GetInt("money"), files.GetString("tool"), files.GetInt("other")));
+    }
+
+    [Theory]
+    [InlineData(77, 2)]
+    [InlineData(-1, 2)]
+    [InlineData(0, 0)]
+    [InlineData(2, 2)]
+    public void A_ranged_read_gives_the_default_for_a_stored_value_outside_its_range_with_one_warning(int stored, int read)
+    {
+        var store = new FileSaveStore(dir);
+        store.SetInt("difficulty", stored);
+        store.Flush();
+        var fresh = new FileSaveStore(dir);
+        host.ClearLog();
+        Assert.Equal(read, fresh.GetInt("difficulty", 2, 0, 2));
+        Assert.Equal(read, fresh.GetInt("difficulty", 2, 0, 2));
+        Assert.Equal(stored == read ? 0 : 1, host.LogLines.Count(l => l.Level == LogLevel.Warning && l.Message.Contains("\"difficulty\" holds " + stored)));
+    }
+
+    [Fact]
     public void The_engine_flushes_its_store_when_the_application_pauses_and_when_it_is_released()
     {
         var store = new FlushCountingStore();
@@ -227,6 +367,9 @@ public sealed class SaveStoreTests : IDisposable
         public float GetFloat(string key, float defaultValue = 0f) => inner.GetFloat(key, defaultValue);
         public bool GetBool(string key, bool defaultValue = false) => inner.GetBool(key, defaultValue);
         public string GetString(string key, string defaultValue = "") => inner.GetString(key, defaultValue);
+        public int GetInt(string key, int defaultValue, int min, int max) => inner.GetInt(key, defaultValue, min, max);
+        public void WarnUnusable(string key, string what) => inner.WarnUnusable(key, what);
+        public IDisposable Group() => inner.Group();
         public void SetInt(string key, int value) => inner.SetInt(key, value);
         public void SetFloat(string key, float value) => inner.SetFloat(key, value);
         public void SetBool(string key, bool value) => inner.SetBool(key, value);
