@@ -48,10 +48,13 @@ public abstract class Tool
             return true;
         if (UsageManager.Money < GetCost())
             return false;
-        UsageManager.Money = UsageManager.Money - GetCost();
-        storeUnlock(id, true);
-        if (select)
-            Select(true);
+        using (UsageManager.Group())
+        {
+            UsageManager.Money = UsageManager.Money - GetCost();
+            storeUnlock(id, true);
+            if (select)
+                Select(true);
+        }
         GameAccess.Manager.LogEvent(eventPrefix + id.ToString(System.Globalization.CultureInfo.InvariantCulture), 1);
         return true;
     }

@@ -183,6 +183,7 @@ public sealed partial class GameManager : Singleton<GameManager>
         var data = message.Message.Data;
         if (data == null)
             return;
+        using var together = UsageManager.Group();
         // The same sane range as a remote reward multiplier: 0 or less would take coins, a huge one is a broken push.
         if (data.TryGetValue(PUSH_NEXT_REWARD_MULT_KEY, out var multText)
             && int.TryParse(multText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var mult)

@@ -7,7 +7,7 @@ public static partial class UsageManager
     /// <summary>The catalogues the selections resolve against; the application object's unless a test sets its own.</summary>
     internal static Func<(IReadOnlyList<TattooMachine> Machines, IReadOnlyList<Needle> Needles, IReadOnlyList<City> Cities)>? Catalogues { get; set; }
 
-    private static (IReadOnlyList<TattooMachine> Machines, IReadOnlyList<Needle> Needles, IReadOnlyList<City> Cities) Lists
+    internal static (IReadOnlyList<TattooMachine> Machines, IReadOnlyList<Needle> Needles, IReadOnlyList<City> Cities) Lists
     {
         get
         {
@@ -21,27 +21,28 @@ public static partial class UsageManager
     /// <summary>The machine of the stored id; an id that matches none gives the first machine (the id stays stored).</summary>
     public static TattooMachine SelectedMachine
     {
-        get => Select(Lists.Machines, SelectedMachineId, m => m.id);
+        get => Select(Lists.Machines, "selectedMachine", SelectedMachineId, m => m.id);
         set => SelectedMachineId = value.id;
     }
 
     public static Needle SelectedNeedle
     {
-        get => Select(Lists.Needles, SelectedNeedleId, n => n.id);
+        get => Select(Lists.Needles, "selectedNeedle", SelectedNeedleId, n => n.id);
         set => SelectedNeedleId = value.id;
     }
 
     public static City SelectedCity
     {
-        get => Select(Lists.Cities, SelectedCityId, c => c.id);
+        get => Select(Lists.Cities, "selectedCity", SelectedCityId, c => c.id);
         set => SelectedCityId = value.id;
     }
 
-    private static T Select<T>(IReadOnlyList<T> list, int id, Func<T, int> idOf)
+    private static T Select<T>(IReadOnlyList<T> list, string key, int id, Func<T, int> idOf)
     {
         foreach (var record in list)
             if (idOf(record) == id)
                 return record;
+        store.WarnUnusable(key, "holds " + id.ToString(System.Globalization.CultureInfo.InvariantCulture) + ", which no record has; the first one is used");
         return list[0];
     }
 }

@@ -1,5 +1,7 @@
 using System.Globalization;
+using Veskara.Content;
 using Veskara.Engine;
+using Veskara.Play;
 using Veskara.Screens;
 
 namespace Veskara.Core;
@@ -31,6 +33,20 @@ public static partial class UsageManager
     internal const string NEEDLE_UNLOCK_MARKER = "n4zt8wp1c";
     internal const string CITY_UNLOCK_MARKER = "c5hy3jd0ls";
 
+    // The ranges the game's own writers keep the stored numbers in. A value outside comes from a broken file or a
+    // record made elsewhere: read back it counts as its default, and a cloud record's is not applied.
+    internal static readonly StoredRange COINS = new(0, int.MaxValue);
+    internal static readonly StoredRange COUNT = new(0, int.MaxValue);
+    internal static readonly StoredRange MULTIPLIER = new(1, (int)RemoteTuning.MAX_MULTIPLIER);
+    internal static readonly StoredRange DIFFICULTY = new((int)Difficulty.EASY, (int)Difficulty.HARD);
+    // -1 not decided or never asked, 0 and 1 the answers.
+    internal static readonly StoredRange TRISTATE = new(-1, 1);
+    // -1 before the first client.
+    internal static StoredRange CLIENT_MODEL => new(-1, ClientManager.FaceTextures.Length - 1);
+
+    /// <summary>A best matching is a fraction: 1 is a perfect match.</summary>
+    internal static bool IsMatching(float value) => value is >= 0f and <= 1f;
+
     private static ISaveStore? storeOverride;
 
     /// <summary>The save store: the current engine's unless one is set (tests set a fresh one; null goes back).</summary>
@@ -42,8 +58,16 @@ public static partial class UsageManager
 
     private static ISaveStore store => storeOverride ?? Veskara.Engine.Engine.Current.SaveStore;
 
+    private static int GetInt(string key, int defaultValue, StoredRange range) => store.GetInt(key, defaultValue, range.Min, range.Max);
+
     /// <summary>The side effects of the setters; the application object installs its own at creation.</summary>
     public static IUsageEffects? Effects { get; set; } = new GameManagerUsageEffects();
+
+    /// <summary>
+    /// Opens a group of changes: what one action writes (a purchase: the coins and the unlock) until the result is
+    /// disposed reaches the disk together or not at all, so a kill in between never takes the coins and keeps the lock.
+    /// </summary>
+    public static IDisposable Group() => store.Group();
 
     /// <summary>Called with the new balance after every change of <see cref="Money"/>; screens add and remove their handler.</summary>
     public static Action<int>? MoneyChangedListener;
@@ -56,13 +80,16 @@ public static partial class UsageManager
     /// </summary>
     public static int Money
     {
-        get => store.GetInt("money", 0);
+        get => GetInt("money", 0, COINS);
         set
         {
-            var old = store.GetInt("money", 0);
-            store.SetInt("money", value);
-            if (value > old)
-                MoneyEarned = CoinMath.Clamp((long)MoneyEarned + ((long)value - old));
+            using (Group())
+            {
+                var old = Money;
+                store.SetInt("money", value);
+                if (value > old)
+                    MoneyEarned = CoinMath.Clamp((long)MoneyEarned + ((long)value - old));
+            }
             Effects?.SaveToCloud();
             MoneyChangedListener?.Invoke(value);
         }
@@ -70,7 +97,7 @@ public static partial class UsageManager
 
     public static int MoneyEarned
     {
-        get => store.GetInt("moneyEarned", 0);
+        get => GetInt("moneyEarned", 0, COINS);
         set
         {
             store.SetInt("moneyEarned", value);
@@ -111,21 +138,37 @@ public static partial class UsageManager
 
     /// <summary>
     /// Best matching per tattoo name, parsed from "name=value;name=value". A piece without exactly one "=", or with a
-    /// value that does not parse as a finite number, is skipped; a comma counts as the decimal point, so texts written
-    /// by earlier builds under a comma culture read back.
+    /// value that does not parse as a number, is skipped; a comma counts as the decimal point, so texts written by
+    /// earlier builds under a comma culture read back. A number that is no matching (below 0, above 1, not finite) is
+    /// skipped too, with one warning.
     /// </summary>
-    public static Dictionary<string, float> GetTattoosBestMatchings() => ParseBestMatchings(store.GetString("tattooBestMatchings", ""));
+    public static Dictionary<string, float> GetTattoosBestMatchings()
+    {
+        var map = ParseBestMatchings(store.GetString("tattooBestMatchings", ""), out var unusable);
+        if (unusable != null)
+            store.WarnUnusable("tattooBestMatchings", "holds " + unusable + ", not a matching from 0 to 1; that entry is skipped");
+        return map;
+    }
 
-    internal static Dictionary<string, float> ParseBestMatchings(string text)
+    internal static Dictionary<string, float> ParseBestMatchings(string text) => ParseBestMatchings(text, out _);
+
+    /// <summary>The table, and the first entry skipped for a value that is no matching (null when none was).</summary>
+    internal static Dictionary<string, float> ParseBestMatchings(string text, out string? unusable)
     {
         var map = new Dictionary<string, float>();
+        unusable = null;
         foreach (var piece in text.Split(';'))
         {
             var parts = piece.Split('=');
             if (parts.Length != 2)
                 continue;
-            if (!float.TryParse(parts[1].Replace(",", "."), NumberStyles.Any, CultureInfo.InvariantCulture, out var value) || !float.IsFinite(value))
+            if (!float.TryParse(parts[1].Replace(",", "."), NumberStyles.Any, CultureInfo.InvariantCulture, out var value))
                 continue;
+            if (!IsMatching(value))
+            {
+                unusable ??= piece;
+                continue;
+            }
             map[parts[0]] = value;
         }
         return map;
@@ -166,7 +209,7 @@ public static partial class UsageManager
 
     public static int TattoosCompletedInRow
     {
-        get => store.GetInt("tattoosCompletedInRow", 0);
+        get => GetInt("tattoosCompletedInRow", 0, COUNT);
         set
         {
             store.SetInt("tattoosCompletedInRow", value);
@@ -207,7 +250,10 @@ public static partial class UsageManager
         get
         {
             var stored = SelectedLanguageName;
-            return LanguageWindow.LANGS.FirstOrDefault(l => l.name == stored) ?? LanguageWindow.LANGS[0];
+            if (LanguageWindow.LANGS.FirstOrDefault(l => l.name == stored) is { } language)
+                return language;
+            store.WarnUnusable("selectedLanguageName", "names no language of the game; the first one is used");
+            return LanguageWindow.LANGS[0];
         }
         set => SelectedLanguageName = value.name;
     }
@@ -219,12 +265,12 @@ public static partial class UsageManager
     // ---------------------------------------------------------------- plain values
 
     public static bool LastClientMale { get => store.GetBool("lastClientMale", false); set => store.SetBool("lastClientMale", value); }
-    public static int LastClientModelId { get => store.GetInt("lastClientModelId", -1); set => store.SetInt("lastClientModelId", value); }
-    public static int TattoosFailedInRow { get => store.GetInt("tattoosFailedInRow", 0); set => store.SetInt("tattoosFailedInRow", value); }
+    public static int LastClientModelId { get => GetInt("lastClientModelId", -1, CLIENT_MODEL); set => store.SetInt("lastClientModelId", value); }
+    public static int TattoosFailedInRow { get => GetInt("tattoosFailedInRow", 0, COUNT); set => store.SetInt("tattoosFailedInRow", value); }
     public static bool SaveDone { get => store.GetBool("saveDone", false); set => store.SetBool("saveDone", value); }
 
     /// <summary>Start-up cloud-save offer: -1 not decided yet, 0 nothing pending, 1 a cloud save awaits the player's answer.</summary>
-    public static int AutoloadNeeded { get => store.GetInt("autoloadNeeded", -1); set => store.SetInt("autoloadNeeded", value); }
+    public static int AutoloadNeeded { get => GetInt("autoloadNeeded", -1, TRISTATE); set => store.SetInt("autoloadNeeded", value); }
 
     public static bool AutoloadAsked { get => store.GetBool("autoloadAsked", false); set => store.SetBool("autoloadAsked", value); }
     public static bool LikedFacebook { get => store.GetBool("likedFacebook", false); set => store.SetBool("likedFacebook", value); }
@@ -234,13 +280,19 @@ public static partial class UsageManager
     public static bool NotificationsEnabled { get => store.GetBool("notificationsEnabled", true); set => store.SetBool("notificationsEnabled", value); }
     public static bool TutorialShowed { get => store.GetBool("tutorialShowed", false); set => store.SetBool("tutorialShowed", value); }
     public static bool RateDone { get => store.GetBool("rateDone", false); set => store.SetBool("rateDone", value); }
-    public static int RateLastShowTattoosDone { get => store.GetInt("rateLastShowTattoosDone", 0); set => store.SetInt("rateLastShowTattoosDone", value); }
+    public static int RateLastShowTattoosDone { get => GetInt("rateLastShowTattoosDone", 0, COUNT); set => store.SetInt("rateLastShowTattoosDone", value); }
 
     /// <summary>-1 never asked, 0 refused, 1 granted.</summary>
-    public static int AdsConsentStatus { get => store.GetInt("adsConsentStatus", -1); set => store.SetInt("adsConsentStatus", value); }
+    public static int AdsConsentStatus { get => GetInt("adsConsentStatus", -1, TRISTATE); set => store.SetInt("adsConsentStatus", value); }
 
-    public static int NextTattooPointsMult { get => store.GetInt("nextTattooPointsMult", 1); set => store.SetInt("nextTattooPointsMult", value); }
+    public static int NextTattooPointsMult { get => GetInt("nextTattooPointsMult", 1, MULTIPLIER); set => store.SetInt("nextTattooPointsMult", value); }
     public static string LastPlayedTattooName { get => store.GetString("lastPlayerTattooName", ""); set => store.SetString("lastPlayerTattooName", value); }
-    public static Difficulty Difficulty { get => (Difficulty)store.GetInt("difficulty", (int)Difficulty.HARD); set => store.SetInt("difficulty", (int)value); }
+    public static Difficulty Difficulty { get => (Difficulty)GetInt("difficulty", (int)Difficulty.HARD, DIFFICULTY); set => store.SetInt("difficulty", (int)value); }
     public static bool DifficultyDialogShowed { get => store.GetBool("difficultyDialogShowed", false); set => store.SetBool("difficultyDialogShowed", value); }
+}
+
+/// <summary>The smallest and largest value a stored number may hold.</summary>
+internal readonly record struct StoredRange(int Min, int Max)
+{
+    public bool Contains(int value) => value >= Min && value <= Max;
 }

@@ -4,22 +4,27 @@ using Veskara.Platform;
 
 namespace Veskara.Tests.Core;
 
-/// <summary>A headless engine with the game's template, scene table and desktop services over a scratch data folder.</summary>
+/// <summary>
+/// A headless engine with the game's template, scene table and desktop services over a scratch data folder, its
+/// progress in memory unless <c>persistentFolder</c> names a data folder for the game's own file store.
+/// </summary>
 internal sealed class GameHost : IDisposable
 {
     public readonly HeadlessHost Host;
-    public readonly string DataFolder = Path.Combine(Path.GetTempPath(), "veskara-test-" + Guid.NewGuid().ToString("N"));
+    public readonly string DataFolder;
     public readonly PlatformServices Services;
     private readonly PlatformServices? previousServices = PlatformServices.Current;
     private readonly IUsageEffects? previousEffects = UsageManager.Effects;
 
-    public GameHost(bool cloudEnabled = true, bool registerScenes = true, bool registerTemplate = true, IRenderer? renderer = null)
+    public GameHost(bool cloudEnabled = true, bool registerScenes = true, bool registerTemplate = true, IRenderer? renderer = null,
+        string? persistentFolder = null)
     {
+        DataFolder = persistentFolder ?? Path.Combine(Path.GetTempPath(), "veskara-test-" + Guid.NewGuid().ToString("N"));
         Singleton<GameManager>.Forget();
         UsageManager.Store = null;
         UsageManager.MoneyChangedListener = null;
         UsageManager.Effects = new GameManagerUsageEffects();
-        Host = new HeadlessHost(new HeadlessOptions { Seed = 1, Renderer = renderer });
+        Host = new HeadlessHost(new HeadlessOptions { Seed = 1, Renderer = renderer, DataFolder = persistentFolder });
         var settings = new GameSettings { CloudServicesEnabled = cloudEnabled };
         Services = PlatformServices.CreateDesktop(settings, DataFolder, text => AppLog.Info(text), null);
         PlatformServices.Current = Services;

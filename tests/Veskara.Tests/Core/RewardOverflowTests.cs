@@ -7,17 +7,30 @@ namespace Veskara.Tests.Core;
 [Collection(PenCollection.Name)]
 public sealed class RewardOverflowTests
 {
-    /// <summary>A pushed multiplier of int.MaxValue on a won tattoo fills the balance to the top instead of wrapping it.</summary>
+    /// <summary>The largest multiplier a push may set, on a won tattoo near the top of the balance, fills it to the top instead of wrapping it.</summary>
     [Fact]
     public void AHugePushedMultiplierSaturatesTheBalance()
     {
         using var f = new DrawSceneFixture();
-        UsageManager.NextTattooPointsMult = int.MaxValue;
-        UsageManager.Money = 1000;
+        UsageManager.NextTattooPointsMult = UsageManager.MULTIPLIER.Max;
+        UsageManager.Money = int.MaxValue - 1000;
         ColourTheDesignAndFinish(f);
         Assert.True(f.Game!.ClientEndData!.win);
         Assert.Equal(int.MaxValue, UsageManager.Money);
         Assert.Equal(1, UsageManager.NextTattooPointsMult);
+    }
+
+    /// <summary>A multiplier of -3 left in the store (a file edited by hand) counts as none: the win pays, it takes nothing.</summary>
+    [Fact]
+    public void AStoredNegativeMultiplierCountsAsNoneOnAWin()
+    {
+        using var f = new DrawSceneFixture();
+        SaveStore.SetInt("nextTattooPointsMult", -3);
+        UsageManager.Money = 5000;
+        ColourTheDesignAndFinish(f);
+        var end = f.Game!.ClientEndData!;
+        Assert.True(end.win && end.total > 0, "total " + end.total);
+        Assert.Equal(5000 + end.total, UsageManager.Money);
     }
 
     /// <summary>A broken remote reward multiplier (negative) is ignored: a won tattoo pays, it never takes coins.</summary>

@@ -89,6 +89,59 @@ public sealed class SaveDataBundleUsageTests
         Assert.Equal(applied, UsageManager.NextTattooPointsMult);
     }
 
+    /// <summary>
+    /// A well-formed record from elsewhere holding what the game never stores: each such value is dropped (the local
+    /// one stays), the rest applies, and one warning names everything dropped.
+    /// </summary>
+    [Fact]
+    public void ARecordsValuesOutsideWhatTheGameStoresAreDroppedWithOneWarning()
+    {
+        using var game = new GameHost();
+        UsageManager.Money = 800;
+        UsageManager.MoneyEarned = 900;
+        UsageManager.TattoosCompletedInRow = 2;
+        UsageManager.Difficulty = Difficulty.NORMAL;
+        game.Host.ClearLog();
+        var record = new SaveDataBundle
+        {
+            money = -500,
+            moneyEarned = -1,
+            tattoosCompletedInRow = -4,
+            unlockedMachines = new() { [999] = true, [1] = true },
+            unlockedNeedles = new(),
+            unlockedCities = new() { [12345] = true, [2] = true },
+            tattoosBestMatching = new() { ["t116"] = float.PositiveInfinity, ["g030"] = 0.7f },
+            difficulty = (Difficulty)9,
+            nextTattooRewardMult = 1,
+        };
+
+        Assert.True(record.ApplyToUsage());
+
+        Assert.Equal((800, 900, 2), (UsageManager.Money, UsageManager.MoneyEarned, UsageManager.TattoosCompletedInRow));
+        Assert.Equal(Difficulty.NORMAL, UsageManager.Difficulty);
+        Assert.True(UsageManager.IsMachineUnlocked(1) && UsageManager.IsCityUnlocked(2));
+        Assert.False(UsageManager.Store!.HasKey("machine_999") || UsageManager.Store.HasKey("city_12345"));
+        Assert.Equal(new Dictionary<string, float> { ["g030"] = 0.7f }, UsageManager.GetTattoosBestMatchings());
+        var warning = Assert.Single(game.Host.LogLines, l => l.Level == Veskara.Engine.LogLevel.Warning);
+        foreach (var named in new[] { "money -500", "moneyEarned -1", "tattoosCompletedInRow -4", "machine 999", "city 12345", "best matching t116=Infinity", "difficulty 9" })
+            Assert.Contains(named, warning.Message);
+    }
+
+    /// <summary>A difficulty of 77 in the store once made every cloud save fail; it gathers as the default and encodes.</summary>
+    [Fact]
+    public void AStoredValueOutsideItsRangeIsGatheredAsItsDefaultSoTheSaveStillEncodes()
+    {
+        using var game = new GameHost();
+        UsageManager.Store!.SetInt("difficulty", 77);
+        UsageManager.Store.SetInt("nextTattooPointsMult", -3);
+        SaveDataBundle? gathered = null;
+        GameManager.Instance!.StartRoutine(new SaveDataBundle().CollectFromUsage(r => gathered = r));
+        game.Host.RunFrames(5);
+        Assert.NotNull(gathered);
+        Assert.Equal((Difficulty.HARD, 1), (gathered.difficulty, gathered.nextTattooRewardMult));
+        Assert.Equal(Difficulty.HARD, SaveDataBundle.FromBytes(SaveDataBundle.ToBytes(gathered), () => 0)!.difficulty);
+    }
+
     /// <summary>A record without a table leaves that table of the store alone, whichever table it is.</summary>
     [Fact]
     public void MissingTablesKeepTheLocalState()

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Veskara.Content;
 using Veskara.Core;
 using Veskara.Engine;
 
@@ -203,5 +204,94 @@ public sealed class UsageManagerTests : IDisposable
         Assert.Equal(["UpdateSoundState", "UpdateMusicState", "CheckCompletedInRow 4"], effects.Calls);
         Assert.False(UsageManager.SoundEnabled);
         Assert.True(UsageManager.VibrationEnabled);
+    }
+
+    /// <summary>
+    /// A stored number outside what the game ever writes (a file edited by hand, an old bug) reads as its default, with
+    /// one warning however often it is read: a multiplier of -3 would take coins on the next win, a difficulty of 77
+    /// makes no record the cloud save can write.
+    /// </summary>
+    [Theory]
+    [InlineData("nextTattooPointsMult", -3, "1", true)]
+    [InlineData("nextTattooPointsMult", 0, "1", true)]
+    [InlineData("nextTattooPointsMult", 101, "1", true)]
+    [InlineData("nextTattooPointsMult", 100, "100", false)]
+    [InlineData("difficulty", 77, "HARD", true)]
+    [InlineData("difficulty", -1, "HARD", true)]
+    [InlineData("difficulty", 0, "EASY", false)]
+    [InlineData("money", -500, "0", true)]
+    [InlineData("moneyEarned", -1, "0", true)]
+    [InlineData("tattoosCompletedInRow", -2, "0", true)]
+    [InlineData("tattoosFailedInRow", -2, "0", true)]
+    [InlineData("rateLastShowTattoosDone", -4, "0", true)]
+    [InlineData("autoloadNeeded", 5, "-1", true)]
+    [InlineData("autoloadNeeded", 1, "1", false)]
+    [InlineData("adsConsentStatus", 2, "-1", true)]
+    [InlineData("lastClientModelId", 999, "-1", true)]
+    [InlineData("lastClientModelId", -7, "-1", true)]
+    [InlineData("selectedMachine", 999, "0", true)]
+    [InlineData("selectedCity", -3, "0", true)]
+    public void AStoredNumberOutsideWhatTheGameWritesReadsAsItsDefaultWithOneWarning(string key, int stored, string read, bool outside)
+    {
+        UsageManager.Catalogues = () => (BuiltInCatalogues.CreateTattooMachines(), BuiltInCatalogues.CreateNeedles(), BuiltInCatalogues.CreateCities());
+        var warnings = new List<string>();
+        void Listen(LogEntry e)
+        {
+            if (e.Level == LogLevel.Warning && e.Message.Contains('"' + key + '"'))
+                warnings.Add(e.Message);
+        }
+        EngineLog.Global.AddListener(Listen);
+        try
+        {
+            store.SetInt(key, stored);
+            Func<string> value = key switch
+            {
+                "nextTattooPointsMult" => () => UsageManager.NextTattooPointsMult.ToString(CultureInfo.InvariantCulture),
+                "difficulty" => () => UsageManager.Difficulty.ToString(),
+                "money" => () => UsageManager.Money.ToString(CultureInfo.InvariantCulture),
+                "moneyEarned" => () => UsageManager.MoneyEarned.ToString(CultureInfo.InvariantCulture),
+                "tattoosCompletedInRow" => () => UsageManager.TattoosCompletedInRow.ToString(CultureInfo.InvariantCulture),
+                "tattoosFailedInRow" => () => UsageManager.TattoosFailedInRow.ToString(CultureInfo.InvariantCulture),
+                "rateLastShowTattoosDone" => () => UsageManager.RateLastShowTattoosDone.ToString(CultureInfo.InvariantCulture),
+                "autoloadNeeded" => () => UsageManager.AutoloadNeeded.ToString(CultureInfo.InvariantCulture),
+                "adsConsentStatus" => () => UsageManager.AdsConsentStatus.ToString(CultureInfo.InvariantCulture),
+                "lastClientModelId" => () => UsageManager.LastClientModelId.ToString(CultureInfo.InvariantCulture),
+                "selectedMachine" => () => UsageManager.SelectedMachine.id.ToString(CultureInfo.InvariantCulture),
+                _ => () => UsageManager.SelectedCity.id.ToString(CultureInfo.InvariantCulture),
+            };
+            Assert.Equal(read, value());
+            Assert.Equal(read, value());
+            Assert.Equal(outside ? 1 : 0, warnings.Count);
+            // The stored value itself is left alone: only the game's next write replaces it.
+            Assert.Equal(stored, store.GetInt(key));
+        }
+        finally
+        {
+            EngineLog.Global.RemoveListener(Listen);
+            UsageManager.Catalogues = null;
+        }
+    }
+
+    [Fact]
+    public void BestMatchingsThatAreNoFractionAreSkippedWithOneWarning()
+    {
+        var warnings = new List<string>();
+        void Listen(LogEntry e)
+        {
+            if (e.Level == LogLevel.Warning && e.Message.Contains("\"tattooBestMatchings\""))
+                warnings.Add(e.Message);
+        }
+        EngineLog.Global.AddListener(Listen);
+        try
+        {
+            store.SetString("tattooBestMatchings", "t116=5;g030=0.5;x=Infinity;y=-0.1;z=NaN;t35l1=1");
+            Assert.Equal(new Dictionary<string, float> { ["g030"] = 0.5f, ["t35l1"] = 1f }, UsageManager.GetTattoosBestMatchings());
+            UsageManager.GetTattoosBestMatchings();
+            Assert.Contains("t116=5", Assert.Single(warnings));
+        }
+        finally
+        {
+            EngineLog.Global.RemoveListener(Listen);
+        }
     }
 }

@@ -115,30 +115,34 @@ public sealed partial class DrawManager
     {
         finished = true;
         var m = GetMatching();
-        UsageManager.UpdateTattooBestMatching(tattoo.name, m);
-
-        int prize, timeBonus, k;
-        if (m >= minMatching)
+        int prize, timeBonus, k, total;
+        // The best matching, the multiplier, the counters and the coins of one tattoo reach the disk as one.
+        using (UsageManager.Group())
         {
-            (prize, timeBonus) = ComputeReward(m, Game.tattooManager.GetRewardMult(tattoo),
-                DifficultyDialog.GetDifficultyRewardMult(UsageManager.Difficulty), drawTime, drawTimeAll);
-            k = UsageManager.NextTattooPointsMult;
-            UsageManager.NextTattooPointsMult = 1;
-            completed = true;
-            UsageManager.TattoosCompletedInRow += 1;
-            UsageManager.TattoosFailedInRow = 0;
-        }
-        else
-        {
-            UsageManager.TattoosCompletedInRow = 0;
-            UsageManager.TattoosFailedInRow += 1;
-            prize = timeBonus = 0;
-            k = 1;
-        }
+            UsageManager.UpdateTattooBestMatching(tattoo.name, m);
 
-        // A pushed multiplier can be any positive int: saturate rather than wrap the balance negative.
-        var total = CoinMath.Multiply(CoinMath.Add(prize, timeBonus), k);
-        UsageManager.Money = CoinMath.Add(UsageManager.Money, total);
+            if (m >= minMatching)
+            {
+                (prize, timeBonus) = ComputeReward(m, Game.tattooManager.GetRewardMult(tattoo),
+                    DifficultyDialog.GetDifficultyRewardMult(UsageManager.Difficulty), drawTime, drawTimeAll);
+                k = UsageManager.NextTattooPointsMult;
+                UsageManager.NextTattooPointsMult = 1;
+                completed = true;
+                UsageManager.TattoosCompletedInRow += 1;
+                UsageManager.TattoosFailedInRow = 0;
+            }
+            else
+            {
+                UsageManager.TattoosCompletedInRow = 0;
+                UsageManager.TattoosFailedInRow += 1;
+                prize = timeBonus = 0;
+                k = 1;
+            }
+
+            // A pushed multiplier can be any positive int: saturate rather than wrap the balance negative.
+            total = CoinMath.Multiply(CoinMath.Add(prize, timeBonus), k);
+            UsageManager.Money = CoinMath.Add(UsageManager.Money, total);
+        }
         creamAnimator.GameObject.SetActive(false);
         Game.gameServicesManager.SubmitScore(total);
         Engine.Audio.SoundPlayer.Instance.StopAll();

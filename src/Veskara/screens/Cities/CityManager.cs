@@ -183,9 +183,12 @@ public sealed class CityManager : BaseScreenBehaviour
             int cost = city.GetCost();
             if (UsageManager.Money >= cost)
             {
-                UsageManager.Money -= cost;
-                RefreshMoneyButton();
-                UnlockCity(card);
+                using (UsageManager.Group())
+                {
+                    UsageManager.Money -= cost;
+                    RefreshMoneyButton();
+                    UnlockCity(card);
+                }
                 return;
             }
         }

@@ -156,8 +156,11 @@ public sealed class LikeWindow : Component
     void GrantFacebookReward()
     {
         AppLog.Info("like fb reward granted");
-        UsageManager.LikedFacebook = true;
-        Pay(LIKE_REWARD);
+        using (UsageManager.Group())
+        {
+            UsageManager.LikedFacebook = true;
+            Pay(LIKE_REWARD);
+        }
         UpdateFacebookButton();
         ShowRewardInfo(LIKE_REWARD);
         onFacebookLiked.Invoke();
@@ -166,8 +169,11 @@ public sealed class LikeWindow : Component
     void GrantInstagramReward()
     {
         AppLog.Info("like insta reward granted");
-        UsageManager.LikedInstagram = true;
-        Pay(LIKE_REWARD);
+        using (UsageManager.Group())
+        {
+            UsageManager.LikedInstagram = true;
+            Pay(LIKE_REWARD);
+        }
         UpdateInstagramButton();
         ShowRewardInfo(LIKE_REWARD);
         onInstagramLiked.Invoke();
@@ -176,8 +182,11 @@ public sealed class LikeWindow : Component
     void GrantYoutubeReward()
     {
         AppLog.Info("like yt reward granted");
-        UsageManager.LikedYoutube = true;
-        Pay(LIKE_REWARD);
+        using (UsageManager.Group())
+        {
+            UsageManager.LikedYoutube = true;
+            Pay(LIKE_REWARD);
+        }
         UpdateYoutubeButton();
         ShowRewardInfo(LIKE_REWARD);
         onYoutubeLiked.Invoke();

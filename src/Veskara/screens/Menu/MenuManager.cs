@@ -219,8 +219,11 @@ public sealed class MenuManager : BaseScreenBehaviour, IMenuScreen
     /// <summary>Offers the cloud save found at start-up; the offer is made at most once, whatever the answer.</summary>
     public void ShowAutoloadBackupDialog(SaveDataBundle bundle)
     {
-        UsageManager.AutoloadAsked = true;
-        UsageManager.AutoloadNeeded = 0;
+        using (UsageManager.Group())
+        {
+            UsageManager.AutoloadAsked = true;
+            UsageManager.AutoloadNeeded = 0;
+        }
         var game = GameManager.Instance!;
         game.AutoloadSave = null;
         if (autoloadBackupDialog.Showing)

@@ -448,7 +448,12 @@ public class DrawSceneFlowTests
     {
         using var f = new DrawSceneFixture();
         var m = f.Manager;
-        var city = f.Game!.cities.First(c => c.id == f.Tattoo.cityId);
+        // The built-in cities are free to enter: this one charges, so a balance can fall short of it.
+        var index = f.Game!.cities.FindIndex(c => c.id == f.Tattoo.cityId);
+        var free = f.Game.cities[index];
+        var city = new City(free.id, free.name, free.cost, free.imageName, free.clientBgName, 10, free.drawDuration,
+            free.painSpeedMult, free.rewardMult, free.minMatching);
+        f.Game.cities[index] = city;
         m.completed = true;
         UsageManager.Money = city.entryFee - 1;
         m.drawTime = 3f;
