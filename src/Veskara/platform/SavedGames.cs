@@ -71,6 +71,12 @@ public sealed class CloudFolderSavedGames : ISavedGameClient
 
     private static readonly TimeSpan LockWait = TimeSpan.FromSeconds(10);
 
+    /// <summary>
+    /// The longest playtime a saved game may claim: far beyond any player's (about 317 years), far inside what a time
+    /// span holds, so adding a session to it never overflows.
+    /// </summary>
+    public const double MAX_PLAYED_SECONDS = 1e10;
+
     private readonly string folder;
     private readonly Func<bool> signedIn;
     private readonly Action<Action> toMainThread;
@@ -115,7 +121,18 @@ public sealed class CloudFolderSavedGames : ISavedGameClient
         {
             queue = queue.ContinueWith(_ =>
             {
-                var (status, metadata) = work();
+                SavedGameStatus status;
+                SavedGameMetadata? metadata;
+                try
+                {
+                    (status, metadata) = work();
+                }
+                // Whatever fails here, the caller must hear of it: a request never answered leaves the game waiting for ever.
+                catch (Exception e)
+                {
+                    log("Saved game request failed: " + e.Message);
+                    (status, metadata) = (SavedGameStatus.StorageError, null);
+                }
                 Answer(() => callback(status, metadata));
             }, TaskScheduler.Default);
         }
@@ -150,7 +167,7 @@ public sealed class CloudFolderSavedGames : ISavedGameClient
     /// <summary>Commits on the calling thread: under the folder's lock, replaces the file unless the conflict rule keeps the stored version.</summary>
     public (SavedGameStatus Status, SavedGameMetadata? Game) CommitNow(SavedGameMetadata game, SavedGameMetadataUpdate update, byte[] data)
     {
-        if (!IsValidName(game.Name) || update.PlayedTime < TimeSpan.Zero)
+        if (!IsValidName(game.Name) || update.PlayedTime < TimeSpan.Zero || update.PlayedTime.TotalSeconds > MAX_PLAYED_SECONDS)
             return (SavedGameStatus.BadInput, null);
         var path = FileFor(game.Name);
         try
@@ -245,7 +262,7 @@ public sealed class CloudFolderSavedGames : ISavedGameClient
         {
             var stored = JsonSerializer.Deserialize<StoredSavedGame>(bytes, Json);
             if (stored == null || stored.Format != StoredSavedGame.FORMAT || stored.Version.Length == 0
-                || !double.IsFinite(stored.TotalTimePlayedSeconds) || stored.TotalTimePlayedSeconds < 0)
+                || stored.TotalTimePlayedSeconds is not (>= 0 and <= MAX_PLAYED_SECONDS))
             {
                 problem = "not a saved game of this format";
                 return null;

@@ -222,4 +222,30 @@ public sealed class CloudSaveTests
         var (record, _) = cloud.Run(cloud.Saves.LoadFromCloud);
         Assert.Equal(30, record!.money);
     }
+
+    /// <summary>
+    /// A well-formed saved game from elsewhere that claims 10^12 seconds played (more than a time span holds): the load
+    /// answers that nothing usable is stored, and the next save replaces it, keeping it aside.
+    /// </summary>
+    [Fact]
+    public void A_saved_game_claiming_an_impossible_playtime_loads_as_nothing_and_later_saves_still_write()
+    {
+        using var cloud = new CloudGame();
+        var file = cloud.Folder.FileFor(BaseSaveGameManager.SaveName);
+        var game = cloud.Folder.OpenNow(BaseSaveGameManager.SaveName).Game!;
+        var bytes = SaveDataBundle.ToBytes(new SaveDataBundle { money = 70000, difficulty = Difficulty.HARD });
+        Assert.Equal(SavedGameStatus.Success, cloud.Folder.CommitNow(game, new(TimeSpan.FromSeconds(5), "x"), bytes).Status);
+        File.WriteAllText(file, File.ReadAllText(file).Replace("\"totalTimePlayedSeconds\":5", "\"totalTimePlayedSeconds\":1E12"));
+        Assert.Contains("1E12", File.ReadAllText(file));
+
+        var (record, error) = cloud.Run(cloud.Saves.LoadFromCloud);
+        Assert.Null(record);
+        Assert.Null(error);
+        Assert.Contains(cloud.Game.Lines, l => l.Contains("is unreadable (not a saved game of this format)"));
+
+        Assert.Null(cloud.Run(cloud.Saves.SaveToCloud).Error);
+        Assert.True(UsageManager.SaveDone);
+        Assert.True(File.Exists(file + CloudFolderSavedGames.UNREADABLE_EXTENSION));
+        Assert.Null(cloud.Run(cloud.Saves.SaveToCloud).Error);
+    }
 }

@@ -165,6 +165,30 @@ public sealed class SavedGameKillTests : IDisposable
         return status!.Value;
     }
 
+    /// <summary>A request that fails on the worker in a way no file error does still answers, as an error, and the next one runs.</summary>
+    [Fact]
+    public void A_failure_on_the_worker_answers_the_request_with_an_error_and_later_requests_still_run()
+    {
+        var clockBroken = true;
+        var lines = new List<string>();
+        var client = new CloudFolderSavedGames(Cloud, () => true, answer => answer(), line => { lock (lines) lines.Add(line); },
+            () => clockBroken ? throw new InvalidOperationException("clock gone") : DateTime.UtcNow);
+        SavedGameStatus? Commit(int played)
+        {
+            var opened = client.OpenNow(BaseSaveGameManager.SaveName).Game!;
+            SavedGameStatus? status = null;
+            client.CommitUpdate(opened, new(TimeSpan.FromSeconds(played), played.ToString()), Payload(played), (s, _) => status = s);
+            Assert.True(SpinWait.SpinUntil(() => status != null, 10000), "the commit answered");
+            return status;
+        }
+
+        Assert.Equal(SavedGameStatus.StorageError, Commit(1));
+        Assert.Contains("Saved game request failed: clock gone", lines);
+        clockBroken = false;
+        Assert.Equal(SavedGameStatus.Success, Commit(2));
+        AssertWhole(Cloud);
+    }
+
     public enum Damage { Garbage, Truncated, WrongChecksum }
 
     [Theory]
