@@ -98,7 +98,10 @@ public static class Program
         foreach (var warning in warnings)
             EngineLog.Warning(warning);
         StartTrace.Step("settings read");
-        var problem = DataFolderCheck.Problem(dataFolder);
+        // A second game on the folder would keep its own copy of the progress and overwrite the first one's: the
+        // folder is held from here to the process's end.
+        var problem = DataFolderCheck.Problem(dataFolder, DataFolderCheck.WrittenFolders(settings, dataFolder))
+            ?? DataFolderCheck.Hold(dataFolder);
         StartTrace.Step("data folder checked");
         return (settings, dataFolder, problem);
     }

@@ -139,4 +139,24 @@ public sealed class DataFolderCheckTests : IDisposable
         Assert.Equal(file + " is a file, not a folder", DataFolderCheck.Problem(Path.Combine(file, "Veskara", "deeper")));
         Assert.Equal("not a folder", File.ReadAllText(file));
     }
+
+    [Fact]
+    public void TheFoldersTheGameWritesInsideItAreCheckedWhenTheyExistAndNothingIsMade()
+    {
+        var data = Path.Combine(folder, "data");
+        Assert.Equal(["Prefs", "Pictures", "Cloud"], DataFolderCheck.WrittenFolders(new GameSettings(), data));
+        // A synced cloud folder elsewhere may be offline: that is the cloud save's to report, not a reason to stop.
+        Assert.Equal(["Prefs", "Pictures"], DataFolderCheck.WrittenFolders(new GameSettings { CloudSaveFolder = Path.Combine(folder, "synced") }, data));
+        Assert.Null(DataFolderCheck.Problem(data, ["Prefs", "Pictures", "Cloud"]));
+        Assert.Empty(Directory.EnumerateFileSystemEntries(data));
+        File.WriteAllText(Path.Combine(data, "Cloud"), "x");
+        Assert.Equal("Cloud/ in it is a file, not a folder", DataFolderCheck.Problem(data, ["Prefs", "Cloud"]));
+    }
+
+    [Fact]
+    public void AFolderIsHeldOnceAndAnotherHoldOfItSaysTheGameIsRunningThere()
+    {
+        Assert.Null(DataFolderCheck.Hold(folder));
+        Assert.Equal("the game is already running on it", DataFolderCheck.Hold(folder));
+    }
 }

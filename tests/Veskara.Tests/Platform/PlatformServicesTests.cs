@@ -298,7 +298,7 @@ public sealed class PlatformServicesTests : IDisposable
         Directory.CreateDirectory(inbox);
         File.WriteAllText(Path.Combine(inbox, "a.json"), "{\"data\":{\"unlockedTattoo\":\"t116\"},\"opened\":true}");
         File.WriteAllText(Path.Combine(inbox, "b.json"), "not json");
-        using (ReadOnlyFolder(inbox))
+        using (TestFolders.ReadOnly(inbox))
         {
             for (var run = 0; run < 2; run++)
             {
@@ -313,38 +313,5 @@ public sealed class PlatformServicesTests : IDisposable
             }
             Assert.Equal(2, Directory.GetFiles(inbox).Length);
         }
-    }
-
-    /// <summary>
-    /// Makes a folder refuse new and deleted entries. Root ignores the folder's mode, so there it is made immutable,
-    /// which binds root too.
-    /// </summary>
-    private static IDisposable ReadOnlyFolder(string path)
-    {
-        File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserExecute);
-        var probe = Path.Combine(path, ".probe");
-        try
-        {
-            File.WriteAllText(probe, "");
-        }
-        catch (UnauthorizedAccessException)
-        {
-            return new Undo(() => File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute));
-        }
-        File.Delete(probe);
-        Chattr("+i", path);
-        return new Undo(() => Chattr("-i", path));
-    }
-
-    private static void Chattr(string flag, string path)
-    {
-        using var chattr = System.Diagnostics.Process.Start("chattr", [flag, path]);
-        chattr.WaitForExit();
-        Assert.True(chattr.ExitCode == 0, "chattr " + flag + " makes a folder read-only even for root (ext4 and e2fsprogs)");
-    }
-
-    private sealed class Undo(Action undo) : IDisposable
-    {
-        public void Dispose() => undo();
     }
 }
