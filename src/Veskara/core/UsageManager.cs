@@ -252,7 +252,8 @@ public static partial class UsageManager
             var stored = SelectedLanguageName;
             if (LanguageWindow.LANGS.FirstOrDefault(l => l.name == stored) is { } language)
                 return language;
-            store.WarnUnusable("selectedLanguageName", "names no language of the game; the first one is used");
+            if (store.HasKey("selectedLanguageName"))
+                store.WarnUnusable("selectedLanguageName", "names no language of the game; the first one is used");
             return LanguageWindow.LANGS[0];
         }
         set => SelectedLanguageName = value.name;

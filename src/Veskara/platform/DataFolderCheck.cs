@@ -20,9 +20,9 @@ public static class DataFolderCheck
     /// </summary>
     public static IReadOnlyList<string> WrittenFolders(GameSettings settings, string dataFolder)
     {
-        var folders = new List<string> { FileSaveStore.FOLDER_NAME, PicturesManager.PICTURES_FOLDER };
-        var cloud = LocalGameServices.CloudFolderOf(settings, dataFolder);
-        if (Path.GetDirectoryName(cloud) == Path.GetFullPath(dataFolder))
+        var folders = new List<string> { FileSaveStore.FolderName, PicturesManager.PICTURES_FOLDER };
+        var cloud = Path.GetFullPath(LocalGameServices.CloudFolderOf(settings, dataFolder));
+        if (Path.GetDirectoryName(cloud) == Path.TrimEndingDirectorySeparator(Path.GetFullPath(dataFolder)))
             folders.Add(Path.GetFileName(cloud));
         return folders;
     }
@@ -39,7 +39,7 @@ public static class DataFolderCheck
         foreach (var name in subfolders ?? [])
         {
             var sub = Path.Combine(folder, name);
-            if (!Directory.Exists(sub) && !Path.Exists(sub))
+            if (!Path.Exists(sub))
                 continue;
             if (!Directory.Exists(sub))
                 return $"{name}/ in it is a file, not a folder";

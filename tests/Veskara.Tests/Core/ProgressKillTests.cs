@@ -57,7 +57,7 @@ public sealed class ProgressKillTests : IDisposable
         {
             var data = folders[i];
             var expected = kills[i].Bought ? (COINS - 5000, true, MACHINE) : (COINS, false, 0);
-            var prefs = Path.Combine(data, FileSaveStore.FOLDER_NAME);
+            var prefs = Path.Combine(data, FileSaveStore.FolderName);
             Assert.Equal(expected, Progress(new FileSaveStore(prefs)));
             // The next start finishes the journal, and the files themselves then hold the same.
             Assert.Equal(expected, Progress(FileSaveStore.InDataFolder(data)));

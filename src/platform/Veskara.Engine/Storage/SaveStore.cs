@@ -212,7 +212,7 @@ public sealed partial class FileSaveStore : SaveStoreBase
     public const int MaxJournalBytes = 8 << 20;
 
     /// <summary>The store's folder in the game's data folder.</summary>
-    public const string FOLDER_NAME = "Prefs";
+    public const string FolderName = "Prefs";
 
     /// <summary>The journal's file in the store's folder; no key file can have this name.</summary>
     public const string JournalFileName = "changes.journal";
@@ -267,7 +267,7 @@ public sealed partial class FileSaveStore : SaveStoreBase
     /// </summary>
     public static FileSaveStore InDataFolder(string dataFolder)
     {
-        var store = new FileSaveStore(Path.Combine(dataFolder, FOLDER_NAME));
+        var store = new FileSaveStore(Path.Combine(dataFolder, FolderName));
         // A game ended from outside (SIGTERM when the session logs out) still puts its last changes on the disk.
         AppDomain.CurrentDomain.ProcessExit += (_, _) => store.Flush();
         store.RemoveStaleTemporaries();
