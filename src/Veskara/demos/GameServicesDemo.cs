@@ -1,5 +1,6 @@
 using Veskara.Core;
 using Veskara.Platform;
+using Veskara.Screens;
 using Veskara.Services;
 
 namespace Veskara.Demos;
@@ -20,6 +21,8 @@ public static class GameServicesDemo
         foreach (var name in new[] { "rich1", "rich2", "maestro1", "speedrunner1", "dominator1", "contour" })
             platform.UnlockAchievement(settings.Achievements[name], _ => { });
         platform.ReportScore(12_480, LeaderboardExtensions.StoreId(LeaderboardName.GlobalLeaderboard) ?? "", _ => { });
+        // A player who has been here before: the menu opens on its home page, not on the first-run consent question.
+        UsageManager.AdsConsentStatus = AdsConsentDialog.STATUS_GRANTED;
         game.LoadMenuScene();
         if (launch.ServicesDemo == "leaderboard")
             game.gameServicesManager.ShowGlobalLeaderboard();
