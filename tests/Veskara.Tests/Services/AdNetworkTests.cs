@@ -327,7 +327,8 @@ public class AdNetworkTests
         f.Host.RunFrame();
         var strip = Veskara.Engine.EngineObject.FindObjectOfType<BannerStrip>();
         Assert.NotNull(strip);
-        Assert.Equal((300f, 250f), strip!.Pixels);
+        // 300 x 250 points on the fixture's 540 x 960 window, which draws the layout at half its size.
+        Assert.Equal((450f, 375f), strip!.Pixels);
         Assert.False(strip.AtTop);
 
         // A new load replaces the old banner, which is taken off the screen first.
@@ -341,15 +342,18 @@ public class AdNetworkTests
         Assert.Null(Veskara.Engine.EngineObject.FindObjectOfType<BannerStrip>());
     }
 
+    // A banner takes the share of the window that its points take of the phone screen the layout is made for (360
+    // points across), whatever the monitor's density: at 1080 x 1920 a point is three pixels.
     [Theory]
-    [InlineData(BannerSizeType.Banner, 160f, 50)]
-    [InlineData(BannerSizeType.MediumRectangle, 160f, 250)]
-    [InlineData(BannerSizeType.MediumRectangle, 420f, 657)]
-    [InlineData(BannerSizeType.Leaderboard, 240f, 135)]
-    [InlineData((BannerSizeType)99, 240f, 75)]
-    public void Banner_heights_are_the_network_sizes_in_pixels_rounded_up(BannerSizeType size, float dpi, int pixels)
+    [InlineData(BannerSizeType.Banner, 1080, 1920, 96f, 150)]
+    [InlineData(BannerSizeType.Banner, 1080, 1920, 400f, 150)]
+    [InlineData(BannerSizeType.MediumRectangle, 540, 960, 96f, 375)]
+    [InlineData(BannerSizeType.MediumRectangle, 720, 1280, 96f, 500)]
+    [InlineData(BannerSizeType.Leaderboard, 720, 1280, 96f, 180)]
+    [InlineData((BannerSizeType)99, 721, 1281, 96f, 101)]
+    public void Banner_heights_are_the_network_sizes_scaled_with_the_layout_rounded_up(BannerSizeType size, int width, int height, float dpi, int pixels)
     {
-        using var host = new HeadlessHost(new HeadlessOptions { Dpi = dpi });
+        using var host = new HeadlessHost(new HeadlessOptions { ScreenWidth = width, ScreenHeight = height, Dpi = dpi });
         var banner = new GameObject("Banner").AddComponent<MobileAdsBannerManager>();
         Assert.Equal(pixels, banner.GetBannerHeightPx(size));
     }

@@ -39,6 +39,32 @@ internal static class ClientBgSet
             int city = i;
             plan.Png($"Gfx/Client/Bg/client_bg_{Numbers[city]}", Width, Height, c => Draw(c, Rooms[city], city));
         }
+        plan.Png("Gfx/UI/menu_backdrop", Width, Height, MenuBackdrop);
+    }
+
+    /// <summary>
+    /// The parlour behind the menu and the screens around it: the first city's room with its wall kept bare, lit from
+    /// above, so the title, the panels and the city cards stand on calm wood; the furniture stays at the edges below.
+    /// </summary>
+    private static void MenuBackdrop(SKCanvas c)
+    {
+        var room = Rooms[0];
+        WallSet.DrawPattern(c, room.Wall);
+        Ink.Wash(c, Width, Height, Pal.Ink.WithAlpha(30));
+        // A warm pool of light on the wall, where the title hangs.
+        using (var shader = SKShader.CreateRadialGradient(new SKPoint(Width / 2f, 330), 360,
+                   [Pal.GoldLight.WithAlpha(70), Pal.GoldLight.WithAlpha(0)], [0f, 1f], SKShaderTileMode.Clamp))
+        using (var light = new SKPaint { Shader = shader, IsAntialias = true })
+            c.DrawRect(0, 0, Width, FloorY, light);
+        Ink.Rect(c, new SKRect(-10, -10, Width + 10, 60), Pal.WoodDark, L);
+        Floor(c, room);
+        Ink.Rect(c, new SKRect(-10, FloorY - 34, Width + 10, FloorY + 4), Pal.Darker(room.Floor, 0.2f), L);
+        // Two flash sheets low on the side walls, where the screens' panels leave the wall free.
+        WallSet.Sheet(c, new SKRect(-30, 560, 90, 720), 5, WallSet.SwallowFlash);
+        WallSet.Sheet(c, new SKRect(630, 570, 750, 730), -5, WallSet.DaggerFlash);
+        Plant(c, 50);
+        Cart(c, Width - 110);
+        Ink.Vignette(c, Width, Height, 90);
     }
 
     private static void Draw(SKCanvas c, Room room, int city)

@@ -74,6 +74,7 @@ internal static class UiSet
         plan.Png("Gfx/UI/Panels/money_bg", 280, 84, MoneyBg);
         plan.Png("Gfx/UI/Panels/price_tag", 320, 96, PriceTag);
         plan.Png("Gfx/UI/icon", 256, 256, GameIcon);
+        plan.Png("Gfx/UI/logo", Logo.Width, Logo.Height, Logo.Draw);
     }
 
     // ---- buttons ----------------------------------------------------------------------------------------------

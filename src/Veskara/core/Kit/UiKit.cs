@@ -40,9 +40,16 @@ public static class UiKit
 
     // ---- canvas and placement ----
 
+    /// <summary>How every screen canvas blends matching the window's width and its height: half and half.</summary>
+    const float MatchWidthOrHeight = 0.5f;
+
     /// <summary>A screen canvas at the reference resolution, matching width and height half and half.</summary>
     public static Canvas Canvas(string name = "Canvas", int sortOrder = 0)
-        => UIFactory.CreateCanvas(name, ReferenceResolution, 0.5f, sortOrder);
+        => UIFactory.CreateCanvas(name, ReferenceResolution, MatchWidthOrHeight, sortOrder);
+
+    /// <summary>Window pixels per reference unit: how large every screen's layout is drawn in the current window.</summary>
+    public static float LayoutScale
+        => Veskara.Engine.UI.Canvas.ScaleFor(ReferenceResolution, MatchWidthOrHeight, Screen.Width, Screen.Height);
 
     /// <summary>
     /// The top-right corner of the visible area in the canvas's units (origin its centre), with the aspect clamped to
@@ -439,8 +446,11 @@ public static class UiKit
         return page;
     }
 
-    /// <summary>The parlour behind a screen, covering the canvas and dimmed so the controls read first.</summary>
-    public static Image Backdrop(Transform parent, string path = "Gfx/Client/Bg/client_bg_0")
+    /// <summary>
+    /// The parlour behind a screen (the menu's, whose wall is kept bare for the title, the panels and the cards),
+    /// covering the canvas and dimmed so the controls read first.
+    /// </summary>
+    public static Image Backdrop(Transform parent, string path = "Gfx/UI/menu_backdrop")
     {
         var picture = Picture("Backdrop", parent, path, Vector2.Zero, Vector2.Zero);
         picture.RectTransform.Stretch();

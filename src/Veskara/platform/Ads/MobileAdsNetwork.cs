@@ -1,3 +1,4 @@
+using Veskara.Core;
 using Veskara.Engine;
 
 namespace Veskara.Platform.Ads;
@@ -45,15 +46,24 @@ public sealed record AdSize(int Width, int Height, bool FullWidth = false)
     public static readonly AdSize Leaderboard = new(728, 90);
     public static readonly AdSize SmartBanner = new(0, 0, true);
 
-    /// <summary>Points to pixels on a screen of this density (160 dots per inch = one pixel per point).</summary>
-    internal static float Pixels(float points) => points * Screen.Dpi / 160f;
+    /// <summary>Points across the game's layout: the phone screen it was made for is 360 points wide.</summary>
+    const float LayoutWidthPoints = 360f;
+
+    /// <summary>
+    /// Pixels per point: the window stands for the phone screen the game's layout was made for, so a banner grows and
+    /// shrinks with the rest of the screen instead of keeping the monitor's size.
+    /// </summary>
+    internal static float PixelsPerPoint => UiKit.LayoutScale * UiKit.ReferenceResolution.X / LayoutWidthPoints;
+
+    /// <summary>Points to pixels at the window's <see cref="PixelsPerPoint"/>.</summary>
+    internal static float Pixels(float points) => points * PixelsPerPoint;
 
     /// <summary>The height in points: the smart banner's depends on the screen's height (32, 50 or 90).</summary>
     internal float HeightPoints()
     {
         if (!FullWidth)
             return Height;
-        var screenPoints = Screen.Height * 160f / Math.Max(1f, Screen.Dpi);
+        var screenPoints = Screen.Height / Math.Max(0.01f, PixelsPerPoint);
         return screenPoints <= 400 ? 32 : screenPoints <= 720 ? 50 : 90;
     }
 

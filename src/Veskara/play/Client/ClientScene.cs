@@ -177,42 +177,64 @@ public sealed class ClientScene : ISceneBuilder
         return preview;
     }
 
+    /// <summary>
+    /// The result window's size and where it stands: under the coin counter, and low enough that, raised over a
+    /// banner by the scene (half the banner's height less this), it still clears the counter and the banner.
+    /// </summary>
+    static readonly Vector2 ResultWindowSize = new(960, 1440);
+    const float ResultWindowY = 40;
+
     static ResultWindow BuildResultWindow(Transform root)
     {
-        var panel = UiKit.Panel("ResultWindow", root, new Vector2(960, 1500), new Vector2(0, -20));
+        var panel = UiKit.Panel("ResultWindow", root, ResultWindowSize, new Vector2(0, ResultWindowY));
         // The window catches the clicks that would otherwise reach the skip control under it.
         panel.RaycastTarget = true;
         var window = panel.GameObject.AddComponent<ResultWindow>();
         var t = panel.Transform;
+        // Everything keeps inside the frame's inset; from the top: the title, the picture with its share button
+        // beside it, the figures, the double offer and the row of round buttons with their captions.
+        var inner = ResultWindowSize - new Vector2(2 * UiKit.FrameInset, 2 * UiKit.FrameInset);
+        float top = inner.Y / 2, bottom = -inner.Y / 2, right = inner.X / 2;
 
-        window.titleText = UiKit.Label("Title", t, "result_title_win", 66, new Vector2(860, 110), new Vector2(0, 650));
+        window.titleText = UiKit.Label("Title", t, "result_title_win", 66, new Vector2(inner.X, 96), new Vector2(0, top - 48));
         window.titleText.Bold = true;
-        window.shareTattooView = ShareTattooView.Build("Picture", t, new Vector2(440, 520), new Vector2(0, 300));
+        var picture = new Vector2(376, 440);
+        var pictureY = top - 96 - 12 - 18 - picture.Y / 2;
+        window.shareTattooView = ShareTattooView.Build("Picture", t, picture, new Vector2(0, pictureY));
+        // The share button stands beside the picture's lower right corner, not over it.
+        var frameRight = picture.X / 2 + 18;
+        var share = window.shareTattooView.shareButtonBig!.Rect();
+        share.SizeDelta = new Vector2(right - frameRight - 24, 88);
+        share.AnchoredPosition = new Vector2((frameRight + 24 + right) / 2, -picture.Y / 2 - 18 + 44);
 
-        float y = -20;
-        window.correctnessText = Row(t, "result_matching", y, 50);
-        window.prizeText = Row(t, "result_prize", y - 80, 50);
-        window.timeText = Row(t, "result_time_bonus", y - 160, 50);
-        UiKit.Picture("Rule", t, null, new Vector2(760, 6), new Vector2(0, y - 215)).Color = UiKit.Ink;
-        window.totalText = Row(t, "result_total", y - 280, 62);
+        float y = pictureY - picture.Y / 2 - 18 - 16 - 34;
+        window.correctnessText = Row(t, "result_matching", y, 50, inner.X);
+        window.prizeText = Row(t, "result_prize", y - 72, 50, inner.X);
+        window.timeText = Row(t, "result_time_bonus", y - 144, 50, inner.X);
+        UiKit.Picture("Rule", t, null, new Vector2(inner.X - 40, 6), new Vector2(0, y - 192)).Color = UiKit.Ink;
+        window.totalText = Row(t, "result_total", y - 244, 62, inner.X);
 
-        var doubleButton = UiKit.Sliced("DoubleAdButton", t, "Gfx/UI/Buttons/button_gold", 40, new Vector2(480, 180), new Vector2(0, -430));
-        UiKit.Label("Label", doubleButton.Transform, "result_double", 46, new Vector2(420, 110), new Vector2(0, 10)).Bold = true;
+        const float round = 136, caption = round * 0.38f, captionBelow = round * 0.7f;
+        var roundY = bottom + captionBelow + caption / 2 + 4;
+        var doubleY = roundY + round / 2 + 20 + 75;
+        var doubleButton = UiKit.Sliced("DoubleAdButton", t, "Gfx/UI/Buttons/button_gold", 40, new Vector2(460, 150), new Vector2(0, doubleY));
+        UiKit.Label("Label", doubleButton.Transform, "result_double", 46, new Vector2(400, 100), new Vector2(0, 8)).Bold = true;
         UiKit.MakeButton(doubleButton, window.OnDoubleAdClicked);
         window.doubleAdButton = doubleButton.RectTransform;
         doubleButton.GameObject.SetActive(false);
 
-        var buttons = UiKit.Box("Buttons", t, new Vector2(900, 220), new Vector2(0, -630));
+        var buttons = UiKit.Box("Buttons", t, new Vector2(inner.X, round + captionBelow + caption / 2), new Vector2(0, roundY));
         window.buttonsContainer = buttons.AddComponent<CanvasGroup>();
         var b = buttons.Transform;
-        UiKit.RoundButton("HomeButton", b, "blue", "home", 150, new Vector2(-330, 30), window.OnHomeClicked, "result_home");
-        UiKit.RoundButton("RetryButton", b, "blue", "retry", 150, new Vector2(-110, 30), window.OnResetClicked, "result_retry");
-        var tools = UiKit.RoundButton("ToolsButton", b, "blue", "tools", 150, new Vector2(110, 30), window.OnToolsClicked, "result_tools");
-        UiKit.RoundButton("NextButton", b, "green", "next", 150, new Vector2(330, 30), window.OnNextClicked, "result_next");
+        var step = inner.X / 4;
+        UiKit.RoundButton("HomeButton", b, "blue", "home", round, new Vector2(-1.5f * step, 0), window.OnHomeClicked, "result_home");
+        UiKit.RoundButton("RetryButton", b, "blue", "retry", round, new Vector2(-0.5f * step, 0), window.OnResetClicked, "result_retry");
+        var tools = UiKit.RoundButton("ToolsButton", b, "blue", "tools", round, new Vector2(0.5f * step, 0), window.OnToolsClicked, "result_tools");
+        UiKit.RoundButton("NextButton", b, "green", "next", round, new Vector2(1.5f * step, 0), window.OnNextClicked, "result_next");
         window.toolsButton = tools;
 
-        window.toolsNewIcon = UiKit.Picture("ToolsNew", tools.Transform, "Gfx/UI/badge", new Vector2(64, 64), new Vector2(58, 58));
-        window.toolsNewText = UiKit.Text("Count", window.toolsNewIcon.Transform, "", 36, new Vector2(64, 64), Vector2.Zero, color: Color.White);
+        window.toolsNewIcon = UiKit.Picture("ToolsNew", tools.Transform, "Gfx/UI/badge", new Vector2(60, 60), new Vector2(50, 50));
+        window.toolsNewText = UiKit.Text("Count", window.toolsNewIcon.Transform, "", 34, new Vector2(60, 60), Vector2.Zero, color: Color.White);
         window.toolsNewText.Bold = true;
 
         panel.GameObject.SetActive(false);
@@ -220,10 +242,13 @@ public sealed class ClientScene : ISceneBuilder
     }
 
     /// <summary>A label on the left, its value on the right; returns the value's text.</summary>
-    static Text Row(Transform parent, string key, float y, float size)
+    static Text Row(Transform parent, string key, float y, float size, float width)
     {
-        UiKit.Label(key, parent, key, size, new Vector2(520, 80), new Vector2(-150, y), TextAnchor.MiddleLeft);
-        var value = UiKit.Text(key + "_value", parent, "", size, new Vector2(280, 80), new Vector2(260, y), TextAnchor.MiddleRight);
+        // The name takes the left three fifths of the row, the figure the rest.
+        var nameWidth = width * 0.6f - 20;
+        var valueWidth = width - nameWidth - 40;
+        UiKit.Label(key, parent, key, size, new Vector2(nameWidth, 72), new Vector2(-width / 2 + 20 + nameWidth / 2, y), TextAnchor.MiddleLeft);
+        var value = UiKit.Text(key + "_value", parent, "", size, new Vector2(valueWidth, 72), new Vector2(width / 2 - 20 - valueWidth / 2, y), TextAnchor.MiddleRight);
         value.Bold = true;
         return value;
     }

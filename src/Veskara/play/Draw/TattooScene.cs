@@ -281,8 +281,8 @@ public sealed class TattooScene : ISceneBuilder
         m.redBorders.GameObject.SetActive(false);
 
         // Top bar; the manager lifts it to the top of the visible area.
-        m.pauseButton = UiKit.RoundButton("PauseButton", root, "blue", "pause", 168, new Vector2(-430, 0), m.OnPauseClicked).Rect();
-        m.tutorialButton = UiKit.RoundButton("TutorialButton", root, "teal", "tutorial", 168, new Vector2(430, 0), m.OnTutorialClicked).Rect();
+        m.pauseButton = UiKit.AtEdge(UiKit.RoundButton("PauseButton", root, "blue", "pause", 150, Vector2.Zero, m.OnPauseClicked), 36, right: false);
+        m.tutorialButton = UiKit.AtEdge(UiKit.RoundButton("TutorialButton", root, "teal", "tutorial", 150, Vector2.Zero, m.OnTutorialClicked), 36, right: true);
         m.moneyButton = UiKit.MoneyButton(root, Vector2.Zero, m.OnMoneyClicked);
 
         BuildUpperBand(m, root);
@@ -307,25 +307,38 @@ public sealed class TattooScene : ISceneBuilder
         UiKit.Toast(root);
     }
 
+    /// <summary>Width of the two dark bands; their content keeps this far inside, clear of the frame's rivets.</summary>
+    const float BandWidth = 1048, BandInset = 36;
+
     static void BuildUpperBand(DrawManager m, Transform root)
     {
-        var band = UiKit.Box("UpperUIContainer", root, new Vector2(1048, 352), Vector2.Zero);
+        // Low enough that the top bar's buttons stand clear above it where the manager places it.
+        const float height = 300;
+        var band = UiKit.Box("UpperUIContainer", root, new Vector2(BandWidth, height), Vector2.Zero);
         m.upperUIContainer = band.Rect();
-        UiKit.Panel("Background", band.Transform, new Vector2(1048, 352), Vector2.Zero, dark: true);
+        UiKit.Panel("Background", band.Transform, new Vector2(BandWidth, height), Vector2.Zero, dark: true);
+        float left = -BandWidth / 2 + BandInset, right = BandWidth / 2 - BandInset;
 
-        // The wanted design on a paper card.
-        UiKit.Panel("PreviewCard", band.Transform, new Vector2(312, 312), new Vector2(-350, 0));
-        m.tattooPreviewImage = UiKit.Picture("TattooPreview", band.Transform, null, new Vector2(272, 272), new Vector2(-350, 0));
+        // The wanted design on a paper card at the left; the face and the matching in a column at the right; the
+        // name and the two bars between them.
+        const float card = height - 2 * BandInset, column = 208, gap = 24;
+        var cardX = left + card / 2;
+        UiKit.Panel("PreviewCard", band.Transform, new Vector2(card, card), new Vector2(cardX, 0));
+        m.tattooPreviewImage = UiKit.Picture("TattooPreview", band.Transform, null, new Vector2(card - 48, card - 48), new Vector2(cardX, 0));
         m.tattooPreviewImage.PreserveAspect = true;
+        var columnX = right - column / 2;
+        float barLeft = left + card + gap, barRight = right - column - gap;
+        var bar = new Vector2(barRight - barLeft, 60);
+        var barX = (barLeft + barRight) / 2;
 
-        m.tattooNameText = UiKit.Text("TattooName", band.Transform, "", 48, new Vector2(480, 68), new Vector2(40, 116),
+        m.tattooNameText = UiKit.Text("TattooName", band.Transform, "", 46, new Vector2(bar.X, 56), new Vector2(barX, 86),
             TextAnchor.MiddleLeft, UiKit.Cream);
         m.tattooNameText.Bold = true;
 
-        var time = UiKit.Bar("TimeSlider", band.Transform, "draw_time_label", new Vector2(500, 68), new Vector2(20, 20));
+        var time = UiKit.Bar("TimeSlider", band.Transform, "draw_time_label", bar, new Vector2(barX, 12));
         (m.timeSlider, m.timeSliderFill, m.timeText) = (time.Slider, time.Fill, time.Value);
         time.Slider.GameObject.AddComponent<ProbeTag>().Text = () => m.timeText.Value;
-        var pain = UiKit.Bar("PainSlider", band.Transform, "draw_pain_label", new Vector2(500, 68), new Vector2(20, -92));
+        var pain = UiKit.Bar("PainSlider", band.Transform, "draw_pain_label", bar, new Vector2(barX, -80));
         (m.painSlider, m.painSliderFill, m.painText) = (pain.Slider, pain.Fill, pain.Value);
         pain.Slider.GameObject.AddComponent<ProbeTag>().Text = () => m.painText.Value;
         // As a fresh attempt shows them, for the frames the tutorial holds before the first update.
@@ -333,40 +346,51 @@ public sealed class TattooScene : ISceneBuilder
         m.painSliderFill.Color = new Color(0f, 1f, 0f, 1f);
         m.painSlider.Value = 0;
 
-        m.satisfactionImage = UiKit.Picture("Satisfaction", band.Transform, "Gfx/UI/Draw/satisfaction_2", new Vector2(160, 160), new Vector2(400, 52));
+        m.satisfactionImage = UiKit.Picture("Satisfaction", band.Transform, "Gfx/UI/Draw/satisfaction_2", new Vector2(136, 136), new Vector2(columnX, 40));
         m.satisfactionSprites = Enumerable.Range(0, 5).Select(i => UiKit.Sprite("Gfx/UI/Draw/satisfaction_" + i)).ToArray();
 
-        m.matchingText = UiKit.Text("MatchingText", band.Transform, "", 48, new Vector2(208, 72), new Vector2(406, -92));
+        m.matchingText = UiKit.Text("MatchingText", band.Transform, "", 48, new Vector2(column, 60), new Vector2(columnX, -80));
         m.matchingText.Bold = true;
         m.matchingText.GameObject.AddComponent<ProbeTag>().Text = () => m.matchingText.Value;
     }
 
+    /// <summary>Side of a colour or size toggle: four of them and the two buttons fill the lower band's width.</summary>
+    const float ToggleSize = 132;
+
     static void BuildLowerBand(DrawManager m, Transform root)
     {
-        var band = UiKit.Box("BottomUIContainer", root, new Vector2(1048, 392), Vector2.Zero);
+        const float height = 392;
+        var band = UiKit.Box("BottomUIContainer", root, new Vector2(BandWidth, height), Vector2.Zero);
         m.bottomUIContainer = band.Rect();
-        UiKit.Panel("Background", band.Transform, new Vector2(1048, 392), Vector2.Zero, dark: true);
+        UiKit.Panel("Background", band.Transform, new Vector2(BandWidth, height), Vector2.Zero, dark: true);
+        float left = -BandWidth / 2 + BandInset, right = BandWidth / 2 - BandInset;
 
-        m.colorsContainer = ToggleRow("Colors", band.Transform, new Vector2(-170, 92));
-        m.sizesContainer = ToggleRow("Sizes", band.Transform, new Vector2(-170, -92));
+        // From the right: the end button, the cream button, then the two rows of toggles in what is left.
+        const float verify = 212, cream = 164, gap = 20;
+        var verifyX = right - verify / 2;
+        var creamX = verifyX - verify / 2 - gap - cream / 2;
+        var rowsRight = creamX - cream / 2 - gap;
+        var rows = new Vector2(rowsRight - left, ToggleSize + 8);
+        m.colorsContainer = ToggleRow("Colors", band.Transform, rows, new Vector2((left + rowsRight) / 2, 86));
+        m.sizesContainer = ToggleRow("Sizes", band.Transform, rows, new Vector2((left + rowsRight) / 2, -86));
         m.colorToggleTemplate = ColorToggleTemplate();
         m.sizeToggleTemplate = SizeToggleTemplate();
         m.sizeToggleSprites = Enumerable.Range(0, DrawManager.PenSizes.Length).Select(i => UiKit.Sprite("Gfx/UI/Draw/pen_size_" + i)).ToArray();
 
-        UiKit.RoundButton("CreamButton", band.Transform, "gold", "cream", 184, new Vector2(244, 0), m.OnCreamClicked);
+        UiKit.RoundButton("CreamButton", band.Transform, "gold", "cream", cream, new Vector2(creamX, 0), m.OnCreamClicked);
 
         m.verifyGreen = UiKit.Sprite("Gfx/UI/Draw/verify_green");
         m.verifyRed = UiKit.Sprite("Gfx/UI/Draw/verify_red");
-        m.verifyButtonImage = UiKit.Picture("VerifyButton", band.Transform, null, new Vector2(232, 232), new Vector2(400, 0));
+        m.verifyButtonImage = UiKit.Picture("VerifyButton", band.Transform, null, new Vector2(verify, verify), new Vector2(verifyX, 0));
         m.verifyButtonImage.Sprite = m.verifyRed;
         m.verifyButton = UiKit.MakeButton(m.verifyButtonImage, m.onCheckClicked);
     }
 
-    static ToggleGroup ToggleRow(string name, Transform parent, Vector2 at)
+    static ToggleGroup ToggleRow(string name, Transform parent, Vector2 size, Vector2 at)
     {
-        var go = UiKit.Box(name, parent, new Vector2(660, 160), at);
+        var go = UiKit.Box(name, parent, size, at);
         var layout = go.AddComponent<HorizontalLayoutGroup>();
-        layout.Spacing = 16;
+        layout.Spacing = 10;
         layout.CenterAlong = true;
         layout.ControlChildCrossSize = false;
         return go.AddComponent<ToggleGroup>();
@@ -396,7 +420,7 @@ public sealed class TattooScene : ISceneBuilder
     static (GameObject, Toggle, Image) ToggleBody(string name, string? picture)
     {
         var go = UIFactory.CreateObject(name);
-        go.Rect().SizeDelta = new Vector2(144, 144);
+        go.Rect().SizeDelta = new Vector2(ToggleSize, ToggleSize);
         var background = go.AddComponent<Image>();
         background.Sprite = picture == null ? null : UiKit.Sprite(picture);
         var ring = UiKit.Picture("Selected", go.Transform, "Gfx/UI/Draw/toggle_selected", Vector2.Zero, Vector2.Zero);

@@ -34,7 +34,11 @@ public sealed class CityScene : ISceneBuilder
         manager.moneyButton = UiKit.TopBarMoneyButton(root, manager.OnMoneyClicked);
 
         var difficulty = UiKit.AtEdge(UiKit.RoundButton("DifficultyButton", root, "gold", "difficulty", 140, Vector2.Zero, manager.OnDifficultyClicked), 36, right: false);
-        manager.difficultyText = UiKit.Text("DifficultyText", difficulty, "", 42, new Vector2(340, 120), new Vector2(250, 0), TextAnchor.MiddleLeft, UiKit.Cream);
+        // The current difficulty, two lines on a dark plate of its own beside the button, so it reads on any wall.
+        var plate = UiKit.Sliced("DifficultyPlate", difficulty, "Gfx/UI/Panels/toast", 38, new Vector2(330, 124), new Vector2(250, 0));
+        plate.Transform.SetAsFirstSibling();
+        manager.difficultyText = UiKit.Text("DifficultyText", plate.Transform, "", 40, new Vector2(250, 108), new Vector2(14, 0),
+            TextAnchor.MiddleLeft, UiKit.Cream);
         manager.difficultyText.Bold = true;
         manager.galleryButton = UiKit.AtEdge(UiKit.RoundButton("GalleryButton", root, "teal", "gallery", 140, Vector2.Zero, manager.OnGalleryClicked), 36, right: true);
 
@@ -108,7 +112,8 @@ public sealed class CityScene : ISceneBuilder
         card.unlockContainer = locked;
 
         // Open: the entry fee on a tag.
-        var open = UiKit.Box("Available", t, new Vector2(520, 110), new Vector2(0, -390));
+        // Under the card, clear of its edge and of the play button below the pager.
+        var open = UiKit.Box("Available", t, new Vector2(520, 110), new Vector2(0, -454));
         var fee = UiKit.Sliced("FeeTag", open.Transform, "Gfx/UI/Panels/price_tag", 48, new Vector2(460, 100), Vector2.Zero);
         UiKit.Label("Label", fee.Transform, "city_entry_fee", 36, new Vector2(200, 80), new Vector2(-55, 0), TextAnchor.MiddleLeft).Bold = true;
         UiKit.Picture("Coin", fee.Transform, "Gfx/UI/coin", new Vector2(60, 60), new Vector2(80, 0));

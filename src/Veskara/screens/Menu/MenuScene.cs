@@ -19,6 +19,12 @@ public sealed class MenuScene : ISceneBuilder
     /// <summary>Height of the tab bar (its picture's proportions at the full width).</summary>
     public const float TabBarHeight = 225;
 
+    /// <summary>The title picture's size (its own proportions, 2:1).</summary>
+    static readonly Vector2 LogoSize = new(920, 460);
+
+    /// <summary>The part of the title picture its ribbon leaves for the subtitle, as fractions from its top-left.</summary>
+    static readonly Rect LogoRibbon = new(250 / 1024f, 352 / 512f, 524 / 1024f, 80 / 512f);
+
     public void Build(Scene scene)
     {
         var camera = HubScenes.Camera(SceneType.MENU);
@@ -70,11 +76,12 @@ public sealed class MenuScene : ISceneBuilder
         home.moneyButton = UiKit.TopBarMoneyButton(t, home.OnMoneyClicked);
         home.galleryButton = UiKit.AtEdge(UiKit.RoundButton("GalleryButton", t, "teal", "gallery", 150, Vector2.Zero, home.OnGalleryClicked, "menu_gallery", UiKit.Cream), 56, right: true);
 
-        // The parlour's sign, low enough that the gallery button's caption stays clear of it.
-        var sign = UiKit.Panel("Sign", t, new Vector2(860, 420), new Vector2(0, 300), dark: true);
-        var name = UiKit.Text("Name", sign.Transform, Application.ProductName, 150, new Vector2(720, 200), new Vector2(0, 50), color: UiKit.Cream);
-        name.Bold = true;
-        UiKit.Label("Subtitle", sign.Transform, "menu_subtitle", 60, new Vector2(720, 90), new Vector2(0, -105), color: UiKit.Cream);
+        // The game's title on the lit wall, low enough that the gallery button's caption stays clear of it; the
+        // subtitle is written on its ribbon in the player's language.
+        var logo = UiKit.Picture("Logo", t, "Gfx/UI/logo", LogoSize, new Vector2(0, 284));
+        var ribbon = new Vector2(LogoRibbon.Width * LogoSize.X, LogoRibbon.Height * LogoSize.Y);
+        var ribbonAt = new Vector2((LogoRibbon.X + LogoRibbon.Width / 2 - 0.5f) * LogoSize.X, (0.5f - LogoRibbon.Y - LogoRibbon.Height / 2) * LogoSize.Y);
+        UiKit.Label("Subtitle", logo.Transform, "menu_subtitle", ribbon.Y * 0.72f, ribbon, ribbonAt, color: UiKit.Cream).Bold = true;
 
         UiKit.WideButton("PlayButton", t, "green", "menu_play", new Vector2(0, -260), home.OnPlayClicked, new Vector2(680, 210));
 

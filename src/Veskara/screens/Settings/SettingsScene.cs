@@ -48,19 +48,27 @@ public sealed class SettingsScene : ISceneBuilder
         m.moneyButton = UiKit.TopBarMoneyButton(root, m.OnMoneyClicked);
 
         // ---- account, with the screen's title riding above it ----
-        var social = UiKit.Panel("SocialContainer", root, new Vector2(Width, 380), Vector2.Zero);
+        // Its texts and buttons keep inside the frame's inset, clear of the keyline and the corner rivets.
+        const float accountHeight = 420;
+        var social = UiKit.Panel("SocialContainer", root, new Vector2(Width, accountHeight), Vector2.Zero);
         m.socialContainer = social.RectTransform;
-        UiKit.Label("Title", social.Transform, "settings_title", 84, new Vector2(Width, 120), new Vector2(0, 190 + 90),
+        var inner = new Vector2(Width, accountHeight) - new Vector2(2 * UiKit.FrameInset, 2 * UiKit.FrameInset);
+        UiKit.Label("Title", social.Transform, "settings_title", 84, new Vector2(Width, 120), new Vector2(0, accountHeight / 2 + 80),
             color: UiKit.Cream).Bold = true;
-        m.accountInfoText = UiKit.Text("AccountInfo", social.Transform, "", 46, new Vector2(Width - 120, 110), new Vector2(0, 100));
+        const float infoHeight = 76, saveHeight = 56, buttonHeight = 140;
+        m.accountInfoText = UiKit.Text("AccountInfo", social.Transform, "", 46, new Vector2(inner.X, infoHeight),
+            new Vector2(0, inner.Y / 2 - infoHeight / 2));
         m.accountInfoText.Bold = true;
-        m.saveInfoText = UiKit.Text("SaveInfo", social.Transform, "", 38, new Vector2(Width - 120, 60), new Vector2(0, 14));
+        m.saveInfoText = UiKit.Text("SaveInfo", social.Transform, "", 38, new Vector2(inner.X, saveHeight),
+            new Vector2(0, inner.Y / 2 - infoHeight - saveHeight / 2));
         // Signed out, the sign-in button stands alone in the middle of the row.
-        var buttons = UiKit.Box("AccountButtons", social.Transform, new Vector2(Width - 80, 150), new Vector2(0, -100));
+        var buttons = UiKit.Box("AccountButtons", social.Transform, new Vector2(inner.X, buttonHeight),
+            new Vector2(0, -inner.Y / 2 + buttonHeight / 2));
         var line = buttons.AddComponent<HorizontalLayoutGroup>();
-        line.Spacing = 20;
+        const float spacing = 20;
+        line.Spacing = spacing;
         line.CenterAlong = true;
-        var button = new Vector2(280, 150);
+        var button = new Vector2((inner.X - 2 * spacing) / 3, buttonHeight);
         m.logInOutButton = UiKit.WideButton("LogInOutButton", buttons.Transform, "blue", null, Vector2.Zero, m.OnLogInOutClicked, button);
         m.logInOutText = m.logInOutButton.GameObject.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
         m.saveButton = UiKit.WideButton("SaveButton", buttons.Transform, "green", "settings_save", Vector2.Zero, m.OnSaveClicked, button);

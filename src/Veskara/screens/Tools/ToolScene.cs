@@ -16,6 +16,10 @@ public sealed class ToolScene : ISceneBuilder
 {
     public const string NAME = "ToolScene";
 
+    // The preview panel runs from under the top bar to over the list; its gauges hang from where the manager puts
+    // them on every screen of the game's shapes (its upper clamp).
+    const float PanelWidth = 980, PanelTop = 776, PanelBottom = 114, GaugesTop = 350, GaugeWidth = 840, GaugeHeight = 84;
+
     public void Build(Scene scene)
     {
         var camera = HubScenes.Camera(SceneType.TOOL);
@@ -41,41 +45,50 @@ public sealed class ToolScene : ISceneBuilder
         back.GameObject.SetActive(!inMenu);
         tools.moneyButton = UiKit.TopBarMoneyButton(t, tools.OnMoneyClicked);
 
-        // The chosen machine; a swipe over it turns to the next or previous one, as the arrows do.
-        tools.toolPreviewImage = UiKit.Picture("Preview", t, null, new Vector2(360, 360), new Vector2(0, 600));
+        // The chosen machine, its name and its gauges on a paper panel of their own between the top bar and the
+        // list; the manager hangs the gauges from the height the panel is made for.
+        var panel = UiKit.Panel("PreviewPanel", t, new Vector2(PanelWidth, PanelTop - PanelBottom), new Vector2(0, (PanelTop + PanelBottom) / 2));
+        panel.Transform.SetAsFirstSibling();
+        const float previewY = 586;
+        // A swipe over the machine turns to the next or previous one, as the arrows do.
+        tools.toolPreviewImage = UiKit.Picture("Preview", t, null, new Vector2(300, 300), new Vector2(0, previewY));
         tools.toolPreviewImage.PreserveAspect = true;
         tools.toolPreviewImage.RaycastTarget = true;
         var swipe = tools.toolPreviewImage.GameObject.AddComponent<SwipeManager>();
         swipe.rectTransform = tools.toolPreviewImage.RectTransform;
         swipe.OnSwipeLeft.AddListener(tools.OnPreviewSwipedLeft);
         swipe.OnSwipeRight.AddListener(tools.OnPreviewSwipedRight);
-        UiKit.RoundButton("PreviousButton", t, "blue", "back", 130, new Vector2(-390, 600), () =>
+        const float arrowX = PanelWidth / 2 - UiKit.FrameInset - 65;
+        UiKit.RoundButton("PreviousButton", t, "blue", "back", 130, new Vector2(-arrowX, previewY), () =>
         {
             tools.OnPreviousToolClicked();
             BaseScreenBehaviour.PlayClickSound();
         });
-        UiKit.RoundButton("NextButton", t, "blue", "next", 130, new Vector2(390, 600), () =>
+        UiKit.RoundButton("NextButton", t, "blue", "next", 130, new Vector2(arrowX, previewY), () =>
         {
             tools.OnNextToolClicked();
             BaseScreenBehaviour.PlayClickSound();
         });
-        tools.toolNameText = UiKit.Text("Name", t, "", 64, new Vector2(900, 80), new Vector2(0, 385), color: UiKit.Cream);
+        tools.toolNameText = UiKit.Text("Name", t, "", 60, new Vector2(GaugeWidth, 68), new Vector2(0, 396));
         tools.toolNameText.Bold = true;
 
-        // The gauges hang down from the container's top edge, which the manager fits under the name.
-        var gauges = UiKit.Box("Parameters", t, new Vector2(900, 230), new Vector2(0, 350)).Rect();
+        // The gauges hang down from the container's top edge.
+        var gauges = UiKit.Box("Parameters", t, new Vector2(GaugeWidth, 2 * GaugeHeight + 16 + 8), new Vector2(0, GaugesTop)).Rect();
         gauges.Pivot = new Vector2(0.5f, 1f);
         var column = gauges.GameObject.AddComponent<VerticalLayoutGroup>();
-        column.Spacing = 24;
+        column.Spacing = 16;
         column.Padding = new Padding(0, 0, 8, 0);
         tools.parametersContainer = gauges;
         tools.parameterTemplate = Gauge(gauges);
 
-        var tag = UiKit.Sliced("PriceTag", t, "Gfx/UI/Panels/price_tag", 48, new Vector2(420, 126), new Vector2(-210, 20));
+        // A machine still to buy shows its price and the buy button under the panel; one the player owns, neither.
+        var purchase = UiKit.Box("Purchase", t, new Vector2(PanelWidth, UiKit.ButtonHeight), new Vector2(0, 0));
+        var tag = UiKit.Sliced("PriceTag", purchase.Transform, "Gfx/UI/Panels/price_tag", 48, new Vector2(420, 126), new Vector2(-215, 0));
         tools.priceText = UiKit.Text("Price", tag.Transform, "", 52, new Vector2(300, 100), new Vector2(25, 0));
         tools.priceText.Bold = true;
-        var buy = UiKit.WideButton("BuyButton", t, "gold", "tool_buy", new Vector2(230, 20), tools.OnToolBuyClicked, new Vector2(400, UiKit.ButtonHeight));
-        tools.buyButton = buy.GameObject;
+        UiKit.WideButton("BuyButton", purchase.Transform, "gold", "tool_buy", new Vector2(225, 0), tools.OnToolBuyClicked,
+            new Vector2(400, 150));
+        tools.buyButton = purchase;
 
         BuildList(t, tools);
 
@@ -95,7 +108,7 @@ public sealed class ToolScene : ISceneBuilder
 
     static ToolParameterSlider Gauge(RectTransform parent)
     {
-        var bar = UiKit.Bar("Gauge", parent, "param_time_title", new Vector2(900, 96), Vector2.Zero);
+        var bar = UiKit.Bar("Gauge", parent, "param_time_title", new Vector2(GaugeWidth, GaugeHeight), Vector2.Zero);
         var gauge = bar.Slider.GameObject.AddComponent<ToolParameterSlider>();
         gauge.slider = bar.Slider;
         gauge.fillImage = bar.Fill;
@@ -136,7 +149,8 @@ public sealed class ToolScene : ISceneBuilder
         ring.Color = new Color(0.98f, 0.75f, 0.18f, 0.55f);
         view2.image = UiKit.Picture("Image", cell.Transform, null, new Vector2(200, 200), new Vector2(0, 0));
         view2.image.PreserveAspect = true;
-        view2.lockedImage = UiKit.Picture("Lock", cell.Transform, "Gfx/UI/Icons/lock", new Vector2(90, 90), new Vector2(70, -75));
+        // The padlock sits in the card's lower right corner, above its lip and inside its edge.
+        view2.lockedImage = UiKit.Picture("Lock", cell.Transform, "Gfx/UI/Icons/lock", new Vector2(80, 80), new Vector2(62, -58));
         view2.toggle = cell.GameObject.AddComponent<Toggle>();
         view2.toggle.TargetGraphic = cell;
         view2.toggle.Graphic = ring;

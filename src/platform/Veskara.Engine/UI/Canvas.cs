@@ -108,15 +108,22 @@ public sealed class Canvas : Component
     }
 
     float ComputeScale(int width, int height)
+        => scaleMode == CanvasScaleMode.ConstantPixelSize ? 1f : ScaleFor(referenceResolution, match, width, height);
+
+    /// <summary>
+    /// Screen pixels per layout unit of a canvas that scales a layout made for the reference resolution to a screen
+    /// of this size, matching width and height in the given blend (see <see cref="MatchWidthOrHeight"/>).
+    /// </summary>
+    public static float ScaleFor(Vector2 referenceResolution, float matchWidthOrHeight, int width, int height)
     {
-        if (scaleMode == CanvasScaleMode.ConstantPixelSize || referenceResolution.X <= 0 || referenceResolution.Y <= 0)
+        if (referenceResolution.X <= 0 || referenceResolution.Y <= 0 || width <= 0 || height <= 0)
         {
             return 1f;
         }
 
         var byWidth = MathF.Log2(width / referenceResolution.X);
         var byHeight = MathF.Log2(height / referenceResolution.Y);
-        return MathF.Pow(2, byWidth + (byHeight - byWidth) * match);
+        return MathF.Pow(2, byWidth + (byHeight - byWidth) * Math.Clamp(matchWidthOrHeight, 0f, 1f));
     }
 
     /// <summary>Brings every canvas of the current engine up to date: screen size, layout groups, fitters, anchors.</summary>
