@@ -387,7 +387,13 @@ public sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
-        if (!game.HasExited) game.Kill();
+        if (!game.HasExited)
+        {
+            game.Kill();
+            // The data folder's lock goes with the process: a game started next on the folder must not find it held.
+            game.WaitForExit();
+        }
+
         game.Dispose();
     }
 }
