@@ -58,6 +58,13 @@ public sealed class GameProcessTests : IDisposable
             return process.ExitCode;
         }
 
+        /// <summary>SIGKILL, and back once the process is gone: nothing of it runs after, and the system drops its locks.</summary>
+        public void Kill()
+        {
+            process.Kill();
+            process.WaitForExit();
+        }
+
         public void Dispose()
         {
             if (!process.HasExited)
@@ -112,5 +119,77 @@ public sealed class GameProcessTests : IDisposable
         using var verbose = new Game(data, "--headless", "--frames", "60", "--verbose");
         Assert.Equal(0, verbose.Exit());
         Assert.Contains("[Info] GameManager Awake", verbose.Errors);
+    }
+
+    /// <summary>Whether the process holds an exclusive flock on the file, as the kernel lists it (no lock is tried, so none is disturbed).</summary>
+    private static bool HoldsLock(int pid, string file)
+    {
+        if (!File.Exists(file))
+            return false;
+        using var stat = Process.Start(new ProcessStartInfo("stat", ["-c", "%i", file]) { RedirectStandardOutput = true })!;
+        var inode = stat.StandardOutput.ReadToEnd().Trim();
+        stat.WaitForExit();
+        return File.ReadAllLines("/proc/locks").Any(line =>
+            line.Contains(" FLOCK ") && line.Contains(" WRITE ") && line.Contains($" {pid} ") && line.Contains($":{inode} "));
+    }
+
+    /// <summary>The lines the game wrote on stderr.</summary>
+    private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+
+    [Fact]
+    public void A_second_game_on_the_same_data_folder_says_so_in_one_line_and_exits_1_until_the_first_is_killed()
+    {
+        using (var first = new Game(data, "--headless", "--frames", "100000000"))
+        {
+            var lockFile = Path.Combine(data, DataFolderCheck.LOCK_FILE_NAME);
+            Assert.True(SpinWait.SpinUntil(() => first.HasExited || HoldsLock(first.Id, lockFile), 30000), "the first game holds the folder");
+            Assert.False(first.HasExited, first.Errors);
+
+            using var second = new Game(data, "--headless", "--frames", "1");
+            Assert.Equal(1, second.Exit());
+            Assert.Equal($"Veskara: cannot use the data folder {data}: the game is already running on it", Assert.Single(Lines(second.Errors)));
+            first.Kill();
+        }
+
+        using var third = new Game(data, "--headless", "--frames", "1");
+        Assert.Equal(0, third.Exit());
+    }
+
+    public enum Damage { PrefsIsAFile, PrefsIsReadOnly, PicturesIsAFile }
+
+    /// <summary>A folder the game keeps its progress or pictures in that it cannot write: one line and exit 1, never a game that saves nothing.</summary>
+    [Theory]
+    [InlineData(Damage.PrefsIsAFile, "Prefs/ in it is a file, not a folder")]
+    [InlineData(Damage.PrefsIsReadOnly, "Prefs/ in it cannot be written: ")]
+    [InlineData(Damage.PicturesIsAFile, "Pictures/ in it is a file, not a folder")]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void A_folder_inside_the_data_folder_the_game_cannot_write_stops_the_start_with_one_line(Damage damage, string problem)
+    {
+        var prefs = Path.Combine(data, "Prefs");
+        IDisposable? readOnly = null;
+        switch (damage)
+        {
+            case Damage.PrefsIsAFile:
+                File.WriteAllText(prefs, "not a folder");
+                break;
+            case Damage.PrefsIsReadOnly:
+                Directory.CreateDirectory(prefs);
+                File.WriteAllText(Path.Combine(prefs, "k_money.json"), "{\"key\":\"money\",\"type\":\"int\",\"value\":40000}");
+                readOnly = TestFolders.ReadOnly(prefs);
+                break;
+            default:
+                File.WriteAllText(Path.Combine(data, "Pictures"), "not a folder");
+                break;
+        }
+        try
+        {
+            using var game = new Game(data, "--headless", "--frames", "1");
+            Assert.Equal(1, game.Exit());
+            Assert.StartsWith($"Veskara: cannot use the data folder {data}: {problem}", Assert.Single(Lines(game.Errors)));
+        }
+        finally
+        {
+            readOnly?.Dispose();
+        }
     }
 }
