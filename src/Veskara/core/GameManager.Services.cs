@@ -44,47 +44,82 @@ public sealed partial class GameManager
 
     // ---------------------------------------------------------------- pages
 
-    /// <summary>Opens the address; the continuation runs once, when the player first comes back to the game.</summary>
+    /// <summary>
+    /// Opens the address; the continuation runs once, when the player first comes back to the game. An address that
+    /// nothing took showed no page, so its continuation is dropped.
+    /// </summary>
     public void OpenPage(string address, Action? continuation)
     {
         AppLog.Info("OpenPage, url=" + address);
-        AddResumeOnce(continuation);
-        Application.OpenUrl(address);
+        var visit = new PageVisit(this, continuation);
+        visit.PageShown(Application.OpenUrl(address));
+        visit.DropUnlessShown();
     }
 
     /// <summary>
     /// Opens the app address and, when the game was not sent to the background within a second (no app took the
-    /// link), the web address instead. A routine for the caller to run on its own screen.
+    /// link), the web address instead. The continuation runs at the first return to the game after a page was really
+    /// shown; when neither address was taken it never runs. Run it with <see cref="StartOpenPage"/>.
     /// </summary>
     public IEnumerator OpenPage(string appAddress, string webAddress, Action? continuation)
     {
         AppLog.Info("OpenPage, appUrl=" + appAddress + ", url=" + webAddress);
-        var appOpened = false;
+        var pausedWithin = false;
         Action<object, bool> fallback = (_, paused) =>
         {
             if (paused)
-                appOpened = true;
+                pausedWithin = true;
         };
         AddPauseHandler(fallback);
-        AddResumeOnce(continuation);
-        Application.OpenUrl(appAddress);
+        var visit = new PageVisit(this, continuation);
+        var appTaken = Application.OpenUrl(appAddress);
+        visit.PageShown(appTaken);
         yield return new WaitForSeconds(1f);
         RemovePauseHandler(fallback);
-        if (!appOpened)
-            Application.OpenUrl(webAddress);
+        // Leaving the game counts as the app showing the page only when something took the app link; otherwise it
+        // was the player's own switch to another window.
+        if (appTaken && pausedWithin)
+            yield break;
+        visit.PageShown(Application.OpenUrl(webAddress));
+        visit.DropUnlessShown();
     }
 
-    private void AddResumeOnce(Action? continuation)
+    /// <summary>
+    /// Runs the two-address <see cref="OpenPage(string, string, Action?)"/> on the application object: the window or
+    /// scene that asked may be gone within the second, and the web fallback and the continuation must not go with it.
+    /// </summary>
+    public void StartOpenPage(string appAddress, string webAddress, Action? continuation)
+        => StartRoutine(OpenPage(appAddress, webAddress, continuation));
+
+    /// <summary>One visit's continuation, waiting for the game's first resume after a page was shown.</summary>
+    private sealed class PageVisit
     {
-        Action<object, bool>? handler = null;
-        handler = (_, paused) =>
+        private readonly GameManager game;
+        private readonly Action<object, bool> onResume;
+        private bool shown;
+
+        public PageVisit(GameManager game, Action? continuation)
         {
-            if (paused)
-                return;
-            continuation?.Invoke();
-            RemovePauseHandler(handler);
-        };
-        AddPauseHandler(handler);
+            this.game = game;
+            onResume = (_, paused) =>
+            {
+                // A return before any page opened (the player's own switch while the app link was refused) is not
+                // the return from the page.
+                if (paused || !shown)
+                    return;
+                game.RemovePauseHandler(onResume);
+                continuation?.Invoke();
+            };
+            game.AddPauseHandler(onResume);
+        }
+
+        public void PageShown(bool opened) => shown |= opened;
+
+        public void DropUnlessShown()
+        {
+            if (!shown)
+                game.RemovePauseHandler(onResume);
+        }
     }
 
     // ---------------------------------------------------------------- sharing

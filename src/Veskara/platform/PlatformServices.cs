@@ -31,8 +31,9 @@ public sealed class PlatformServices
             : Veskara.Engine.AppPaths.DefaultDataFolder();
     }
 
-    /// <summary>The desktop services over <paramref name="dataFolder"/>.</summary>
-    public static PlatformServices CreateDesktop(GameSettings settings, string dataFolder, Action<string> log, Action<string>? setClipboardText)
+    /// <summary>The desktop services over <paramref name="dataFolder"/>; pages open with xdg-open unless another opener is given.</summary>
+    public static PlatformServices CreateDesktop(GameSettings settings, string dataFolder, Action<string> log, Action<string>? setClipboardText,
+        IUrlOpener? urlOpener = null)
     {
         Directory.CreateDirectory(dataFolder);
         // Answers of the stand-ins reach the game on the main thread, as the phone's services deliver them.
@@ -48,7 +49,7 @@ public sealed class PlatformServices
             CrashLog = new CrashReportLog(dataFolder, settings.CrashLogMaxBytes),
             Push = new PushMessaging(dataFolder, log),
             ShareSheet = new ShareSheet(log, setClipboardText),
-            UrlOpener = new UrlOpener(log),
+            UrlOpener = urlOpener ?? new UrlOpener(log),
             GameServices = new LocalGameServices(settings, dataFolder, toMainThread, log),
             Notifications = new LocalNotifications(dataFolder, log),
         };

@@ -4,15 +4,30 @@ using Veskara.Platform;
 
 namespace Veskara.Tests.Core;
 
+/// <summary>A page opener that records the addresses and takes only those it is told to.</summary>
+internal sealed class ScriptedOpener : IUrlOpener
+{
+    public readonly List<string> Opened = [];
+    public Func<string, bool> Takes = address => address.StartsWith("https://", StringComparison.Ordinal);
+
+    public bool Open(string address)
+    {
+        Opened.Add(address);
+        return Takes(address);
+    }
+}
+
 /// <summary>
 /// A headless engine with the game's template, scene table and desktop services over a scratch data folder, its
-/// progress in memory unless <c>persistentFolder</c> names a data folder for the game's own file store.
+/// progress in memory unless <c>persistentFolder</c> names a data folder for the game's own file store; pages go to
+/// a scripted opener, never to the desktop's.
 /// </summary>
 internal sealed class GameHost : IDisposable
 {
     public readonly HeadlessHost Host;
     public readonly string DataFolder;
     public readonly PlatformServices Services;
+    public readonly ScriptedOpener Opener = new();
     private readonly PlatformServices? previousServices = PlatformServices.Current;
     private readonly IUsageEffects? previousEffects = UsageManager.Effects;
 
@@ -26,7 +41,7 @@ internal sealed class GameHost : IDisposable
         UsageManager.Effects = new GameManagerUsageEffects();
         Host = new HeadlessHost(new HeadlessOptions { Seed = 1, Renderer = renderer, DataFolder = persistentFolder });
         var settings = new GameSettings { CloudServicesEnabled = cloudEnabled };
-        Services = PlatformServices.CreateDesktop(settings, DataFolder, text => AppLog.Info(text), null);
+        Services = PlatformServices.CreateDesktop(settings, DataFolder, text => AppLog.Info(text), null, Opener);
         PlatformServices.Current = Services;
         Host.Engine.App = new DesktopApplicationServices(Host.Engine, Services);
         if (registerTemplate)

@@ -150,12 +150,14 @@ public sealed class GameManagerTests
     }
 
     [Fact]
-    public void OpenPageRunsItsContinuationOnceAtTheFirstReturn()
+    public void OpenPageRunsItsContinuationOnceAtTheFirstReturnAndNeverForARefusedAddress()
     {
         using var game = new GameHost();
         var manager = GameManager.Instance!;
         var runs = 0;
-        manager.OpenPage("about:blank", () => runs++);
+        var refusedRuns = 0;
+        manager.OpenPage("https://example.org/page", () => runs++);
+        manager.OpenPage("about:blank", () => refusedRuns++);
         game.Host.Pause();
         game.Host.RunFrame();
         Assert.Equal(0, runs);
@@ -165,9 +167,9 @@ public sealed class GameManagerTests
         game.Host.RunFrame();
         game.Host.Resume();
         game.Host.RunFrame();
-        Assert.Equal(1, runs);
+        Assert.Equal((1, 0), (runs, refusedRuns));
+        Assert.Equal(["https://example.org/page", "about:blank"], game.Opener.Opened);
         Assert.Contains("OpenPage, url=about:blank", game.Lines);
-        Assert.Contains(game.Lines, l => l.StartsWith("OpenPage refused"));
     }
 
     [Theory]
@@ -583,26 +585,32 @@ public sealed class GameManagerSignInTests
 [Collection("UsageManager")]
 public sealed class OpenPageFallbackTests
 {
+    /// <summary>
+    /// The app link opened and the game left within the second: no web page. A refused app link makes the player's
+    /// own switch away no app's doing, and an app link that kept the game in front gets the web page as well.
+    /// </summary>
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void TheWebAddressOpensOnlyWhenNoAppTookTheLinkWithinASecond(bool appTakesIt)
+    [InlineData(true, true, false, 1)]
+    [InlineData(false, true, true, 0)]
+    [InlineData(true, false, true, 0)]
+    [InlineData(false, false, true, 0)]
+    public void TheWebAddressOpensOnlyWhenNoAppTookTheLinkWithinASecond(bool appTakesIt, bool leavesWithin, bool webOpens, int continued)
     {
         using var game = new GameHost();
+        game.Opener.Takes = address => address.StartsWith("https://", StringComparison.Ordinal)
+            || (appTakesIt && address.StartsWith("veskara-app:", StringComparison.Ordinal));
         var manager = GameManager.Instance!;
-        var continued = 0;
-        manager.StartRoutine(manager.OpenPage("veskara-app://page", "veskara-web://page", () => continued++));
-        if (appTakesIt)
+        var runs = 0;
+        manager.StartOpenPage("veskara-app://page", "https://example.org/page", () => runs++);
+        if (leavesWithin)
         {
             game.Host.Pause();
             game.Host.RunFrames(10);
             game.Host.Resume();
         }
         game.Host.RunSeconds(1.5);
-        var opened = game.Lines.Where(l => l.StartsWith("OpenPage refused")).ToList();
-        Assert.Contains(opened, l => l.EndsWith("veskara-app://page"));
-        Assert.Equal(!appTakesIt, opened.Any(l => l.EndsWith("veskara-web://page")));
-        Assert.Equal(appTakesIt ? 1 : 0, continued);
+        Assert.Equal(webOpens ? ["veskara-app://page", "https://example.org/page"] : ["veskara-app://page"], game.Opener.Opened);
+        Assert.Equal(continued, runs);
     }
 }
 

@@ -190,9 +190,9 @@ public sealed class DialogTests
         Assert.Equal(high, scene.Rate.RateIfHighRating(() => continued++));
         Assert.Equal(high ? 1 : 0, continued);
         scene.Host.RunSeconds(1.2);
-        Assert.Equal(high, scene.Game.Lines.Any(l => l.StartsWith("OpenPage, appUrl=", StringComparison.Ordinal)));
-        if (high)
-            Assert.Contains(scene.Game.Lines, l => l.EndsWith("/store/apps/details?id=" + GameManager.Instance!.getApplicationStoreId(), StringComparison.Ordinal));
+        var game = GameManager.Instance!;
+        Assert.Equal(high ? ["market://details?id=" + game.getApplicationStoreId(), game.getAndroidAppLink()] : [],
+            scene.Game.Opener.Opened);
     }
 
     static float Alpha(Toast toast) => toast.text.Color.A;

@@ -113,17 +113,86 @@ public sealed class LikeWindowTests
         Assert.Equal(GameText.Translate("like_liked"), (network switch { "facebook" => w.facebookButton, "instagram" => w.instagramButton, _ => w.youtubeButton })!.descriptionText.Value);
     }
 
+    /// <summary>The player switches to another window and back, as an alt-tab does.</summary>
+    static void AwayAndBack(ScreensHost s)
+    {
+        s.Host.Pause();
+        s.Host.RunFrame();
+        s.Host.Resume();
+        s.Host.RunFrames(2);
+    }
+
     [Fact]
-    public void A_page_that_cannot_be_opened_never_sends_the_game_away_and_pays_nothing()
+    public void A_page_that_cannot_be_opened_pays_nothing_even_when_the_player_leaves_and_comes_back()
     {
         using var s = new ScreensHost();
         s.Opener.Takes = _ => false;
         UsageManager.Money = 0;
         var (w, toast) = Menu(s);
-        w.OnFacebookClicked();
-        s.Host.RunSeconds(5);
-        Assert.Equal(2, s.Opener.Opened.Count);
+        for (var i = 0; i < 5; i++)
+        {
+            w.OnFacebookClicked();
+            s.Host.RunSeconds(0.2);
+        }
+        s.Host.RunSeconds(1.5);
+        Assert.Equal(10, s.Opener.Opened.Count);
+        AwayAndBack(s);
+        AwayAndBack(s);
         Assert.Equal((0, false, false), (UsageManager.Money, UsageManager.LikedFacebook, toast.Showing));
+        Assert.DoesNotContain("like fb reward granted", s.Lines);
+    }
+
+    [Fact]
+    public void Presses_before_the_player_comes_back_pay_the_network_once()
+    {
+        using var s = new ScreensHost();
+        UsageManager.Money = 0;
+        var (w, _) = Menu(s);
+        var events = 0;
+        w.onYoutubeLiked.AddListener(() => events++);
+        w.OnYoutubeClicked();
+        s.Host.RunSeconds(0.3);
+        w.OnYoutubeClicked();
+        s.Host.RunSeconds(1.5);
+        AwayAndBack(s);
+        AwayAndBack(s);
+        Assert.Equal((1000, true, 1), (UsageManager.Money, UsageManager.LikedYoutube, events));
+        Assert.Single(s.Lines, l => l == "like yt reward granted");
+        Assert.Contains("yt already liked", s.Lines);
+    }
+
+    [Fact]
+    public void A_switch_away_before_the_web_page_opened_is_not_the_return_from_it()
+    {
+        using var s = new ScreensHost();
+        UsageManager.Money = 0;
+        var (w, _) = Menu(s);
+        // The app link is refused at once; the player looks at another window and comes back within the second.
+        w.OnFacebookClicked();
+        AwayAndBack(s);
+        Assert.Equal(0, UsageManager.Money);
+        s.Host.RunSeconds(1.2);
+        Assert.Equal("https://www.facebook.com/" + GameManager.FB_PAGE_ID, s.Opener.Opened[^1]);
+        AwayAndBack(s);
+        Assert.Equal((1000, true), (UsageManager.Money, UsageManager.LikedFacebook));
+    }
+
+    [Fact]
+    public void Leaving_the_window_and_the_menu_within_the_second_still_opens_the_page_and_pays_on_return()
+    {
+        using var s = new ScreensHost();
+        UsageManager.Money = 0;
+        var (w, _) = Menu(s);
+        w.OnFacebookClicked();
+        w.Hide();
+        Toast? toast = null;
+        s.Host.LoadScene("Elsewhere", _ => toast = UiKit.Toast(UiKit.Canvas().Transform));
+        s.Host.RunSeconds(1.5);
+        Assert.False(w.IsAlive());
+        Assert.Equal("https://www.facebook.com/" + GameManager.FB_PAGE_ID, s.Opener.Opened[^1]);
+        AwayAndBack(s);
+        Assert.Equal((1000, true), (UsageManager.Money, UsageManager.LikedFacebook));
+        Assert.True(toast!.Showing);
     }
 
     [Theory]

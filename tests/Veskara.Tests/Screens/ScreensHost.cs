@@ -7,19 +7,6 @@ using Veskara.Tests.Core;
 
 namespace Veskara.Tests.Screens;
 
-/// <summary>A page opener that records the addresses and takes only those it is told to.</summary>
-internal sealed class ScriptedOpener : IUrlOpener
-{
-    public readonly List<string> Opened = [];
-    public Func<string, bool> Takes = address => address.StartsWith("https://", StringComparison.Ordinal);
-
-    public bool Open(string address)
-    {
-        Opened.Add(address);
-        return Takes(address);
-    }
-}
-
 /// <summary>
 /// The game on a headless engine with the real gallery scene, a scratch pictures folder, the desktop share sheet
 /// writing into a scratch folder instead of the player's Pictures, and a scripted page opener.
@@ -28,7 +15,6 @@ internal sealed class ScreensHost : IDisposable
 {
     public readonly GameHost Game;
     public readonly GameManager GameManager;
-    public readonly ScriptedOpener Opener = new();
     public readonly List<string> Clipboard = [];
     public readonly ShareSheet Sheet;
     readonly Func<string> oldFolder = PicturesManager.DataFolder;
@@ -44,7 +30,7 @@ internal sealed class ScreensHost : IDisposable
         {
             Settings = s.Settings, DataFolder = s.DataFolder, CloudDependencyCheck = s.CloudDependencyCheck,
             RemoteConfig = s.RemoteConfig, Analytics = s.Analytics, CrashLog = s.CrashLog, Push = s.Push,
-            ShareSheet = Sheet, UrlOpener = Opener,
+            ShareSheet = Sheet, UrlOpener = s.UrlOpener,
         };
         PlatformServices.Current = services;
         Host.Engine.App = new DesktopApplicationServices(Host.Engine, services);
@@ -55,6 +41,8 @@ internal sealed class ScreensHost : IDisposable
     }
 
     public HeadlessHost Host => Game.Host;
+
+    public ScriptedOpener Opener => Game.Opener;
 
     public string SharedFolder => Path.Combine(Game.DataFolder, "Shared");
 

@@ -99,10 +99,15 @@ public sealed class RateDialog : AlertDialog
         return true;
     }
 
+    /// <summary>
+    /// Opens the store page and runs the continuation at once. The continuation loads the next client, which ends
+    /// this dialog's scene, so the opening runs on the application object: the web page that follows a refused app
+    /// link (always, on the desktop) comes a second later.
+    /// </summary>
     public void Rate(Action? continuation)
     {
         var game = GameManager.Instance!;
-        StartRoutine(game.OpenPage("market://details?id=" + game.getApplicationStoreId(), game.getAndroidAppLink(), null));
+        game.StartOpenPage("market://details?id=" + game.getApplicationStoreId(), game.getAndroidAppLink(), null);
         continuation?.Invoke();
     }
 }

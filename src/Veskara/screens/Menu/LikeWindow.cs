@@ -140,7 +140,8 @@ public sealed class LikeWindow : Component
 
     /// <summary>
     /// Opens the page (the network's app link first, its web page when no app took it); the reward waits for the
-    /// player's return to the game, so a page that never opens never pays.
+    /// player's return to the game, so a page that never opens never pays. The opening runs on the application
+    /// object: closing this window, or leaving the menu, within its second must not cut the web page off.
     /// </summary>
     void OnPageClicked(bool alreadyPaid, string alreadyPaidLine, string appAddress, string webAddress, Action grant)
     {
@@ -149,47 +150,75 @@ public sealed class LikeWindow : Component
             AppLog.Info(alreadyPaidLine);
             return;
         }
-        StartRoutine(GameManager.Instance!.OpenPage(appAddress, webAddress, grant));
+        GameManager.Instance!.StartOpenPage(appAddress, webAddress, grant);
         BaseScreenBehaviour.PlayClickSound();
     }
 
+    // Each grant reads the network's flag again: two presses before the player came back leave two visits waiting,
+    // and only the first may pay.
+
     void GrantFacebookReward()
     {
+        if (PaidAlready(UsageManager.LikedFacebook, "fb already liked"))
+            return;
         AppLog.Info("like fb reward granted");
         using (UsageManager.Group())
         {
             UsageManager.LikedFacebook = true;
             Pay(LIKE_REWARD);
         }
-        UpdateFacebookButton();
         ShowRewardInfo(LIKE_REWARD);
-        onFacebookLiked.Invoke();
+        AfterGrant(UpdateFacebookButton, onFacebookLiked);
     }
 
     void GrantInstagramReward()
     {
+        if (PaidAlready(UsageManager.LikedInstagram, "insta already liked"))
+            return;
         AppLog.Info("like insta reward granted");
         using (UsageManager.Group())
         {
             UsageManager.LikedInstagram = true;
             Pay(LIKE_REWARD);
         }
-        UpdateInstagramButton();
         ShowRewardInfo(LIKE_REWARD);
-        onInstagramLiked.Invoke();
+        AfterGrant(UpdateInstagramButton, onInstagramLiked);
     }
 
     void GrantYoutubeReward()
     {
+        if (PaidAlready(UsageManager.LikedYoutube, "yt already liked"))
+            return;
         AppLog.Info("like yt reward granted");
         using (UsageManager.Group())
         {
             UsageManager.LikedYoutube = true;
             Pay(LIKE_REWARD);
         }
-        UpdateYoutubeButton();
         ShowRewardInfo(LIKE_REWARD);
-        onYoutubeLiked.Invoke();
+        AfterGrant(UpdateYoutubeButton, onYoutubeLiked);
+    }
+
+    static bool PaidAlready(bool paid, string line)
+    {
+        if (paid)
+            AppLog.Info(line);
+        return paid;
+    }
+
+    /// <summary>
+    /// The paid network's button and the window's event; once the window is gone (the player left the menu before
+    /// coming back from the page) the screen shown now refreshes its coins instead.
+    /// </summary>
+    void AfterGrant(Action updateButton, UIEvent paid)
+    {
+        if (!this.IsAlive())
+        {
+            GameManager.Instance!.FindManager<BaseScreenBehaviour>()?.OnUINeedsUpdating();
+            return;
+        }
+        updateButton();
+        paid.Invoke();
     }
 
     void UpdateFacebookButton() => SetLikeButtonState(facebookButton, !UsageManager.LikedFacebook);

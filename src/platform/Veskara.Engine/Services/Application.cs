@@ -15,7 +15,8 @@ public interface IApplicationServices
 
     string DeviceModel { get; }
 
-    void OpenUrl(string url);
+    /// <summary>Hands the address to whatever opens it; false when nothing took it (refused, or no opener at all).</summary>
+    bool OpenUrl(string url);
 
     /// <summary>Asks the application to end after the current frame.</summary>
     void Quit();
@@ -39,7 +40,7 @@ public static class AppPaths
     }
 }
 
-/// <summary>Plain defaults: quitting ends the loop, a URL is only logged.</summary>
+/// <summary>Plain defaults: quitting ends the loop, a URL is only logged and counts as not opened.</summary>
 public class DefaultApplicationServices : IApplicationServices
 {
     private readonly Engine engine;
@@ -60,7 +61,11 @@ public class DefaultApplicationServices : IApplicationServices
 
     public virtual string DeviceModel => $"Desktop ({Environment.OSVersion.Platform})";
 
-    public virtual void OpenUrl(string url) => EngineLog.Info($"Open URL: {url}");
+    public virtual bool OpenUrl(string url)
+    {
+        EngineLog.Info($"Open URL: {url}");
+        return false;
+    }
 
     public virtual void Quit() => engine.RequestQuit();
 }
@@ -72,7 +77,8 @@ public static class Application
 
     public static void Quit() => Engine.Current.App.Quit();
 
-    public static void OpenUrl(string url) => Engine.Current.App.OpenUrl(url);
+    /// <summary>False when nothing took the address.</summary>
+    public static bool OpenUrl(string url) => Engine.Current.App.OpenUrl(url);
 
     public static string DataFolder => Engine.Current.App.DataFolder;
 

@@ -418,6 +418,35 @@ public class ClientNextTests
     }
 
     [Fact]
+    public void A_high_rating_opens_the_store_web_page_after_the_next_client_has_replaced_the_dialog()
+    {
+        using var h = new ClientSceneHost();
+        foreach (var t in h.GameManager.tattooManager.GetTattoosForCity(0, false).Take(3))
+            UsageManager.UpdateTattooBestMatching(t.name, 0.99f);
+        h.EndClient(h.Record(win: true));
+        h.RunUntilResult();
+        h.Window.OnNextClicked();
+        h.Host.RunFrames(2);
+        var dialog = h.Client.rateDialog;
+        Assert.True(dialog.Showing);
+
+        // The stars untouched count as a high rating.
+        Veskara.Engine.UI.Canvas.ForceUpdateCanvases();
+        h.Host.Tap(dialog.Transform.Find("Panel/Content/YesButton")!.GameObject.Rect().WorldRect.Center);
+        h.Host.RunFrames(2);
+        Assert.Equal(ClientSceneMode.START, h.Client.Mode);
+        Assert.False(dialog.IsAlive());
+        Assert.True(UsageManager.RateDone);
+
+        // The desktop refuses the store app's link; a second later its web page opens all the same.
+        var id = h.GameManager.getApplicationStoreId();
+        Assert.Equal(["market://details?id=" + id], h.Game.Opener.Opened);
+        h.Host.RunSeconds(1.2);
+        Assert.Equal(["market://details?id=" + id, h.GameManager.getAndroidAppLink()], h.Game.Opener.Opened);
+        Assert.EndsWith("/store/apps/details?id=" + id, h.Game.Opener.Opened[1], StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Home_stops_the_smileys_and_opens_the_menu()
     {
         using var h = new ClientSceneHost();
