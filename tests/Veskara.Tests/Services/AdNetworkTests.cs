@@ -297,19 +297,27 @@ public class AdNetworkTests
         Assert.True(own.IsReady());
     }
 
-    [Fact]
-    public void A_provider_destroyed_with_its_scene_hears_nothing_of_the_ad_it_had_loaded()
+    [Theory]
+    [InlineData("SecondNetworkRewardedManager")]
+    [InlineData("MobileAdsRewardedManager")]
+    public void A_provider_destroyed_while_its_ad_plays_hears_nothing_of_it_and_loads_no_other(string network)
     {
         using var f = new AdsFixture();
         var second = f.Add<SecondNetworkRewardedManager>();
         var mobile = f.Add<MobileAdsRewardedManager>();
-        f.Wait(0.6);
-        Assert.True(second.Show());
+        f.Wait(MobileAdsNetwork.InitSeconds + f.Options.LoadSeconds + 0.1);
+        BaseRewardedAdManager shown = network == "MobileAdsRewardedManager" ? mobile : second;
+        var count = f.Count(shown);
+        Assert.True(shown.Show());
+        var loadedBefore = f.Lines(network + " loaded");
         EngineObject.Destroy(f.Holder);
-        f.Wait(2.1);
+        f.Wait(f.Options.AdSeconds + 0.1);
         f.ClickOverlayButton();
-        Assert.Equal(0, f.Lines("SecondNetworkRewardedManager granted"));
-        Assert.Equal(0, f.Lines("MobileAdsRewardedManager loaded"));
+        f.Wait(f.Options.LoadSeconds + 0.1);
+        Assert.Equal((0, 0, 0), count());
+        Assert.Equal(0, f.Lines(network + " granted") + f.Lines(network + " closed"));
+        Assert.Equal(loadedBefore, f.Lines(network + " loaded"));
+        Assert.Null(mobile.CurrentAd);
     }
 
     [Fact]

@@ -187,18 +187,25 @@ public sealed class RewardedAd
             return;
         if (!loaded)
         {
-            ads.Soon(() => OnAdFailedToShow?.Invoke(new AdError(4, "The ad is not loaded")));
+            ads.Soon(() => Raise(() => OnAdFailedToShow?.Invoke(new AdError(4, "The ad is not loaded"))));
             return;
         }
 
         loaded = false;
+        // The ad plays on after its provider's scene is gone; a destroyed ad reports nothing of it.
         ads.Overlay.Play(new AdPlayback("MobileAds", ads.Options.AdSeconds, ads.Fails(AdNetwork.MobileAds))
         {
-            Started = () => OnAdOpening?.Invoke(),
-            Failed = () => OnAdFailedToShow?.Invoke(new AdError(5, "The ad could not be played")),
-            Earned = () => OnUserEarnedReward?.Invoke(new AdReward("reward", 1)),
-            Closed = _ => OnAdClosed?.Invoke(),
+            Started = () => Raise(OnAdOpening),
+            Failed = () => Raise(() => OnAdFailedToShow?.Invoke(new AdError(5, "The ad could not be played"))),
+            Earned = () => Raise(() => OnUserEarnedReward?.Invoke(new AdReward("reward", 1))),
+            Closed = _ => Raise(OnAdClosed),
         });
+    }
+
+    void Raise(Action? callback)
+    {
+        if (!destroyed)
+            callback?.Invoke();
     }
 
     /// <summary>Forgets the ad: nothing it had pending is reported any more.</summary>
