@@ -55,6 +55,7 @@ public sealed class MenuManager : BaseScreenBehaviour, IMenuScreen
 
         OnHomeTabToggled(true, withSound: false);
         OnMoneyChanged(UsageManager.Money);
+        toolsManager.ToolBought += UpdateToolsBadge;
 
         PlaceAtScreenHeight(tabPanel, canvas, 0f);
         // The bar's lower edge, not its pivot, sits on the lower edge of the visible area.
@@ -180,7 +181,10 @@ public sealed class MenuManager : BaseScreenBehaviour, IMenuScreen
     // ---------------------------------------------------------------- coins and the tools badge
 
     /// <summary>Any change of the coins, from any page of the menu, recounts the tools the player could buy now.</summary>
-    public void OnMoneyChanged(int amount)
+    public void OnMoneyChanged(int amount) => UpdateToolsBadge();
+
+    /// <summary>The count of the tools the current coins would buy on the tools tab; none hides the badge.</summary>
+    private void UpdateToolsBadge()
     {
         int n = ToolManager.UnlockableToolsCount;
         if (n <= 0)
@@ -237,6 +241,8 @@ public sealed class MenuManager : BaseScreenBehaviour, IMenuScreen
             Toast.Instance?.ShowShort(GameText.Translate("autoload_confirm"));
             foreach (var page in tabPages.Values)
                 page.OnUINeedsUpdating();
+            // The loaded coins were written before the loaded unlocks.
+            UpdateToolsBadge();
             autoloadBackupDialog.Hide();
         };
         autoloadNo = autoloadBackupDialog.Hide;

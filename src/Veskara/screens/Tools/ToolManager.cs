@@ -48,6 +48,12 @@ public sealed class ToolManager : BaseScreenBehaviour
         }
     }
 
+    /// <summary>
+    /// Raised after a tool was bought. The coins change before the unlock is stored, so a count made on the coins'
+    /// change still counts the tool just bought; the menu counts again here.
+    /// </summary>
+    public event Action? ToolBought;
+
     /// <summary>The cells, in catalogue order.</summary>
     public IReadOnlyList<ToolView> ToolViews => toolViews;
 
@@ -186,6 +192,7 @@ public sealed class ToolManager : BaseScreenBehaviour
             UpdateMoney();
             cell.Tool = tool;
             GameSound.PlayEffect("unlock_tool");
+            ToolBought?.Invoke();
         }
         else
         {

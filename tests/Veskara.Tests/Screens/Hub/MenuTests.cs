@@ -75,6 +75,15 @@ public sealed class MenuTests
         Assert.Equal("3", hub.Find<MenuManager>().toolsTab.newText!.Value);
         UsageManager.Money = 4999;
         Assert.False(badge.GameObject.ActiveSelf);
+
+        // Bought on the tools page: the 5000 machine leaves the count along with its coins.
+        UsageManager.Money = 25000;
+        hub.Click("ToolsTab");
+        hub.Click("NextButton");
+        hub.Click("BuyButton");
+        Assert.Equal(20000, UsageManager.Money);
+        Assert.Equal(1, ToolManager.UnlockableToolsCount);
+        Assert.Equal("1", hub.Find<MenuManager>().toolsTab.newText!.Value);
     }
 
     [Fact]
