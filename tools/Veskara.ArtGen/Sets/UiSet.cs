@@ -72,6 +72,7 @@ internal static class UiSet
         plan.Png("Gfx/UI/Tabs/tab_on", 180, 150, c => Tab(c, true));
         plan.Png("Gfx/UI/Tabs/tab_off", 180, 150, c => Tab(c, false));
         plan.Png("Gfx/UI/Panels/money_bg", 280, 84, MoneyBg);
+        plan.Png("Gfx/UI/Panels/money_plus", 48, 48, MoneyPlus);
         plan.Png("Gfx/UI/Panels/price_tag", 320, 96, PriceTag);
         plan.Png("Gfx/UI/icon", 256, 256, GameIcon);
         plan.Png("Gfx/UI/logo", Logo.Width, Logo.Height, Logo.Draw);
@@ -315,10 +316,15 @@ internal static class UiSet
     private static void MoneyBg(SKCanvas c)
     {
         Ink.Rect(c, new SKRect(40, 14, 274, 74), Pal.A(Pal.Ink, 215), O - 2, 30);
-        Ink.Rect(c, new SKRect(224, 24, 264, 64), Pal.Green, 4, 10);
-        Ink.LineSeg(c, 244, 34, 244, 54, Pal.White, 6);
-        Ink.LineSeg(c, 234, 44, 254, 44, Pal.White, 6);
         IconSet.Coin(c, 42, 44, 36);
+    }
+
+    /// <summary>The "+" of a coin counter that opens the shop; it sits on the counter's right end, at (220, 20).</summary>
+    private static void MoneyPlus(SKCanvas c)
+    {
+        Ink.Rect(c, new SKRect(4, 4, 44, 44), Pal.Green, 4, 10);
+        Ink.LineSeg(c, 24, 14, 24, 34, Pal.White, 6);
+        Ink.LineSeg(c, 14, 24, 34, 24, Pal.White, 6);
     }
 
     /// <summary>The window icon: the classic heart with a banner on a teal badge, the pen inking it.</summary>

@@ -386,8 +386,8 @@ public static class UiKit
     // ---- the pieces every screen has ----
 
     /// <summary>
-    /// The top bar's coin counter (its picture carries the coin on the left and a "+" on the right); with an action,
-    /// clicking it runs the action (the shop).
+    /// The top bar's coin counter, the coin on its left; with an action, a "+" on its right end says that clicking it
+    /// runs the action (the shop). A counter that opens nothing shows no "+".
     /// </summary>
     public static MoneyButton MoneyButton(Transform parent, Vector2 at, Action? click = null)
     {
@@ -400,6 +400,10 @@ public static class UiKit
         money.text.Bold = true;
         if (click != null)
         {
+            // The "+" picture's 48 pixels on the counter's 280, its centre at (244, 44) of them.
+            var scale = size.X / 280;
+            Picture("Plus", image.Transform, "Gfx/UI/Panels/money_plus", new Vector2(48 * scale, 48 * scale),
+                new Vector2(104 * scale, -2 * scale));
             MakeButton(image, click);
         }
 

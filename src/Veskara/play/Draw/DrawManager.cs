@@ -868,13 +868,6 @@ public sealed partial class DrawManager : BaseScreenBehaviour
 
     public void OnTutorialHidden() => marker.show();
 
-    /// <summary>The coin counter's "+": the shop, which leads back to this design (the attempt under way is dropped).</summary>
-    public void OnMoneyClicked()
-    {
-        PlayClickSound();
-        Game.LoadShopScene(SceneType.DRAW);
-    }
-
     public override void OnUINeedsUpdating()
     {
         base.OnUINeedsUpdating();

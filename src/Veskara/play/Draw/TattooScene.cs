@@ -283,7 +283,8 @@ public sealed class TattooScene : ISceneBuilder
         // Top bar; the manager lifts it to the top of the visible area.
         m.pauseButton = UiKit.AtEdge(UiKit.RoundButton("PauseButton", root, "blue", "pause", 150, Vector2.Zero, m.OnPauseClicked), 36, right: false);
         m.tutorialButton = UiKit.AtEdge(UiKit.RoundButton("TutorialButton", root, "teal", "tutorial", 150, Vector2.Zero, m.OnTutorialClicked), 36, right: true);
-        m.moneyButton = UiKit.MoneyButton(root, Vector2.Zero, m.OnMoneyClicked);
+        // Only a counter here: a trip to the shop would throw the attempt away.
+        m.moneyButton = UiKit.MoneyButton(root, Vector2.Zero);
 
         BuildUpperBand(m, root);
         BuildLowerBand(m, root);

@@ -107,7 +107,7 @@ public sealed class ShopManager : BaseScreenBehaviour
 
     public void OnBackClicked() => OnBackPressed();
 
-    /// <summary>Back to the screen that opened the shop (the draw scene too); on the menu page the menu takes the key home.</summary>
+    /// <summary>Back to the screen that opened the shop; on the menu page the menu takes the key home.</summary>
     public override bool OnBackPressed()
     {
         base.OnBackPressed();
@@ -125,10 +125,6 @@ public sealed class ShopManager : BaseScreenBehaviour
                 return true;
             case SceneType.GALLERY:
                 game.LoadGalleryScene();
-                return true;
-            // The draw scene's coin counter opens the shop too; back there, the same design starts afresh.
-            case SceneType.DRAW when game.DrawTattoo != null:
-                game.LoadDrawScene(game.DrawTattoo);
                 return true;
             default:
                 return false;

@@ -156,7 +156,7 @@ public class DrawSceneFlowTests
         => Assert.Equal(shown, DrawManager.WarningSecondsLeft(secondsLeft));
 
     [Fact]
-    public void TheCoinCounterOpensTheShopWhichLeadsBackToTheSameDesign()
+    public void AClickOnTheCoinCounterLeavesTheAttemptAsItWas()
     {
         using var f = new DrawSceneFixture();
         var m = f.Manager;
@@ -164,12 +164,9 @@ public class DrawSceneFlowTests
         Canvas.ForceUpdateCanvases();
         f.Host.Tap(m.moneyButton!.Rect().WorldRect.Center);
         f.Host.RunFrames(3);
-        Assert.Equal("ShopScene", f.Host.Engine.Scenes.ActiveScene.Name);
-
-        f.Host.PressBack();
-        f.Host.RunFrames(3);
         Assert.Equal(TattooScene.SceneName, f.Host.Engine.Scenes.ActiveScene.Name);
-        Assert.Same(f.Tattoo, f.Host.Engine.Scenes.ActiveScene.FindComponent<DrawManager>()!.Tattoo);
+        Assert.Same(m, f.Host.Engine.Scenes.ActiveScene.FindComponent<DrawManager>());
+        Assert.True(m.IsAlive());
     }
 
     [Fact]

@@ -131,6 +131,45 @@ public sealed class MenuTests
         Assert.Contains("Social ShowGlobalLeaderboard", hub.Lines);
     }
 
+    /// <summary>A coin counter wears its "+" exactly where a click on it opens the shop.</summary>
+    [Theory]
+    [InlineData("MenuScene", true)]
+    [InlineData("CityScene", true)]
+    [InlineData("ToolScene", true)]
+    [InlineData("SettingsScene", true)]
+    [InlineData("GalleryScene", true)]
+    [InlineData("ShopScene", false)]
+    [InlineData("ClientScene", false)]
+    [InlineData("TattooScene", false)]
+    public void A_coin_counter_shows_a_plus_only_where_it_opens_the_shop(string scene, bool opensShop)
+    {
+        using var hub = new HubHost();
+        GalleryScene.Register(hub.Host.Engine);
+        SettingsScene.Register(hub.Host.Engine);
+        UsageManager.TutorialShowed = true;
+        var tattoo = hub.GameManager.tattooManager.GetTattoosForCity(0, false)[0];
+        if (scene == "TattooScene")
+            hub.GameManager.LoadDrawScene(tattoo);
+        else if (scene == "ClientScene")
+            hub.GameManager.LoadClientStartScene(tattoo);
+        else
+            hub.Open(scene);
+        hub.Host.RunFrames(30);
+        Assert.Equal(scene, hub.SceneName);
+        var counter = hub.Element("MoneyButton");
+        Assert.Equal(opensShop, counter.Transform.Find("Plus") != null);
+        Assert.Equal(opensShop, counter.GetComponent<Button>() != null);
+
+        hub.Click(counter);
+        hub.Host.RunFrames(3);
+        if (opensShop)
+            Assert.True(hub.SceneName == ShopScene.NAME || hub.Find<MenuManager>().CurrentTab == MenuTabType.SHOP);
+        else if (scene == "ClientScene")
+            Assert.NotEqual(ShopScene.NAME, hub.SceneName); // a click there skips the arrival, wherever it lands
+        else
+            Assert.Equal(scene, hub.SceneName);
+    }
+
     [Fact]
     public void Home_buttons_lead_to_their_screens_and_back()
     {
