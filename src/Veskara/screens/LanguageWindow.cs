@@ -181,7 +181,8 @@ public sealed class LanguageCell : Component, ICell
 
     public void OnValueChanged(bool on)
     {
-        if (on && onClickedAction != null && language != null)
+        // A press on the row already ticked is told too, as a choice of it again: the language is already the one.
+        if (on && onClickedAction != null && language != null && !ReferenceEquals(language, UsageManager.SelectedLanguage))
             onClickedAction(language);
     }
 }

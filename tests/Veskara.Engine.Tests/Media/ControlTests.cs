@@ -26,7 +26,7 @@ public class ControlTests
     }
 
     [Fact]
-    public void GroupKeepsOneOnAndOnlyTheChangedTogglesFire()
+    public void GroupKeepsOneOnAndTellsAPressOnTheOneThatIsOnAsAChoiceOfItAgain()
     {
         using var host = new HeadlessHost();
         var canvas = UIFactory.CreateCanvas("UI", new Vector2(540, 960));
@@ -42,11 +42,18 @@ public class ControlTests
 
         toggles[0].IsOn = true;
         toggles[2].IsOn = true;
-        // The one that is on cannot be switched off by itself while switching off is not allowed.
-        toggles[2].IsOn = false;
+        // The one that is on cannot be switched off by itself while switching off is not allowed: a press on it is
+        // told as a choice of it again, and it stays on.
+        toggles[2].GameObject.AddComponent<Image>();
+        toggles[2].Rect().SizeDelta = new Vector2(100, 100);
+        Canvas.ForceUpdateCanvases();
+        host.Tap(toggles[2].Rect().WorldRect.Center);
+        host.RunFrame();
+        Assert.True(toggles[2].IsOn);
+        toggles[2].SetIsOnWithoutNotify(false);
         toggles[1].SetIsOnWithoutNotify(true);
 
-        Assert.Equal(["0:True", "0:False", "2:True"], log);
+        Assert.Equal(["0:True", "0:False", "2:True", "2:True"], log);
         Assert.Equal([false, true, false], toggles.Select(t => t.IsOn));
 
         group.AllowSwitchOff = true;

@@ -113,8 +113,10 @@ public sealed class Button : Selectable, IPointerClickHandler
 }
 
 /// <summary>
-/// An on/off control. <see cref="OnValueChanged"/> fires only when the value really changes; <see cref="SetIsOnWithoutNotify"/>
-/// changes it silently. In a group, turning one on turns the others off.
+/// An on/off control. <see cref="OnValueChanged"/> fires when the value really changes, and with true when a group
+/// that forbids "none on" keeps this toggle on against a switch-off (a press on the tab already shown still
+/// reaches its listeners); <see cref="SetIsOnWithoutNotify"/> changes it silently. In a group, turning one on turns
+/// the others off.
 /// </summary>
 public sealed class Toggle : Selectable, IPointerClickHandler
 {
@@ -166,9 +168,14 @@ public sealed class Toggle : Selectable, IPointerClickHandler
             return;
         }
 
-        // A group that forbids "none on" keeps its last toggle on.
+        // A group that forbids "none on" keeps its last toggle on; the press is still told, as a choice of it again.
         if (!value && group != null && !group.AllowSwitchOff && group.IsOnlyOneOn(this))
         {
+            if (notify)
+            {
+                OnValueChanged.Invoke(true);
+            }
+
             return;
         }
 

@@ -117,6 +117,26 @@ public sealed class CityMapTests
         Assert.Equal(2, hub.Find<CityManager>().citiesScrollSnap.CurrentPanel);
     }
 
+    [Theory]
+    [InlineData(Difficulty.HARD, Difficulty.HARD)]
+    [InlineData(Difficulty.HARD, Difficulty.EASY)]
+    [InlineData(Difficulty.NORMAL, Difficulty.NORMAL)]
+    public void A_press_on_a_difficulty_row_chooses_it_and_closes_the_dialog_also_on_the_ticked_row(Difficulty stored, Difficulty pressed)
+    {
+        using var hub = new HubHost();
+        UsageManager.Difficulty = stored;
+        hub.Open(CityScene.NAME);
+        var map = hub.Find<CityManager>();
+        hub.Click("DifficultyButton");
+        var dialog = map.difficultyDialog;
+        var row = pressed switch { Difficulty.EASY => dialog.easyItem, Difficulty.NORMAL => dialog.normalItem, _ => dialog.hardItem };
+        hub.Click(row);
+        Assert.False(dialog.Showing);
+        Assert.Equal(pressed, UsageManager.Difficulty);
+        Assert.EndsWith(GameText.Translate(pressed == Difficulty.EASY ? "difficulty_easy" : pressed == Difficulty.NORMAL ? "difficulty_normal" : "difficulty_hard"),
+            map.difficultyText!.Value, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Back_key_closes_the_difficulty_dialog_first_then_returns_to_the_menu()
     {

@@ -1,4 +1,5 @@
 using Veskara.Core;
+using Veskara.Engine;
 using Veskara.Engine.UI;
 using Veskara.Play;
 using Veskara.Screens;
@@ -111,6 +112,33 @@ public sealed class MenuTests
 
         hub.Back();
         Assert.True(hub.Host.Engine.QuitRequested);
+    }
+
+    [Fact]
+    public void Pressing_the_tab_already_shown_refreshes_its_page_without_the_pulse()
+    {
+        using var hub = new HubHost();
+        hub.Open(MenuScene.NAME);
+        var menu = hub.Find<MenuManager>();
+        hub.Click("ToolsTab");
+        hub.Host.RunSeconds(0.5);
+        var page = menu.toolsManager.Transform;
+        var counter = menu.toolsManager.moneyButton!.text!;
+        Assert.Equal("0", counter.Value);
+
+        // Coins that came without a refresh of the page (the counters follow only their screens' refreshes).
+        UsageManager.Money = 700;
+        Assert.Equal("0", counter.Value);
+        hub.Click("ToolsTab");
+        Assert.Equal("700", counter.Value);
+        Assert.Equal(MenuTabType.TOOLS, menu.CurrentTab);
+        Assert.True(menu.toolsTab.rectTransform.GetComponent<Toggle>()!.IsOn);
+        Assert.Equal(2, hub.Lines.Count(l => l.EndsWith(" OnTabClicked TOOLS", StringComparison.Ordinal)));
+        for (var i = 0; i < 12; i++)
+        {
+            Assert.Equal(Vector3.One, page.LocalScale);
+            hub.Host.RunFrame();
+        }
     }
 
     [Fact]
