@@ -35,7 +35,8 @@ public sealed class SettingsTests
         var before = settings.Sounds.Count("click");
         settings.Click(toggle);
         Assert.Equal(!initial, stored());
-        settings.Click(toggle);
+        // The switch's name on its row is part of it.
+        settings.Click(toggle.Transform.Parent!.Find("Label")!.GameObject.GetComponent<Text>()!);
         Assert.Equal(initial, stored());
         // One of the two clicks switched it on.
         Assert.Equal(before + 1, settings.Sounds.Count("click"));

@@ -140,7 +140,10 @@ public static class UiKit
 
     // ---- text ----
 
-    /// <summary>A text that shrinks (down to half its size) to fit its box; it lets the pointer through.</summary>
+    /// <summary>
+    /// A text that shrinks (down to half its size) to fit its box; it lets the pointer through, unless it is on a
+    /// button, whose caption it then is (see <see cref="MakeButton"/>).
+    /// </summary>
     public static Text Text(string name, Transform parent, string value, float fontSize, Vector2 size, Vector2 at,
         TextAnchor anchor = TextAnchor.MiddleCenter, Color? color = null)
     {
@@ -151,7 +154,7 @@ public static class UiKit
         text.Color = color ?? Ink;
         text.BestFit = true;
         text.MinFontSize = fontSize * 0.5f;
-        text.RaycastTarget = false;
+        text.RaycastTarget = parent.GameObject.GetComponentInParent<Button>() != null;
         return text;
     }
 
@@ -214,12 +217,18 @@ public static class UiKit
     }
 
     /// <summary>
-    /// Makes a picture clickable; with no action the component binds the click itself when it wakes, as a template
-    /// that is copied must (a live copy gets fresh click listeners of its own).
+    /// Makes a picture clickable, with every text on it: a caption under a round button is part of the button, so a
+    /// click on the word does what a click on the picture does. With no action the component binds the click itself
+    /// when it wakes, as a template that is copied must (a live copy gets fresh click listeners of its own).
     /// </summary>
     public static Button MakeButton(Image image, Action? click)
     {
         image.RaycastTarget = true;
+        foreach (var text in image.GetComponentsInChildren<Text>(true))
+        {
+            text.RaycastTarget = true;
+        }
+
         var button = image.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
         if (click != null)
@@ -336,12 +345,21 @@ public static class UiKit
         return toggle;
     }
 
-    /// <summary>A settings row: its icon on the left, its translated name, and the switch on the right.</summary>
+    /// <summary>
+    /// Makes a picture beside a control part of it (see <see cref="ControlArea"/>): a click on a switch's row or on
+    /// its name switches it.
+    /// </summary>
+    public static void PartOf(Image area, Selectable control)
+    {
+        area.RaycastTarget = true;
+        area.GameObject.AddComponent<ControlArea>().control = control;
+    }
+
+    /// <summary>A settings row: its icon on the left, its translated name, and the switch on the right; all of it switches.</summary>
     public static Toggle SwitchRow(string name, Transform parent, string? icon, string labelKey, Vector2 size, Vector2 at,
         Action<bool> changed)
     {
         var row = ListCell(name, parent, size, at);
-        row.RaycastTarget = false;
         var left = -size.X / 2 + 40;
         if (icon != null)
         {
@@ -352,7 +370,9 @@ public static class UiKit
         var right = size.X / 2 - 40 - 168;
         Label("Label", row.Transform, labelKey, 48, new Vector2(right - left - 24, size.Y - 40),
             new Vector2((left + right - 24) / 2, 0), TextAnchor.MiddleLeft).Bold = true;
-        return Switch("Switch", row.Transform, new Vector2(right + 84, 0), changed);
+        var toggle = Switch("Switch", row.Transform, new Vector2(right + 84, 0), changed);
+        PartOf(row, toggle);
+        return toggle;
     }
 
     /// <summary>A gauge: its slider, fill, translated name on the left and value text on the right.</summary>

@@ -465,13 +465,17 @@ public sealed class TattooScene : ISceneBuilder
         return pause;
     }
 
-    /// <summary>An icon with a switch under it and its name below, one of three side by side.</summary>
+    /// <summary>An icon with a switch under it and its name below, one of three side by side; all of it switches.</summary>
     static Toggle SwitchCell(string name, Transform parent, string icon, string labelKey, float x, Action<bool> changed)
     {
         var cell = UiKit.Box(name, parent, new Vector2(240, 300), new Vector2(x, -284));
+        var area = cell.AddComponent<Image>();
+        area.Color = new Color(0, 0, 0, 0);
         UiKit.Picture("Icon", cell.Transform, "Gfx/UI/Icons/" + icon, new Vector2(112, 112), new Vector2(0, 80)).Color = UiKit.Ink;
         UiKit.Label("Label", cell.Transform, labelKey, 38, new Vector2(240, 56), new Vector2(0, -112));
-        return UiKit.Switch("Switch", cell.Transform, new Vector2(0, -28), changed);
+        var toggle = UiKit.Switch("Switch", cell.Transform, new Vector2(0, -28), changed);
+        UiKit.PartOf(area, toggle);
+        return toggle;
     }
 
     /// <summary>Hold to load the ink, move like a touch pad, fill the colour areas, mind the pain and the cream.</summary>

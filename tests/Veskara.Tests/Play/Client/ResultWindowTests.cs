@@ -43,6 +43,34 @@ public class ResultWindowTests
     }
 }
 
+[Collection("UsageManager")]
+public class ResultButtonTests
+{
+    /// <summary>The word under a round button is the button too: a click on it, zero-length as a touchpad sends it.</summary>
+    [Theory]
+    [InlineData("NextButton", ClientSceneMode.START)]
+    [InlineData("RetryButton", null)]
+    public void A_click_on_a_buttons_caption_presses_the_button(string button, ClientSceneMode? mode)
+    {
+        using var h = new ClientSceneHost();
+        UsageManager.Money = 1000;
+        h.EndClient(h.Record(win: false));
+        h.RunUntilResult();
+        h.Host.RunSeconds(1);
+        var caption = h.Window.GetComponentsInChildren<Veskara.Engine.UI.Text>().Single(t => t.Name == "Caption" && t.Transform.Parent!.Name == button);
+        Veskara.Engine.UI.Canvas.ForceUpdateCanvases();
+        var icon = ((Veskara.Engine.UI.RectTransform)caption.Transform.Parent!).WorldRect;
+        var word = caption.RectTransform.WorldRect;
+        Assert.False(icon.Contains(word.Center));
+        h.Host.Tap(word.Center);
+        h.Host.RunFrames(3);
+        if (mode is { } next)
+            Assert.Equal(next, h.Client.Mode);
+        else
+            Assert.Equal("TattooScene", h.SceneName);
+    }
+}
+
 public class ResultBannerTests
 {
     [Theory]

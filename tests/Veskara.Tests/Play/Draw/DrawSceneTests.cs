@@ -435,9 +435,16 @@ public class DrawSceneFlowTests
     {
         using var f = new DrawSceneFixture();
         f.Manager.OnAppPause();
-        f.Manager.pauseWindow.vibrateToggle.IsOn = !f.Manager.pauseWindow.vibrateToggle.IsOn;
-        Assert.Equal(f.Manager.pauseWindow.vibrateToggle.IsOn, f.Canvas.vibrateEnabled);
-        Assert.Equal(f.Manager.pauseWindow.vibrateToggle.IsOn, UsageManager.VibrationEnabled);
+        var toggle = f.Manager.pauseWindow.vibrateToggle;
+        var was = toggle.IsOn;
+        // A click on the switch's name under it, as on the switch.
+        f.Host.RunFrame();
+        Canvas.ForceUpdateCanvases();
+        f.Host.Tap(toggle.Transform.Parent!.Find("Label")!.GameObject.Rect().WorldRect.Center);
+        f.Host.RunFrames(2);
+        Assert.Equal(!was, toggle.IsOn);
+        Assert.Equal(toggle.IsOn, f.Canvas.vibrateEnabled);
+        Assert.Equal(toggle.IsOn, UsageManager.VibrationEnabled);
     }
 
     [Fact]

@@ -127,8 +127,10 @@ public sealed class CityMapTests
         UsageManager.Difficulty = stored;
         hub.Open(CityScene.NAME);
         var map = hub.Find<CityManager>();
-        hub.Click("DifficultyButton");
+        // The difficulty written beside its button is the button's caption.
+        hub.Click("DifficultyText");
         var dialog = map.difficultyDialog;
+        Assert.True(dialog.Showing);
         var row = pressed switch { Difficulty.EASY => dialog.easyItem, Difficulty.NORMAL => dialog.normalItem, _ => dialog.hardItem };
         hub.Click(row);
         Assert.False(dialog.Showing);
