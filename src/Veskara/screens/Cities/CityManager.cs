@@ -114,7 +114,10 @@ public sealed class CityManager : BaseScreenBehaviour
         PulseScale(canvas.GameObject, 1.05f, 0.2f);
     }
 
-    /// <summary>The desktop's paging keys: the arrows turn the cards, Enter presses play.</summary>
+    /// <summary>
+    /// The desktop's paging keys: the arrows turn the cards, Enter presses the middle card, whatever its state (enter,
+    /// buy, or the shop when the coins do not reach).
+    /// </summary>
     protected override void Update()
     {
         base.Update();
@@ -124,8 +127,8 @@ public sealed class CityManager : BaseScreenBehaviour
             citiesScrollSnap.PreviousPanel();
         else if (Input.GetKeyDown(Key.Right))
             citiesScrollSnap.NextPanel();
-        else if (Input.GetKeyDown(Key.Enter) && playButton.ActiveSelf)
-            OnPlayClicked();
+        else if (Input.GetKeyDown(Key.Enter) && CurrentView is { } view)
+            OnCityClicked(view);
     }
 
     /// <summary>Keeps the first card's left edge and the last card's right edge from passing the middle.</summary>

@@ -155,6 +155,41 @@ public sealed class CityMapTests
         Assert.Equal(MenuScene.NAME, hub.SceneName);
     }
 
+    /// <summary>Enter and a click on the middle card, from the same start: the same scene, coins, unlock and sounds.</summary>
+    [Theory]
+    [InlineData(false, 10000)]
+    [InlineData(false, 9999)]
+    [InlineData(true, 0)]
+    public void Enter_does_what_a_click_on_the_middle_card_does_whatever_its_state(bool unlocked, int coins)
+    {
+        (string, int, bool, int, int, int) Press(bool enter)
+        {
+            using var hub = new HubHost();
+            using var sounds = new Veskara.Tests.Play.Draw.RecordedSounds();
+            UsageManager.SelectedCity = hub.GameManager.GetCity(1)!;
+            UsageManager.SetCityUnlocked(1, unlocked);
+            UsageManager.Money = coins;
+            hub.Open(CityScene.NAME);
+            hub.Host.RunSeconds(0.5);
+            if (enter)
+            {
+                hub.Host.KeyDown(Key.Enter);
+                hub.Host.KeyUp(Key.Enter);
+                hub.Host.RunFrames(3);
+            }
+            else
+            {
+                hub.Click(hub.Find<CityManager>().cityViews[1].image!);
+            }
+            return (hub.SceneName, UsageManager.Money, UsageManager.IsCityUnlocked(1), sounds.Count("click"), sounds.Count("coins"),
+                sounds.Count("unlock_city"));
+        }
+
+        var clicked = Press(enter: false);
+        Assert.Equal(clicked, Press(enter: true));
+        Assert.NotEqual((CityScene.NAME, coins, unlocked), (clicked.Item1, clicked.Item2, clicked.Item3));
+    }
+
     [Fact]
     public void Arrow_keys_page_the_cards_the_wheel_too_and_Enter_plays_the_middle_city()
     {
