@@ -48,6 +48,28 @@ public sealed class SettingsTests
     }
 
     [Fact]
+    public void OpeningAndRefreshingTheScreenShowTheStoredSwitchesSilently()
+    {
+        using var settings = new SettingsHost();
+        // The first run's switches: three of the four on.
+        var screen = settings.Open();
+        Assert.Equal((true, true, false, true), (screen.soundToggle.IsOn, screen.musicToggle.IsOn, screen.vibrationToggle.IsOn,
+            screen.notificationsToggle.IsOn));
+        Assert.Equal(0, settings.Sounds.Count("click"));
+
+        // Values changed behind the screen's back, as a cloud load changes them, then the screen's refresh.
+        UsageManager.SoundEnabled = false;
+        UsageManager.VibrationEnabled = true;
+        screen.OnUINeedsUpdating();
+        Assert.Equal((false, true, true, true), (screen.soundToggle.IsOn, screen.musicToggle.IsOn, screen.vibrationToggle.IsOn,
+            screen.notificationsToggle.IsOn));
+        UsageManager.SoundEnabled = true;
+        screen.OnUINeedsUpdating();
+        Assert.Equal(0, settings.Sounds.Count("click"));
+        Assert.False(SoundPlayer.Instance.EffectsMuted);
+    }
+
+    [Fact]
     public void SoundAndMusicMuteAtOnce()
     {
         using var settings = new SettingsHost();
@@ -260,8 +282,8 @@ public sealed class SettingsTests
         var screen = settings.Open();
         settings.Click(screen.contactButton);
         settings.Click(screen.privacyButton);
-        Assert.Contains(settings.Game.Lines, l => l.StartsWith("OpenPage, url=mailto:", StringComparison.Ordinal));
-        Assert.Contains(settings.Game.Lines, l => l == "OpenPage, url=" + GameManager.PRIVACY_POLICY_ADDRESS);
+        Assert.StartsWith("mailto:" + GameManager.CONTACT_EMAIL, settings.Game.Opener.Opened[0], StringComparison.Ordinal);
+        Assert.Equal(GameManager.PRIVACY_POLICY_ADDRESS, settings.Game.Opener.Opened[1]);
 
         // Asked again whatever was answered before.
         UsageManager.AdsConsentStatus = 1;

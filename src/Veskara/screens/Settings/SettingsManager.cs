@@ -254,14 +254,16 @@ public sealed class SettingsManager : BaseScreenBehaviour
             PlayClickSound();
     }
 
-    // The toggle's own change notice runs the handler when the shown state differs, which stores the same value.
-    void UpdateSoundToggle() => soundToggle.IsOn = UsageManager.SoundEnabled;
+    // A refresh only shows the stored value: through the handlers it would store it again and, for every switch
+    // that is on, play the click (three at once when the screen opens with the default switches). The stored
+    // values have had their effect already (their setters mute and unmute).
+    void UpdateSoundToggle() => soundToggle.SetIsOnWithoutNotify(UsageManager.SoundEnabled);
 
-    void UpdateMusicToggle() => musicToggle.IsOn = UsageManager.MusicEnabled;
+    void UpdateMusicToggle() => musicToggle.SetIsOnWithoutNotify(UsageManager.MusicEnabled);
 
-    void UpdateVibrationToggle() => vibrationToggle.IsOn = UsageManager.VibrationEnabled;
+    void UpdateVibrationToggle() => vibrationToggle.SetIsOnWithoutNotify(UsageManager.VibrationEnabled);
 
-    void UpdateNotificationsToggle() => notificationsToggle.IsOn = UsageManager.NotificationsEnabled;
+    void UpdateNotificationsToggle() => notificationsToggle.SetIsOnWithoutNotify(UsageManager.NotificationsEnabled);
 
     void UpdateMoney() => moneyButton.UpdateMoney();
 
