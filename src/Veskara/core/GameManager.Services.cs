@@ -135,17 +135,49 @@ public sealed partial class GameManager
         GameText.SetToken("app_link_ios", getIOSAppLink());
         var product = Application.ProductName;
         var sheet = PlatformServices.Current?.ShareSheet;
-        void OnResult(Veskara.Platform.ShareResult result)
+        void OnResult(ShareOutcome outcome)
         {
-            AppLog.Info("share result=" + result);
-            callback?.Invoke(result == Veskara.Platform.ShareResult.Shared);
+            AppLog.Info("share result=" + outcome.Result);
+            ShowShareToast(outcome, picturePng != null);
+            callback?.Invoke(outcome.Result == Veskara.Platform.ShareResult.Shared);
         }
         if (sheet == null)
         {
-            OnResult(Veskara.Platform.ShareResult.NotShared);
+            OnResult(new ShareOutcome(Veskara.Platform.ShareResult.NotShared));
             return;
         }
         sheet.Share(new ShareRequest(product, product, text, picturePng, product + ".png"), OnResult);
+    }
+
+    /// <summary>
+    /// The desktop's share sheet has no window of its own: the toast says where the picture went (or that it could
+    /// not be saved) and that the text is on the clipboard.
+    /// </summary>
+    private static void ShowShareToast(ShareOutcome outcome, bool withPicture)
+    {
+        var lines = new List<string>(2);
+        if (outcome.PictureFile != null)
+        {
+            GameText.SetToken("share_file", ShortPath(outcome.PictureFile));
+            lines.Add(GameText.Translate("share_picture_saved"));
+        }
+        else if (withPicture)
+        {
+            lines.Add(GameText.Translate("share_picture_not_saved"));
+        }
+        if (outcome.TextCopied)
+            lines.Add(GameText.Translate("share_text_copied"));
+        if (lines.Count > 0)
+            Veskara.Screens.Toast.Instance?.ShowLong(string.Join("\n", lines));
+    }
+
+    /// <summary>A path under the home folder as the desktop's file dialogs write it: "~/Pictures/Veskara.png".</summary>
+    internal static string ShortPath(string path)
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile).TrimEnd(Path.DirectorySeparatorChar);
+        return home.Length > 0 && path.StartsWith(home + Path.DirectorySeparatorChar, StringComparison.Ordinal)
+            ? "~" + path[home.Length..]
+            : path;
     }
 
     public void ShareResult(Texture2D? picture, Action<bool>? callback)

@@ -7,9 +7,12 @@ public enum ShareResult { Shared, NotShared, Unknown }
 
 public sealed record ShareRequest(string Title, string Subject, string Text, byte[]? ImagePng, string ImageFileName);
 
+/// <summary>How a share ended, and what the desktop did with it: the picture's file, whether the text reached the clipboard.</summary>
+public sealed record ShareOutcome(ShareResult Result, string? PictureFile = null, bool TextCopied = false);
+
 public interface IShareSheet
 {
-    void Share(ShareRequest request, Action<ShareResult> onResult);
+    void Share(ShareRequest request, Action<ShareOutcome> onResult);
 }
 
 /// <summary>
@@ -20,11 +23,13 @@ public sealed class ShareSheet(Action<string> log, Action<string>? setClipboardT
 {
     public string? LastWrittenFile { get; private set; }
 
-    public void Share(ShareRequest request, Action<ShareResult> onResult)
+    public void Share(ShareRequest request, Action<ShareOutcome> onResult)
     {
+        var copied = false;
         try
         {
             setClipboardText?.Invoke(request.Text);
+            copied = setClipboardText != null;
         }
         catch (Exception e)
         {
@@ -32,7 +37,7 @@ public sealed class ShareSheet(Action<string> log, Action<string>? setClipboardT
         }
         if (request.ImagePng == null)
         {
-            onResult(ShareResult.NotShared);
+            onResult(new ShareOutcome(ShareResult.NotShared, null, copied));
             return;
         }
         try
@@ -44,12 +49,12 @@ public sealed class ShareSheet(Action<string> log, Action<string>? setClipboardT
                 file.Write(request.ImagePng);
             LastWrittenFile = path;
             log("Share: picture saved to " + path);
-            onResult(ShareResult.Shared);
+            onResult(new ShareOutcome(ShareResult.Shared, path, copied));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log("Share: picture not saved: " + e.Message);
-            onResult(ShareResult.NotShared);
+            onResult(new ShareOutcome(ShareResult.NotShared, null, copied));
         }
     }
 

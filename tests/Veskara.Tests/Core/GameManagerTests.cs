@@ -447,6 +447,17 @@ public sealed class GameManagerContentTests
         Assert.Same(manager.cities[0], UsageManager.SelectedCity);
     }
 
+    [Theory]
+    [InlineData("/Pictures/Veskara.png", "~/Pictures/Veskara.png")]
+    [InlineData("-other/Veskara.png", null)]
+    [InlineData(null, null)]
+    public void TheShareToastWritesAPathUnderTheHomeFolderFromTilde(string? underHome, string? shown)
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var path = underHome == null ? "/tmp/Veskara.png" : home + underHome;
+        Assert.Equal(shown ?? path, GameManager.ShortPath(path));
+    }
+
     [Fact]
     public void ShareWithoutAPictureReportsNotShared()
     {

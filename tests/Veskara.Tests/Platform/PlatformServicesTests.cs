@@ -191,19 +191,26 @@ public sealed class PlatformServicesTests : IDisposable
     {
         var clipboard = new List<string>();
         var sheet = new ShareSheet(_ => { }, clipboard.Add, () => folder);
-        var results = new List<ShareResult>();
+        var results = new List<ShareOutcome>();
         sheet.Share(new ShareRequest("Veskara", "Veskara", "text", [1, 2, 3], "Veskara.png"), results.Add);
         sheet.Share(new ShareRequest("Veskara", "Veskara", "text", [4], "../Veskara.png"), results.Add);
         sheet.Share(new ShareRequest("Veskara", "Veskara", "text", null, "Veskara.png"), results.Add);
-        Assert.Equal([ShareResult.Shared, ShareResult.Shared, ShareResult.NotShared], results);
+        Assert.Equal([
+            new ShareOutcome(ShareResult.Shared, Path.Combine(folder, "Veskara.png"), true),
+            new ShareOutcome(ShareResult.Shared, Path.Combine(folder, "Veskara-2.png"), true),
+            new ShareOutcome(ShareResult.NotShared, null, true)], results);
         Assert.Equal([1, 2, 3], File.ReadAllBytes(Path.Combine(folder, "Veskara.png")));
         Assert.Equal([4], File.ReadAllBytes(Path.Combine(folder, "Veskara-2.png")));
         Assert.Equal(["text", "text", "text"], clipboard);
 
+        // No clipboard (no window) and a file where the folder should be: nothing saved, nothing copied.
         var blocked = Path.Combine(folder, "blocked");
         File.WriteAllText(blocked, "a file where the folder should be");
         new ShareSheet(_ => { }, null, () => blocked).Share(new ShareRequest("V", "V", "t", [1], "V.png"), results.Add);
-        Assert.Equal(ShareResult.NotShared, results[^1]);
+        Assert.Equal(new ShareOutcome(ShareResult.NotShared, null, false), results[^1]);
+        new ShareSheet(_ => { }, _ => throw new InvalidOperationException("no window"), () => folder)
+            .Share(new ShareRequest("V", "V", "t", [1], "V.png"), results.Add);
+        Assert.Equal(new ShareOutcome(ShareResult.Shared, Path.Combine(folder, "V.png"), false), results[^1]);
     }
 
     [Theory]

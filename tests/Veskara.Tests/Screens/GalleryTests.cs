@@ -87,6 +87,11 @@ public sealed class GalleryTests
         // The middle of the tattoo's rectangle shows the newest tattoo, the one of the pressed item.
         Assert.Equal(new Color32(0, 0, 255, 255), Px(picture, picture.Width / 2, picture.Height / 2));
         Assert.StartsWith(GameText.Translate("share_text"), Assert.Single(s.Clipboard));
+        // The desktop's share sheet has no window: the toast says where the picture went and where the text is.
+        var toast = s.Host.Engine.Scenes.ActiveScene.FindComponent<Toast>()!;
+        Assert.True(toast.Showing);
+        Assert.Equal(GameText.Translate("share_picture_saved").Replace("{share_file}", file) + "\n" + GameText.Translate("share_text_copied"),
+            toast.text.Value);
 
         // The other item shares its own picture.
         s.Host.Tap(Centre(g.itemViews[1].shareButtonSmall!));
@@ -94,6 +99,33 @@ public sealed class GalleryTests
         var second = Directory.GetFiles(s.SharedFolder).Single(f => f != file);
         var other = Texture2D.FromPng(File.ReadAllBytes(second))!;
         Assert.Equal(new Color32(255, 0, 0, 255), Px(other, other.Width / 2, other.Height / 2));
+    }
+
+    [Theory]
+    [InlineData("English")]
+    [InlineData("Russian")]
+    public void The_results_share_says_in_the_scenes_toast_where_the_picture_went(string language)
+    {
+        using var s = new ScreensHost();
+        s.Host.Engine.Scenes.Register(Veskara.Play.ClientScene.NAME, new Veskara.Play.ClientScene());
+        GameText.SetCurrentLanguage(language);
+        var tattoo = s.GameManager.tattooManager.GetTattoosForCity(0, false)[0];
+        var drawn = new Texture2D(64, 64);
+        drawn.Fill(new Color32(20, 20, 20, 255));
+        var record = new Veskara.Play.ClientEndData(true, 10, 1, 11, true, tattoo, drawn, 0.9f, 0.2f, 30f, 0.4f, false, s.GameManager.GetWall(3)!, null);
+        s.GameManager.LoadClientEndScene(record);
+        s.Host.RunFrame();
+        var client = s.Host.Engine.Scenes.ActiveScene.FindComponent<Veskara.Play.ClientManager>()!;
+        Assert.True(s.Host.RunUntil(() => client.resultWindow.Showing, 600));
+        s.Host.RunSeconds(1);
+
+        s.Host.Tap(Centre(client.resultWindow.shareTattooView.shareButtonBig!));
+        s.Host.RunFrames(2);
+        var file = Assert.Single(Directory.GetFiles(s.SharedFolder));
+        var toast = s.Host.Engine.Scenes.ActiveScene.FindComponent<Toast>()!;
+        Assert.True(toast.Showing);
+        Assert.Equal(GameText.Translate("share_picture_saved").Replace("{share_file}", file) + "\n" + GameText.Translate("share_text_copied"),
+            toast.text.Value);
     }
 
     [Theory]

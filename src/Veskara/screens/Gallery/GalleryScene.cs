@@ -58,6 +58,8 @@ public sealed class GalleryScene : ISceneBuilder
         m.itemsContainer = container;
         m.itemTemplate = ShareTattooView.Build("GalleryItem", root, ItemSize, Vector2.Zero);
         m.itemTemplate.GameObject.SetActive(false);
+        // The share of an item says in it where the picture went.
+        UiKit.Toast(root);
     }
 
     /// <summary>
