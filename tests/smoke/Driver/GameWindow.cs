@@ -222,7 +222,10 @@ public sealed class GameWindow : IDisposable
     /// A zero-length click (press and release back to back, as a touchpad tap sends them) on a control, once it has
     /// stopped moving: a player does not hit a window still dropping in, and neither does the run.
     /// </summary>
-    public void Click(Control control)
+    public void Click(Control control) => Click(control, c => c.Centre);
+
+    /// <summary>The same zero-length click at a point found from where the control stands (a caption beside it).</summary>
+    public void Click(Control control, Func<Control, (int X, int Y)> at)
     {
         var settled = control;
         var steadySince = DateTime.UtcNow;
@@ -239,7 +242,7 @@ public sealed class GameWindow : IDisposable
 
             return DateTime.UtcNow - steadySince > TimeSpan.FromMilliseconds(300);
         });
-        var (x, y) = settled.Centre;
+        var (x, y) = at(settled);
         MoveTo(x, y);
         Xdotool("click", "1");
     }

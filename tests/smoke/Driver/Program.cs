@@ -147,9 +147,10 @@ public static class Program
         });
 
         // Next after a lost first tattoo only says that the coins do not pay the next client; Home always leaves.
-        game.Step("a zero-length click on Home leaves the result window for the menu", () =>
+        game.Step("a zero-length click on the word Home under its round button leaves the result window for the menu", () =>
         {
-            game.Click(game.WaitForControl("HomeButton", under: "ResultWindow"));
+            // The kit writes a round button's caption 0.7 of its height below its centre.
+            game.Click(game.WaitForControl("HomeButton", under: "ResultWindow"), b => (b.Centre.X, b.Centre.Y + b.H * 7 / 10));
             game.WaitFor("the menu", s => s.Scene == "MenuScene");
             game.WaitForControl("PlayButton", under: "HomePage");
             game.ExpectChanged("menu");
@@ -216,6 +217,25 @@ public static class Program
             game.ExpectChanged("city-map-next");
         });
 
+        game.Step("Enter on the locked city opens the shop, as a click on its card does without the coins; Escape comes back", () =>
+        {
+            game.Key("Return");
+            game.WaitForScene("ShopScene");
+            game.ExpectChanged("city-map-enter-shop");
+            game.Key("Escape");
+            game.WaitForScene("CityScene");
+            game.WaitForControl("Image", under: "CityCard");
+        });
+
+        game.Step("a click on the difficulty ticked already closes the dialog", () =>
+        {
+            game.Click(game.WaitForControl("DifficultyButton"));
+            var ticked = game.WaitForControl("difficulty_hard", under: "DifficultyDialog");
+            game.ExpectChanged("difficulty");
+            game.Click(ticked);
+            game.WaitUntilGone("difficulty_hard", under: "DifficultyDialog");
+        });
+
         game.Step("an Escape tap returns from the city map to the menu; the window gets its size back", () =>
         {
             game.Key("Escape");
@@ -233,6 +253,15 @@ public static class Program
             game.ExpectChanged("tools");
             game.Click(game.WaitForControl("NextButton", under: "ToolsPage"));
             game.ExpectChanged("tools-next");
+        });
+
+        game.Step("a click on the tools tab shown already refreshes its page and keeps it", () =>
+        {
+            static int Refreshes(GameWindow g) => g.GameLog.Split('\n').Count(l => l.Contains("OnTabClicked TOOLS", StringComparison.Ordinal));
+            var before = Refreshes(game);
+            game.Click(game.WaitForControl("ToolsTab"));
+            game.WaitFor("the tools page refreshed", _ => Refreshes(game) == before + 1);
+            game.WaitForControl("NextButton", under: "ToolsPage");
         });
 
         game.Step("the shop tab shows the coin packs", () =>
@@ -627,11 +656,14 @@ public static class Program
             game.ExpectChanged("gallery");
         });
 
-        game.Step("share saves the composed picture", () =>
+        game.Step("share saves the composed picture and says where in a toast", () =>
         {
             var shared = Path.Combine(work, "pictures");
             game.Click(game.WaitForControl("ShareButtonSmall", under: "GalleryItem"));
             game.WaitFor("the shared picture", _ => Directory.Exists(shared) && Directory.GetFiles(shared, "*.png").Length == 1);
+            var file = Directory.GetFiles(shared, "*.png")[0];
+            game.WaitFor($"a toast naming {file}", s => GameWindow.Find(s, "Toast")?.Text?.Contains(file, StringComparison.Ordinal) == true);
+            game.ExpectChanged("gallery-shared");
         });
 
         game.Step("back returns to the home page", () =>
