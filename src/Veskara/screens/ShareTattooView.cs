@@ -40,7 +40,7 @@ public sealed class ShareTattooView : Component
         var view = go.AddComponent<ShareTattooView>();
         // The view binds its buttons when it wakes, so a live copy of it shares its own picture.
         var big = UiKit.WideButton("ShareButtonBig", go.Transform, "teal", "result_share", new Vector2(size.X / 2 - 20, -size.Y / 2 + 10),
-            null, new Vector2(220, 90));
+            null, new Vector2(270, 96));
         var small = UiKit.RoundButton("ShareButtonSmall", go.Transform, "teal", "share", SmallButtonDiameter,
             new Vector2(size.X / 2 - SmallButtonDiameter / 2 + 10, -size.Y / 2 + SmallButtonDiameter / 2 - 10), null);
         view.tattooBg = bg.RectTransform;

@@ -26,6 +26,13 @@ public static class UiKit
     /// <summary>How far a dialog's content stays inside its frame: clear of the keyline and the corner rivets.</summary>
     public const float FrameInset = 64;
 
+    /// <summary>
+    /// The smallest size a fitted text shrinks to: 12 pixels in the smallest window (540 x 960, half the reference
+    /// size), where a smaller letter is no longer read at a glance. A text that does not fit at it wraps or has a
+    /// larger box.
+    /// </summary>
+    public const float MinLegibleFontSize = 24;
+
     /// <summary>Size of the top bar's coin counter (the proportions of its picture).</summary>
     public static readonly Vector2 MoneyButtonSize = new(400, 120);
 
@@ -141,8 +148,9 @@ public static class UiKit
     // ---- text ----
 
     /// <summary>
-    /// A text that shrinks (down to half its size) to fit its box; it lets the pointer through, unless it is on a
-    /// button, whose caption it then is (see <see cref="MakeButton"/>).
+    /// A text that shrinks (down to half its size, never below <see cref="MinLegibleFontSize"/>) to fit its box without
+    /// cutting a word; it lets the pointer through, unless it is on a button, whose caption it then is (see
+    /// <see cref="MakeButton"/>).
     /// </summary>
     public static Text Text(string name, Transform parent, string value, float fontSize, Vector2 size, Vector2 at,
         TextAnchor anchor = TextAnchor.MiddleCenter, Color? color = null)
@@ -153,7 +161,7 @@ public static class UiKit
         text.Alignment = anchor;
         text.Color = color ?? Ink;
         text.BestFit = true;
-        text.MinFontSize = fontSize * 0.5f;
+        text.MinFontSize = MathF.Min(fontSize, MathF.Max(fontSize * 0.5f, MinLegibleFontSize));
         text.RaycastTarget = parent.GameObject.GetComponentInParent<Button>() != null;
         return text;
     }
@@ -173,6 +181,30 @@ public static class UiKit
         localize.Setter = value => text.Value = value;
         localize.Term = key;
         return text;
+    }
+
+    /// <summary>
+    /// Draws these labels at one size, the smallest that each of them needs to fit its box: labels of one kind in one
+    /// row or list (the names of a list's rows, a row's gauges) read at one size whatever their translations' lengths.
+    /// </summary>
+    public static TextFitGroup FitTogether(params Text[] texts) => TextFitGroup.Of(texts);
+
+    /// <summary>The same for the captions of these buttons, tabs or round buttons (see <see cref="Caption"/>).</summary>
+    public static TextFitGroup FitCaptionsTogether(IEnumerable<Component> buttons)
+        => TextFitGroup.Of(buttons.Select(Caption).OfType<Text>());
+
+    /// <summary>A button's caption: the text the kit put on it ("Label" on a wide button, "Caption" under a round one or a tab).</summary>
+    public static Text? Caption(Component button)
+    {
+        foreach (var child in button.Transform.Children)
+        {
+            if (child.GameObject.Name is "Label" or "Caption" && child.GameObject.GetComponent<Text>() is { } text)
+            {
+                return text;
+            }
+        }
+
+        return null;
     }
 
     // ---- buttons ----
@@ -288,8 +320,10 @@ public static class UiKit
         var area = dialog.Content.SizeDelta;
         var width = (area.X - gap * (buttons.Length - 1)) / buttons.Length;
         var y = -area.Y / 2 + ButtonHeight / 2;
-        return buttons.Select((b, i) => WideButton(b.Name, dialog.Content, b.Colour, b.Key,
+        var row = buttons.Select((b, i) => WideButton(b.Name, dialog.Content, b.Colour, b.Key,
             new Vector2(-area.X / 2 + width / 2 + i * (width + gap), y), b.Click, new Vector2(width, ButtonHeight))).ToArray();
+        FitCaptionsTogether(row);
+        return row;
     }
 
     /// <summary>The round red close button on the top-right corner of a dialog's frame, over its rivet.</summary>
@@ -355,7 +389,10 @@ public static class UiKit
         area.GameObject.AddComponent<ControlArea>().control = control;
     }
 
-    /// <summary>A settings row: its icon on the left, its translated name, and the switch on the right; all of it switches.</summary>
+    /// <summary>
+    /// A settings row: its icon on the left, its translated name, and the switch on the right (the other way round
+    /// in a language read from right to left); all of it switches.
+    /// </summary>
     public static Toggle SwitchRow(string name, Transform parent, string? icon, string labelKey, Vector2 size, Vector2 at,
         Action<bool> changed)
     {
@@ -372,6 +409,7 @@ public static class UiKit
             new Vector2((left + right - 24) / 2, 0), TextAnchor.MiddleLeft).Bold = true;
         var toggle = Switch("Switch", row.Transform, new Vector2(right + 84, 0), changed);
         PartOf(row, toggle);
+        row.GameObject.AddComponent<RightToLeftRow>();
         return toggle;
     }
 
@@ -380,7 +418,8 @@ public static class UiKit
 
     /// <summary>
     /// A read-only gauge on the slider track: the fill (white, to tint, unless another "Gfx/UI/Slider/" fill is
-    /// named) grows with the value from 0 to 1; the name and the value sit on it in cream.
+    /// named) grows with the value from 0 to 1; the name and the value sit on it in cream, the name first in the
+    /// language's reading order.
     /// </summary>
     public static Gauge Bar(string name, Transform parent, string labelKey, Vector2 size, Vector2 at, string fill = "slider_fill")
     {
@@ -400,6 +439,7 @@ public static class UiKit
         var value = Text("Value", track.Transform, "", textSize * 1.1f, new Vector2(size.X * 0.44f, size.Y),
             new Vector2(size.X * 0.26f, 0), TextAnchor.MiddleRight, Cream);
         value.Bold = true;
+        track.GameObject.AddComponent<RightToLeftRow>();
         return new Gauge(slider, fillImage, label, value);
     }
 

@@ -208,11 +208,14 @@ public sealed class ClientScene : ISceneBuilder
         share.AnchoredPosition = new Vector2((frameRight + 24 + right) / 2, -picture.Y / 2 - 18 + 44);
 
         float y = pictureY - picture.Y / 2 - 18 - 16 - 34;
-        window.correctnessText = Row(t, "result_matching", y, 50, inner.X);
-        window.prizeText = Row(t, "result_prize", y - 72, 50, inner.X);
-        window.timeText = Row(t, "result_time_bonus", y - 144, 50, inner.X);
+        var (matching, correctness) = Row(t, "result_matching", y, 50, inner.X);
+        var (prize, prizeValue) = Row(t, "result_prize", y - 72, 50, inner.X);
+        var (time, timeValue) = Row(t, "result_time_bonus", y - 144, 50, inner.X);
+        (window.correctnessText, window.prizeText, window.timeText) = (correctness, prizeValue, timeValue);
+        UiKit.FitTogether(matching, prize, time);
+        UiKit.FitTogether(correctness, prizeValue, timeValue);
         UiKit.Picture("Rule", t, null, new Vector2(inner.X - 40, 6), new Vector2(0, y - 192)).Color = UiKit.Ink;
-        window.totalText = Row(t, "result_total", y - 244, 62, inner.X);
+        window.totalText = Row(t, "result_total", y - 244, 62, inner.X).Value;
 
         const float round = 136, caption = round * 0.38f, captionBelow = round * 0.7f;
         var roundY = bottom + captionBelow + caption / 2 + 4;
@@ -227,10 +230,11 @@ public sealed class ClientScene : ISceneBuilder
         window.buttonsContainer = buttons.AddComponent<CanvasGroup>();
         var b = buttons.Transform;
         var step = inner.X / 4;
-        UiKit.RoundButton("HomeButton", b, "blue", "home", round, new Vector2(-1.5f * step, 0), window.OnHomeClicked, "result_home");
-        UiKit.RoundButton("RetryButton", b, "blue", "retry", round, new Vector2(-0.5f * step, 0), window.OnResetClicked, "result_retry");
+        var home = UiKit.RoundButton("HomeButton", b, "blue", "home", round, new Vector2(-1.5f * step, 0), window.OnHomeClicked, "result_home");
+        var retry = UiKit.RoundButton("RetryButton", b, "blue", "retry", round, new Vector2(-0.5f * step, 0), window.OnResetClicked, "result_retry");
         var tools = UiKit.RoundButton("ToolsButton", b, "blue", "tools", round, new Vector2(0.5f * step, 0), window.OnToolsClicked, "result_tools");
-        UiKit.RoundButton("NextButton", b, "green", "next", round, new Vector2(1.5f * step, 0), window.OnNextClicked, "result_next");
+        var next = UiKit.RoundButton("NextButton", b, "green", "next", round, new Vector2(1.5f * step, 0), window.OnNextClicked, "result_next");
+        UiKit.FitCaptionsTogether([home, retry, tools, next]);
         window.toolsButton = tools;
 
         window.toolsNewIcon = UiKit.Picture("ToolsNew", tools.Transform, "Gfx/UI/badge", new Vector2(60, 60), new Vector2(50, 50));
@@ -241,15 +245,17 @@ public sealed class ClientScene : ISceneBuilder
         return window;
     }
 
-    /// <summary>A label on the left, its value on the right; returns the value's text.</summary>
-    static Text Row(Transform parent, string key, float y, float size, float width)
+    /// <summary>A label and its value, side by side in the order the language reads them.</summary>
+    static (Text Label, Text Value) Row(Transform parent, string key, float y, float size, float width)
     {
-        // The name takes the left three fifths of the row, the figure the rest.
+        // The name takes the first three fifths of the row, the figure the rest.
         var nameWidth = width * 0.6f - 20;
         var valueWidth = width - nameWidth - 40;
-        UiKit.Label(key, parent, key, size, new Vector2(nameWidth, 72), new Vector2(-width / 2 + 20 + nameWidth / 2, y), TextAnchor.MiddleLeft);
-        var value = UiKit.Text(key + "_value", parent, "", size, new Vector2(valueWidth, 72), new Vector2(width / 2 - 20 - valueWidth / 2, y), TextAnchor.MiddleRight);
+        var row = UiKit.Box(key + "_row", parent, new Vector2(width, 72), new Vector2(0, y));
+        var label = UiKit.Label(key, row.Transform, key, size, new Vector2(nameWidth, 72), new Vector2(-width / 2 + 20 + nameWidth / 2, 0), TextAnchor.MiddleLeft);
+        var value = UiKit.Text(key + "_value", row.Transform, "", size, new Vector2(valueWidth, 72), new Vector2(width / 2 - 20 - valueWidth / 2, 0), TextAnchor.MiddleRight);
         value.Bold = true;
-        return value;
+        row.AddComponent<RightToLeftRow>();
+        return (label, value);
     }
 }

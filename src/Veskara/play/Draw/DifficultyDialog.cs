@@ -32,6 +32,9 @@ public sealed class DifficultyDialog : Component
         dialog.easyItem = Row(frame.Content, group, "difficulty_easy", 230);
         dialog.normalItem = Row(frame.Content, group, "difficulty_normal", 0);
         dialog.hardItem = Row(frame.Content, group, "difficulty_hard", -230);
+        var items = new[] { dialog.easyItem, dialog.normalItem, dialog.hardItem };
+        UiKit.FitTogether(items.Select(i => i.nameText).OfType<Text>().ToArray());
+        UiKit.FitTogether(items.Select(i => i.descriptionText).OfType<Text>().ToArray());
         UiKit.CloseButton(frame, dialog.OnCloseClicked);
         frame.Root.SetActive(false);
         return dialog;
@@ -54,6 +57,7 @@ public sealed class DifficultyDialog : Component
         item.toggle.Graphic = on;
         item.toggle.Group = group;
         item.toggle.OnValueChanged.AddListener(item.OnValueChanged);
+        row.GameObject.AddComponent<RightToLeftRow>();
         return item;
     }
 

@@ -341,6 +341,7 @@ public sealed class TattooScene : ISceneBuilder
         time.Slider.GameObject.AddComponent<ProbeTag>().Text = () => m.timeText.Value;
         var pain = UiKit.Bar("PainSlider", band.Transform, "draw_pain_label", bar, new Vector2(barX, -80));
         (m.painSlider, m.painSliderFill, m.painText) = (pain.Slider, pain.Fill, pain.Value);
+        UiKit.FitTogether(time.Label, pain.Label);
         pain.Slider.GameObject.AddComponent<ProbeTag>().Text = () => m.painText.Value;
         // As a fresh attempt shows them, for the frames the tutorial holds before the first update.
         m.timeSliderFill.Color = new Color(0f, 1f, 0f, 1f);
@@ -454,13 +455,16 @@ public sealed class TattooScene : ISceneBuilder
         var frame = UiKit.Dialog("PauseWindow", root, new Vector2(880, 1240), "pause_title");
         var pause = frame.Root.AddComponent<PauseWindow>();
         var content = frame.Content;
-        UiKit.WideButton("ResumeButton", content, "green", "pause_resume", new Vector2(0, 336), pause.OnResumeClicked);
-        UiKit.WideButton("RestartButton", content, "gold", "pause_restart", new Vector2(0, 146), pause.OnRestartClicked);
-        UiKit.WideButton("MenuButton", content, "blue", "pause_menu", new Vector2(0, -44), pause.OnMenuClicked);
+        UiKit.FitCaptionsTogether([
+            UiKit.WideButton("ResumeButton", content, "green", "pause_resume", new Vector2(0, 336), pause.OnResumeClicked),
+            UiKit.WideButton("RestartButton", content, "gold", "pause_restart", new Vector2(0, 146), pause.OnRestartClicked),
+            UiKit.WideButton("MenuButton", content, "blue", "pause_menu", new Vector2(0, -44), pause.OnMenuClicked),
+        ]);
 
         pause.soundsToggle = SwitchCell("SoundToggle", content, "sound_on", "pause_sound", -240, pause.OnSoundChanged);
         pause.musicToggle = SwitchCell("MusicToggle", content, "music_on", "pause_music", 0, pause.OnMusicChanged);
         pause.vibrateToggle = SwitchCell("VibrationToggle", content, "vibration", "pause_vibration", 240, pause.OnVibrationChanged);
+        UiKit.FitCaptionsTogether(new[] { pause.soundsToggle, pause.musicToggle, pause.vibrateToggle }.Select(t => t.Transform.Parent!));
         frame.Root.SetActive(false);
         return pause;
     }
@@ -496,13 +500,15 @@ public sealed class TattooScene : ISceneBuilder
         var viewport = UiKit.Box("Viewport", frame.Content, pageSize, new Vector2(0, (area.Y - pageSize.Y) / 2));
         viewport.AddComponent<RectMask>();
         var content = UIFactory.CreateObject("Content", viewport.Transform);
+        // One size for every page, so the text does not change size as the player turns them.
+        var pageTexts = new TextFitGroup();
         foreach (var (picture, key) in TutorialPages)
         {
             var page = UIFactory.CreateObject("Page", content.Transform);
             var view = page.AddComponent<TutorialView>();
             view.image = UiKit.Picture("Picture", page.Transform, picture, new Vector2(480, 480), new Vector2(0, pageSize.Y / 2 - 240));
             view.image.PreserveAspect = true;
-            UiKit.Label("Text", page.Transform, key, 46, new Vector2(pageSize.X - 32, pageSize.Y - 500), new Vector2(0, -250));
+            UiKit.Label("Text", page.Transform, key, 46, new Vector2(pageSize.X - 32, pageSize.Y - 500), new Vector2(0, -250)).FitGroup = pageTexts;
         }
 
         var scroll = viewport.AddComponent<ScrollRect>();

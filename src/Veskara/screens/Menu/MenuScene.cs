@@ -106,6 +106,7 @@ public sealed class MenuScene : ISceneBuilder
         var tools = Tab(bar.Transform, group, "ToolsTab", "tools", "menu_tab_tools", menu.OnToolsClicked);
         var shop = Tab(bar.Transform, group, "ShopTab", "shop", "menu_tab_shop", menu.OnShopClicked);
         var leaderboard = Tab(bar.Transform, group, "LeaderboardTab", "leaderboard", "menu_tab_leaderboard", menu.OnLeaderboardClicked);
+        UiKit.FitCaptionsTogether([home, tools, shop, leaderboard]);
 
         tools.newIcon = UiKit.Picture("New", tools.Transform, "Gfx/UI/badge", new Vector2(84, 84), Vector2.Zero);
         var badge = tools.newIcon.RectTransform;

@@ -73,6 +73,7 @@ public sealed class SettingsScene : ISceneBuilder
         m.logInOutText = m.logInOutButton.GameObject.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
         m.saveButton = UiKit.WideButton("SaveButton", buttons.Transform, "green", "settings_save", Vector2.Zero, m.OnSaveClicked, button);
         m.loadButton = UiKit.WideButton("LoadButton", buttons.Transform, "gold", "settings_load", Vector2.Zero, m.OnLoadClicked, button);
+        UiKit.FitCaptionsTogether([m.logInOutButton, m.saveButton, m.loadButton]);
 
         // ---- switches ----
         const float row = 112, gap = 14;
@@ -85,6 +86,7 @@ public sealed class SettingsScene : ISceneBuilder
         m.musicToggle = Row("MusicToggle", "music_on", "settings_music", 1, m.OnMusicChanged);
         m.vibrationToggle = Row("VibrationToggle", "vibration", "settings_vibration", 2, m.OnVibrationChanged);
         m.notificationsToggle = Row("NotificationsToggle", "bell", "settings_notifications", 3, m.OnNotificationsChanged);
+        UiKit.FitCaptionsTogether(new[] { m.soundToggle, m.musicToggle, m.vibrationToggle, m.notificationsToggle }.Select(t => t.Transform.Parent!));
 
         // ---- buttons ----
         var half = new Vector2((Width - 30) / 2, 150);
@@ -98,6 +100,7 @@ public sealed class SettingsScene : ISceneBuilder
             m.OnContactClicked, half);
         m.privacyButton = UiKit.WideButton("PrivacyButton", root, "grey", "settings_privacy", new Vector2(-left, 0),
             m.OnPrivacyPolicyClicked, half);
+        UiKit.FitCaptionsTogether([m.difficultyButton, m.languageButton, m.adsButton, m.contactButton, m.privacyButton]);
 
         // ---- windows on top ----
         m.difficultyDialog = DifficultyDialog.Build(root);

@@ -114,6 +114,8 @@ public sealed class ToolScene : ISceneBuilder
         gauge.fillImage = bar.Fill;
         gauge.titleText = bar.Label;
         gauge.valueText = bar.Value;
+        // Every gauge the manager copies from this one reads its name at one size with the others.
+        bar.Label.FitGroup = new TextFitGroup();
         // The manager gives each copy its own title, so the template's label keeps no key of its own.
         if (bar.Label.GetComponent<Localize>() is { } localize)
             EngineObject.Destroy(localize);

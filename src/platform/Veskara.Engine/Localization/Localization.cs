@@ -44,6 +44,30 @@ public sealed class LocalizationService
         }
     }
 
+    /// <summary>
+    /// Whether the current language is written right to left (Arabic, Persian, Hebrew, Urdu...), as the culture of
+    /// that English name says; rows laid out for such a reader mirror (<see cref="UI.RightToLeftRow"/>).
+    /// </summary>
+    public bool RightToLeft => IsRightToLeft(CurrentLanguage);
+
+    private static readonly Dictionary<string, bool> directions = new(StringComparer.Ordinal);
+
+    /// <summary>Whether the language of this English name ("Arabic") is written right to left; false for a name no culture has.</summary>
+    public static bool IsRightToLeft(string language)
+    {
+        lock (directions)
+        {
+            if (!directions.TryGetValue(language, out bool rtl))
+            {
+                var culture = CultureInfo.GetCultures(CultureTypes.NeutralCultures)
+                    .FirstOrDefault(c => string.Equals(c.EnglishName, language, StringComparison.OrdinalIgnoreCase));
+                rtl = culture?.TextInfo.IsRightToLeft ?? false;
+                directions[language] = rtl;
+            }
+            return rtl;
+        }
+    }
+
     /// <summary>Languages with a table, from the packaged files and from code.</summary>
     public IReadOnlyList<string> AvailableLanguages
     {

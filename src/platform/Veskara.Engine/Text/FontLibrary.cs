@@ -86,11 +86,14 @@ public sealed class FontLibrary
     }
 
     /// <summary>Shapes one line (no line breaks inside) into runs in visual order.</summary>
-    public ShapedLine ShapeLine(string text, TextStyle style)
+    public ShapedLine ShapeLine(string text, TextStyle style) => ShapeLine(text, style, null);
+
+    /// <summary>Shapes one line of a paragraph that reads in <paramref name="paragraph"/> (its own first letter's direction when none).</summary>
+    internal ShapedLine ShapeLine(string text, TextStyle style, TextDirection? paragraph)
     {
         lock (gate)
         {
-            return ShapeLineLocked(text, style);
+            return ShapeLineLocked(text, style, paragraph);
         }
     }
 
@@ -114,7 +117,7 @@ public sealed class FontLibrary
         }
     }
 
-    ShapedLine ShapeLineLocked(string text, TextStyle style)
+    ShapedLine ShapeLineLocked(string text, TextStyle style, TextDirection? paragraph)
     {
         var language = style.Language ?? GuessLanguage(text);
         var primary = style.Bold ? bold : regular;
@@ -127,9 +130,12 @@ public sealed class FontLibrary
         var parts = LayoutParts.Current;
         var line = parts.Line();
         var runs = line.RunList;
+        var primaryMetrics = Sized(primary, style.Size).Metrics;
+        var primaryAscent = -primaryMetrics.Ascent;
+        var primaryDescent = primaryMetrics.Descent;
         var ascent = 0f;
         var descent = 0f;
-        var direction = ParagraphDirection(text);
+        var direction = paragraph ?? ParagraphDirection(text);
         Segment(text, primary, language, style.Bold, segments);
         GiveTrailingNeutralsToTheLine(text, segments, direction, lineSpans);
         foreach (var segment in lineSpans)
@@ -137,15 +143,26 @@ public sealed class FontLibrary
             var run = ShapeSegment(text, segment, style.Size, language, parts);
             runs.Add(run);
             var m = Sized(segment.Face, style.Size).Metrics;
-            ascent = Math.Max(ascent, -m.Ascent);
-            descent = Math.Max(descent, m.Descent);
+            var runAscent = -m.Ascent;
+            var runDescent = m.Descent;
+            if (!ReferenceEquals(segment.Face, primary) && (runAscent > primaryAscent || runDescent > primaryDescent))
+            {
+                // A fallback face taller than the primary one (Burmese, Thai, CJK) keeps room for the marks of any
+                // text in its script: the line takes what these glyphs reach, and never less than a Latin line, so
+                // a fitted text is as large as its letters allow and lines of all scripts share a baseline.
+                var (inkAscent, inkDescent) = Ink(run, segment.Face, style.Size);
+                runAscent = Math.Min(runAscent, Math.Max(primaryAscent, inkAscent));
+                runDescent = Math.Min(runDescent, Math.Max(primaryDescent, inkDescent));
+            }
+
+            ascent = Math.Max(ascent, runAscent);
+            descent = Math.Max(descent, runDescent);
         }
 
         if (runs.Count == 0)
         {
-            var m = Sized(primary, style.Size).Metrics;
-            ascent = -m.Ascent;
-            descent = m.Descent;
+            ascent = primaryAscent;
+            descent = primaryDescent;
         }
 
         VisualOrder(runs, direction);
@@ -158,6 +175,37 @@ public sealed class FontLibrary
 
         line.Set(text, direction, ascent, descent);
         return line;
+    }
+
+    float[] inkWidths = new float[64];
+    SKRect[] inkBounds = new SKRect[64];
+
+    /// <summary>How far the run's glyphs reach above and below the baseline, marks and their offsets included.</summary>
+    (float Ascent, float Descent) Ink(GlyphRun run, SKTypeface face, float size)
+    {
+        var glyphs = run.GlyphSpan;
+        if (inkBounds.Length < glyphs.Length)
+        {
+            inkWidths = new float[glyphs.Length * 2];
+            inkBounds = new SKRect[glyphs.Length * 2];
+        }
+
+        Sized(face, size).GetGlyphWidths(glyphs, inkWidths.AsSpan(0, glyphs.Length), inkBounds.AsSpan(0, glyphs.Length), null);
+        var ys = run.YSpan;
+        var top = 0f;
+        var bottom = 0f;
+        for (var i = 0; i < glyphs.Length; i++)
+        {
+            if (inkBounds[i].Height <= 0)
+            {
+                continue;
+            }
+
+            top = Math.Min(top, inkBounds[i].Top + ys[i]);
+            bottom = Math.Max(bottom, inkBounds[i].Bottom + ys[i]);
+        }
+
+        return (-top, bottom);
     }
 
     /// <summary>The kept font set to this face and size: what a new font of them would be, without making one.</summary>
@@ -470,7 +518,8 @@ public sealed class FontLibrary
         }
     }
 
-    static TextDirection ParagraphDirection(string text)
+    /// <summary>The direction of a paragraph: that of its first letter (left to right when it has none).</summary>
+    internal static TextDirection ParagraphDirection(string text)
     {
         foreach (var rune in text.EnumerateRunes())
         {

@@ -159,6 +159,9 @@ internal sealed class LayoutParts
     /// <summary>Break opportunities of the paragraph being wrapped (a wrap on this thread at a time).</summary>
     public readonly List<(int Start, int Length)> Tokens = new();
 
+    /// <summary>The places a line of that paragraph may end.</summary>
+    public readonly List<int> Breaks = new();
+
     public static LayoutParts Current => current ??= new LayoutParts();
 
     /// <summary>

@@ -40,6 +40,12 @@ public sealed class TextLayout
 
     public float Height { get; private set; }
 
+    /// <summary>
+    /// Whether a word wider than the line had to be cut between its letters, where the script allows no break: a
+    /// fitting text takes a smaller size before it comes to that.
+    /// </summary>
+    public bool BreaksWord { get; private set; }
+
     /// <summary>Whether the layout waits in a pool of parts to be used again (and so must not be given back twice).</summary>
     internal bool Pooled;
 
@@ -49,8 +55,8 @@ public sealed class TextLayout
     public float LineHeight(ShapedLine line) => line.Height * Style.LineSpacing;
 
     /// <summary>
-    /// Shapes the text, breaking it at "\n" and, when <see cref="TextStyle.MaxWidth"/> is set, at spaces or between
-    /// characters of scripts written without spaces; a word wider than the line is broken between clusters.
+    /// Shapes the text, breaking it at "\n" and, when <see cref="TextStyle.MaxWidth"/> is set, where the script lets a
+    /// line end (<see cref="LineBreaks"/>); a word wider than the line is cut between clusters (see <see cref="BreaksWord"/>).
     /// </summary>
     public static TextLayout Create(string text, TextStyle style, FontLibrary? fonts = null)
     {
@@ -60,6 +66,7 @@ public sealed class TextLayout
         var layout = LayoutParts.Current.Layout() ?? new TextLayout();
         var lines = layout.LineList;
         var whole = text.Replace("\r\n", "\n");
+        var brokeWord = false;
         for (var start = 0; start <= whole.Length;)
         {
             var end = whole.IndexOf('\n', start);
@@ -73,18 +80,21 @@ public sealed class TextLayout
                 continue;
             }
 
-            Wrap(paragraph, style, fonts, lines);
+            Wrap(paragraph, style, fonts, lines, ref brokeWord);
         }
 
         layout.Set(text, style);
+        layout.BreaksWord = brokeWord;
         return layout;
     }
 
-    static void Wrap(string paragraph, TextStyle style, FontLibrary fonts, List<ShapedLine> lines)
+    static void Wrap(string paragraph, TextStyle style, FontLibrary fonts, List<ShapedLine> lines, ref bool brokeWord)
     {
         // Trial lines that are not kept go back to the parts, for the next trials and texts.
         var parts = LayoutParts.Current;
-        var tokens = BreakTokens(paragraph, parts.Tokens);
+        var tokens = BreakTokens(paragraph, parts);
+        // Every line of a paragraph reads in the paragraph's direction, whatever its own first letter.
+        var direction = FontLibrary.ParagraphDirection(paragraph);
         var lineStart = 0;
         var lineEnd = 0;
         ShapedLine? fitted = null;
@@ -92,15 +102,16 @@ public sealed class TextLayout
         while (t < tokens.Count)
         {
             var candidateEnd = tokens[t].Start + tokens[t].Length;
-            var candidate = fonts.ShapeLine(Part(paragraph, lineStart, TrimmedEnd(paragraph, lineStart, candidateEnd)), style);
+            var candidate = fonts.ShapeLine(Part(paragraph, lineStart, TrimmedEnd(paragraph, lineStart, candidateEnd)), style, direction);
             if (candidate.Width <= style.MaxWidth || fitted == null)
             {
                 if (candidate.Width > style.MaxWidth)
                 {
-                    // A single token wider than the line: cut it between clusters.
+                    // A single word wider than the line: the last resort is to cut it between clusters.
                     parts.Give(candidate);
-                    var cut = CutToWidth(paragraph, lineStart, candidateEnd, style, fonts);
-                    lines.Add(fonts.ShapeLine(paragraph[lineStart..cut], style));
+                    brokeWord = true;
+                    var cut = CutToWidth(paragraph, lineStart, candidateEnd, style, fonts, direction);
+                    lines.Add(fonts.ShapeLine(paragraph[lineStart..cut], style, direction));
                     lineStart = cut;
                     fitted = null;
                     if (cut >= candidateEnd)
@@ -156,13 +167,13 @@ public sealed class TextLayout
     /// <summary>text[start..end], the text itself when that is all of it.</summary>
     static string Part(string text, int start, int end) => start == 0 && end == text.Length ? text : text[start..end];
 
-    static int CutToWidth(string text, int start, int end, TextStyle style, FontLibrary fonts)
+    static int CutToWidth(string text, int start, int end, TextStyle style, FontLibrary fonts, TextDirection direction)
     {
         var boundaries = StringInfo.ParseCombiningCharacters(text[start..end]).Select(i => start + i).Append(end).ToList();
         var best = boundaries.Count > 1 ? boundaries[1] : end;
         for (var i = 2; i < boundaries.Count; i++)
         {
-            var trial = fonts.ShapeLine(text[start..boundaries[i]], style);
+            var trial = fonts.ShapeLine(text[start..boundaries[i]], style, direction);
             var tooWide = trial.Width > style.MaxWidth;
             LayoutParts.Current.Give(trial);
             if (tooWide)
@@ -176,66 +187,19 @@ public sealed class TextLayout
         return best;
     }
 
-    /// <summary>
-    /// Break opportunities: after each run of spaces, and around every character of a spaceless script; in Thai, Lao,
-    /// Khmer and Burmese at the word ends the dictionary finds.
-    /// </summary>
-    static List<(int Start, int Length)> BreakTokens(string text, List<(int Start, int Length)> tokens)
+    /// <summary>The stretches between the places a line may end (see <see cref="LineBreaks"/>), each with its trailing spaces.</summary>
+    static List<(int Start, int Length)> BreakTokens(string text, LayoutParts parts)
     {
+        var tokens = parts.Tokens;
         tokens.Clear();
-        if (DictionaryLineBreaks.Needed(text) && DictionaryLineBreaks.Find(text) is { } breaks)
+        LineBreaks.Find(text, parts.Breaks);
+        var from = 0;
+        foreach (var at in parts.Breaks)
         {
-            var from = 0;
-            foreach (var at in breaks)
-            {
-                tokens.Add((from, at - from));
-                from = at;
-            }
-
-            return tokens;
-        }
-
-        var start = 0;
-        var i = 0;
-        while (i < text.Length)
-        {
-            var c = text[i];
-            if (IsSpaceless(c))
-            {
-                if (i > start)
-                {
-                    tokens.Add((start, i - start));
-                }
-
-                tokens.Add((i, 1));
-                i++;
-                start = i;
-                continue;
-            }
-
-            if (c == ' ')
-            {
-                while (i < text.Length && text[i] == ' ')
-                {
-                    i++;
-                }
-
-                tokens.Add((start, i - start));
-                start = i;
-                continue;
-            }
-
-            i++;
-        }
-
-        if (start < text.Length)
-        {
-            tokens.Add((start, text.Length - start));
+            tokens.Add((from, at - from));
+            from = at;
         }
 
         return tokens;
     }
-
-    // Korean is not among them: it puts spaces between words, and a word broken between its syllables reads wrong.
-    static bool IsSpaceless(char c) => c is >= '\u3000' and <= '\u9FFF' or >= '\uF900' and <= '\uFAFF';
 }

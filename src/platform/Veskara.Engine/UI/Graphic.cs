@@ -227,7 +227,10 @@ public enum TextAnchor
 
 /// <summary>
 /// A string shaped for every script and drawn crisp at the screen's pixel size. Wraps to the rectangle's width when
-/// <see cref="Wrap"/> is on; with <see cref="BestFit"/> the size shrinks (down to the minimum) until it fits.
+/// <see cref="Wrap"/> is on, where its script lets a line end; with <see cref="BestFit"/> the size shrinks (down to
+/// the minimum) until it fits without cutting a word; labels of one <see cref="FitGroup"/> share the smallest of
+/// their sizes. Left and right alignment mean its paragraph's start and end: a right-to-left text set to the left
+/// starts at the right edge.
 /// </summary>
 public sealed class Text : Graphic, ITextTarget
 {
@@ -238,9 +241,18 @@ public sealed class Text : Graphic, ITextTarget
     Vector2 preferredSize;
     float rasterScale;
     float lastLossyScale = -1;
+    // A copy of the label (a list's cell made from a template) holds no image of its own yet, nor the layout
+    // the original fitted last: both belong to the original alone.
+    [NonSerialized]
     TextHold shown;
     // The layout best fit made last, handed to the rasterizer so the text it settled on is not shaped twice.
+    [NonSerialized]
     TextLayout? fitted;
+    // Copied with the label: the copy joins the group once it is enabled.
+    TextFitGroup? fitGroup;
+    // The text whose direction was read last, and that direction.
+    string? directionOf;
+    bool rightToLeft;
 
     public string Value
     {
@@ -314,6 +326,71 @@ public sealed class Text : Graphic, ITextTarget
     /// <summary>The font size actually used by the last layout (smaller than the size under best fit).</summary>
     public float ResolvedFontSize { get; private set; }
 
+    /// <summary>
+    /// The labels this one shares its size with (the buttons of a dialog, a row of tabs, the rows of a list): each
+    /// shown member is drawn at the smallest of the sizes best fit finds for the shown members, so one row reads at
+    /// one size. Null: the label fits on its own.
+    /// </summary>
+    public TextFitGroup? FitGroup
+    {
+        get => fitGroup;
+        set
+        {
+            if (ReferenceEquals(value, fitGroup))
+            {
+                return;
+            }
+
+            fitGroup?.Members.Remove(this);
+            fitGroup = value;
+            value?.Members.Add(this);
+        }
+    }
+
+    /// <summary>Set by a <see cref="RightToLeftRow"/> that mirrors the row the text is in: it then aligns as the row reads.</summary>
+    internal bool InRightToLeftRow { get; set; }
+
+    /// <summary>Whether the text has something to show where it stands now.</summary>
+    internal bool Shows => value.Length > 0 && IsActiveAndEnabled;
+
+    /// <summary>Whether the text's paragraph reads right to left (its first letter's script).</summary>
+    bool ReadsRightToLeft
+    {
+        get
+        {
+            if (!ReferenceEquals(directionOf, value))
+            {
+                directionOf = value;
+                rightToLeft = FontLibrary.ParagraphDirection(value) == TextDirection.RightToLeft;
+            }
+
+            return rightToLeft;
+        }
+    }
+
+    /// <summary>
+    /// The side the lines keep to: the alignment's left and right are the start and the end of the paragraph (of the
+    /// row, in a row mirrored for a right-to-left language), so Arabic set to the left keeps to the right edge.
+    /// </summary>
+    TextHorizontalAlignment HorizontalAlignment
+    {
+        get
+        {
+            var side = Alignment switch
+            {
+                TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => TextHorizontalAlignment.Left,
+                TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => TextHorizontalAlignment.Right,
+                _ => TextHorizontalAlignment.Center,
+            };
+            if (side == TextHorizontalAlignment.Center || !(InRightToLeftRow || ReadsRightToLeft))
+            {
+                return side;
+            }
+
+            return side == TextHorizontalAlignment.Left ? TextHorizontalAlignment.Right : TextHorizontalAlignment.Left;
+        }
+    }
+
     /// <summary>Size of the laid-out text in layout units, for fitting the rectangle to it.</summary>
     public Vector2 PreferredSize
     {
@@ -361,12 +438,7 @@ public sealed class Text : Graphic, ITextTarget
         Language = Language,
         MaxWidth = Wrap && width > 0 ? width * scale : 0,
         LineSpacing = LineSpacing,
-        Alignment = Alignment switch
-        {
-            TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => TextHorizontalAlignment.Left,
-            TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => TextHorizontalAlignment.Right,
-            _ => TextHorizontalAlignment.Center,
-        },
+        Alignment = HorizontalAlignment,
     };
 
     /// <summary>
@@ -391,10 +463,10 @@ public sealed class Text : Graphic, ITextTarget
         var w = image.Width / scale;
         var h = image.Height / scale;
         var pad = TextRasterizer.Padding / scale;
-        var x = Alignment switch
+        var x = style.Alignment switch
         {
-            TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => rect.XMin - pad,
-            TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => rect.XMax - w + pad,
+            TextHorizontalAlignment.Left => rect.XMin - pad,
+            TextHorizontalAlignment.Right => rect.XMax - w + pad,
             _ => rect.XMin + (rect.Width - w) / 2,
         };
         var y = Alignment switch
@@ -406,8 +478,32 @@ public sealed class Text : Graphic, ITextTarget
         quads.Add(Quad(new Rect(x, y, w, h), null, image, new Rect(0, 0, image.Width, image.Height), color, clip));
     }
 
-    /// <summary>A destroyed label no longer holds its image: another ticking label may draw over it.</summary>
-    protected internal override void OnDestroy() => TextRasterizer.Shared.Release(ref shown);
+    /// <summary>A copy of a member (a cell made from a template) takes its place in the group here.</summary>
+    protected internal override void OnEnable()
+    {
+        if (fitGroup != null && !fitGroup.Members.Contains(this))
+        {
+            fitGroup.Members.Add(this);
+        }
+    }
+
+    /// <summary>A destroyed label no longer holds its image (another ticking label may draw over it) nor a place in its group.</summary>
+    protected internal override void OnDestroy()
+    {
+        TextRasterizer.Shared.Release(ref shown);
+        FitGroup = null;
+    }
+
+    /// <summary>
+    /// Lays the text out as its next drawing will, at the scale it is drawn at now, and sets
+    /// <see cref="ResolvedFontSize"/>: what a check without a window reads of the size and the lines.
+    /// </summary>
+    public TextLayout Measure()
+    {
+        var style = FittedStyle(Math.Max(Transform.LossyScale.X, 1e-3f), RectTransform.Rect, out var size);
+        ResolvedFontSize = size;
+        return TextLayout.Create(value, style);
+    }
 
     /// <summary>
     /// Draws into the text cache the image that this text's first drawing will ask for, so that drawing finds it
@@ -425,44 +521,119 @@ public sealed class Text : Graphic, ITextTarget
         return true;
     }
 
-    /// <summary>The style the text is drawn in at this raster scale: its own size, or with best fit the largest that fits.</summary>
+    /// <summary>
+    /// The style the text is drawn in at this raster scale: its own size, or with best fit the largest that fits, or
+    /// its group's when that is smaller.
+    /// </summary>
     TextStyle FittedStyle(float scale, Rect rect, out float size)
     {
-        size = FontSize;
+        size = OwnFittedSize(scale, rect);
+        if (fitGroup != null)
+        {
+            size = Math.Min(size, fitGroup.SharedSize(scale));
+        }
+
         var style = Style(size, scale, rect.Width);
+        if (fitted != null && fitted.Style != style)
+        {
+            // Laid out at the text's own size, which its group does not take: nothing will use it.
+            fitted.Recycle();
+            fitted = null;
+        }
+
+        return style;
+    }
+
+    /// <summary>The scale the text was last drawn at, or the given one before its first drawing.</summary>
+    internal float SettledScale(float fallback) => rasterScale > 0 ? rasterScale : fallback;
+
+    /// <summary>The size best fit finds for this text alone at this raster scale (at another member's scale, for its group).</summary>
+    internal float OwnFittedSize(float scale) => OwnFittedSize(scale, RectTransform.Rect);
+
+    /// <summary>
+    /// Its own size, or with best fit the largest (in steps of about 8 %, down to the minimum) at which it fits its
+    /// rectangle without a word cut between its letters.
+    /// </summary>
+    float OwnFittedSize(float scale, Rect rect)
+    {
+        var size = FontSize;
         if (!BestFit)
         {
-            return style;
+            return size;
         }
 
         var key = (value, FontSize, MinFontSize, rect.Width, rect.Height, scale, Bold, Wrap, LineSpacing, Language);
         if (bestFitKey is { } known && known.Equals(key))
         {
-            size = bestFitSize;
+            return bestFitSize;
         }
-        else
+
+        fitted?.Recycle();
+        fitted = null;
+        var style = Style(size, scale, rect.Width);
+        while (size > MinFontSize)
         {
-            fitted = null;
-            while (size > MinFontSize)
+            var layout = TextLayout.Create(value, style);
+            if (layout.Height <= rect.Height * scale && layout.Width <= rect.Width * scale + 0.5f && !layout.BreaksWord)
             {
-                var layout = TextLayout.Create(value, style);
-                if (layout.Height <= rect.Height * scale && layout.Width <= rect.Width * scale + 0.5f)
-                {
-                    fitted = layout;
-                    break;
-                }
-
-                layout.Recycle();
-
-                size = Math.Max(MinFontSize, size - Math.Max(1, size * 0.08f));
-                style = Style(size, scale, rect.Width);
+                fitted = layout;
+                break;
             }
 
-            // Shaping to find the size is costly; a text that did not change keeps the size it found.
-            bestFitKey = key;
-            bestFitSize = size;
+            layout.Recycle();
+
+            size = Math.Max(MinFontSize, size - Math.Max(1, size * 0.08f));
+            style = Style(size, scale, rect.Width);
         }
 
-        return Style(size, scale, rect.Width);
+        // Shaping to find the size is costly; a text that did not change keeps the size it found.
+        bestFitKey = key;
+        bestFitSize = size;
+        return size;
+    }
+}
+
+/// <summary>
+/// Labels of one kind in one row or list (the buttons of a dialog, tabs, gauge names, the rows of a settings list)
+/// that share one size: the smallest of the sizes best fit gives its shown members, so none reads larger than its
+/// neighbours because its translation happens to be short.
+/// </summary>
+public sealed class TextFitGroup
+{
+    internal readonly List<Text> Members = new();
+
+    /// <summary>The labels in the group, shown or not.</summary>
+    public IReadOnlyList<Text> Texts => Members;
+
+    /// <summary>Makes a group of these labels (more may join through <see cref="Text.FitGroup"/>).</summary>
+    public static TextFitGroup Of(IEnumerable<Text> texts)
+    {
+        var group = new TextFitGroup();
+        foreach (var text in texts)
+        {
+            text.FitGroup = group;
+        }
+
+        return group;
+    }
+
+    /// <summary>
+    /// The smallest own fitted size of the members showing now; each is fitted at its own raster scale once it has
+    /// been drawn, else at the asker's. A member's size is kept until its text or box changes, so this costs a
+    /// comparison per member in a steady frame.
+    /// </summary>
+    internal float SharedSize(float scale)
+    {
+        var size = float.MaxValue;
+        for (var i = 0; i < Members.Count; i++)
+        {
+            var member = Members[i];
+            if (member.Shows)
+            {
+                size = Math.Min(size, member.OwnFittedSize(member.SettledScale(scale)));
+            }
+        }
+
+        return size;
     }
 }

@@ -1,0 +1,67 @@
+namespace Veskara.Engine.UI;
+
+/// <summary>
+/// A row that reads right to left while the language does (Arabic, Persian): its children trade sides, so a gauge's
+/// name stands on the right and its value on the left, a settings row's icon at its right end, and the texts in the
+/// row keep to the row's start. Add it once the row's children are in place; it mirrors them when it is enabled and
+/// at every change of language.
+/// </summary>
+public sealed class RightToLeftRow : Component
+{
+    LocalizationService? service;
+
+    /// <summary>Whether the children stand mirrored now.</summary>
+    public bool Mirrored { get; private set; }
+
+    protected internal override void OnEnable()
+    {
+        service = GameObject.Engine.Localization;
+        service.LanguageChanged += OnLanguageChanged;
+        Apply();
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (service is not null)
+        {
+            service.LanguageChanged -= OnLanguageChanged;
+        }
+    }
+
+    void OnLanguageChanged(string _) => Apply();
+
+    void Apply()
+    {
+        var mirrored = GameObject.Engine.Localization.RightToLeft;
+        if (mirrored == Mirrored)
+        {
+            return;
+        }
+
+        Mirrored = mirrored;
+        foreach (var child in Transform.Children)
+        {
+            if (child is RectTransform rect)
+            {
+                Mirror(rect);
+            }
+        }
+
+        foreach (var text in GameObject.GetComponentsInChildren<Text>(true))
+        {
+            text.InRightToLeftRow = mirrored;
+        }
+    }
+
+    /// <summary>Puts the element where it would stand seen in a mirror held along the row's middle.</summary>
+    static void Mirror(RectTransform rect)
+    {
+        var anchored = rect.AnchoredPosition;
+        var min = rect.AnchorMin;
+        var max = rect.AnchorMax;
+        rect.AnchorMin = new Vector2(1 - max.X, min.Y);
+        rect.AnchorMax = new Vector2(1 - min.X, max.Y);
+        rect.Pivot = new Vector2(1 - rect.Pivot.X, rect.Pivot.Y);
+        rect.AnchoredPosition = new Vector2(-anchored.X, anchored.Y);
+    }
+}
