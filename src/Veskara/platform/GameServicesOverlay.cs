@@ -92,14 +92,17 @@ public static class AchievementsScreen
         var list = UiKit.ScrollList("List", window.Content, new Vector2(area.X, area.Y - 90), new Vector2(0, -45),
             settings.Achievements.Count * (CellHeight + CellGap), CellHeight);
         var row = 0;
+        // Every card's name at one size and every condition at one size, however long each translation is.
+        var (names, conditions) = (new TextFitGroup(), new TextFitGroup());
         foreach (var (name, id) in settings.Achievements)
         {
             var state = states.GetValueOrDefault(id);
-            Cell(list, row++, name, state?.UnlockedAt, area.X);
+            var (title, condition) = Cell(list, row++, name, state?.UnlockedAt, area.X);
+            (title.FitGroup, condition.FitGroup) = (names, conditions);
         }
     }
 
-    private static void Cell(RectTransform list, int row, string name, DateTime? unlockedAt, float width)
+    private static (Text Name, Text Condition) Cell(RectTransform list, int row, string name, DateTime? unlockedAt, float width)
     {
         var cell = UiKit.ListCell("Achievement_" + name, list, new Vector2(width - 24, CellHeight), new Vector2(0, -row * (CellHeight + CellGap) - CellHeight / 2));
         cell.RectTransform.AnchorMin = cell.RectTransform.AnchorMax = new Vector2(0.5f, 1f);
@@ -109,7 +112,7 @@ public static class AchievementsScreen
         var textWidth = width - 24 - 150 - 30;
         var title = UiKit.Label("Name", cell.Transform, "achievement_" + name, 44, new Vector2(textWidth - 260, 64), new Vector2(left + 150 + (textWidth - 260) / 2, 34), TextAnchor.MiddleLeft);
         title.Bold = true;
-        UiKit.Label("Condition", cell.Transform, "achievement_" + name + "_desc", 34, new Vector2(textWidth, 70), new Vector2(left + 150 + textWidth / 2, -32), TextAnchor.MiddleLeft);
+        var condition = UiKit.Label("Condition", cell.Transform, "achievement_" + name + "_desc", 34, new Vector2(textWidth, 70), new Vector2(left + 150 + textWidth / 2, -32), TextAnchor.MiddleLeft);
         var right = (width - 24) / 2;
         if (unlockedAt is { } at)
             UiKit.Text("Date", cell.Transform, at.ToLocalTime().ToString("d", CultureInfo.CurrentCulture), 34, new Vector2(250, 64), new Vector2(right - 155, 34), TextAnchor.MiddleRight);
@@ -117,6 +120,8 @@ public static class AchievementsScreen
             UiKit.Label("Locked", cell.Transform, "gs_locked", 34, new Vector2(250, 64), new Vector2(right - 155, 34), TextAnchor.MiddleRight, new Color(0.45f, 0.4f, 0.36f, 1f));
         if (unlockedAt == null)
             icon.Alpha = 0.7f;
+        cell.GameObject.AddComponent<RightToLeftRow>();
+        return (title, condition);
     }
 }
 
@@ -137,28 +142,38 @@ public static class LeaderboardScreen
 
         var rowHeight = 200f;
         var y = area.Y / 2 - 110 - rowHeight / 2;
+        // The boards' names at one size, and their scores (or the lines that say there is none) likewise.
+        var (names, scores, blanks) = (new TextFitGroup(), new TextFitGroup(), new TextFitGroup());
         foreach (var board in settings.Leaderboards)
         {
-            BoardRow(window.Content, board, platform.GetPlayerScore(board.Id), board.Id == leaderboardId, new Vector2(area.X, rowHeight), y);
+            var score = platform.GetPlayerScore(board.Id);
+            var (name, value) = BoardRow(window.Content, board, score, board.Id == leaderboardId, new Vector2(area.X, rowHeight), y);
+            (name.FitGroup, value.FitGroup) = (names, score != null ? scores : blanks);
             y -= rowHeight + 30;
         }
     }
 
-    private static void BoardRow(Transform parent, LeaderboardSetting board, LeaderboardScore? score, bool opened, Vector2 size, float y)
+    private static (Text Name, Text Score) BoardRow(Transform parent, LeaderboardSetting board, LeaderboardScore? score, bool opened, Vector2 size, float y)
     {
         var cell = UiKit.ListCell("Board_" + board.Name, parent, size, new Vector2(0, y));
         var left = -size.X / 2;
         UiKit.Picture("Icon", cell.Transform, opened ? "Gfx/UI/Icons/star" : "Gfx/UI/Icons/leaderboard", new Vector2(110, 110), new Vector2(left + 85, 0));
-        UiKit.Label("Name", cell.Transform, board.Weekly ? "gs_leaderboard_weekly" : "gs_leaderboard_global", 46, new Vector2(size.X - 560, 90), new Vector2(left + 160 + (size.X - 560) / 2, 0), TextAnchor.MiddleLeft).Bold = true;
+        var name = UiKit.Label("Name", cell.Transform, board.Weekly ? "gs_leaderboard_weekly" : "gs_leaderboard_global", 46, new Vector2(size.X - 560, 90), new Vector2(left + 160 + (size.X - 560) / 2, 0), TextAnchor.MiddleLeft);
+        name.Bold = true;
         var right = size.X / 2;
+        Text value;
         if (score != null)
         {
-            UiKit.Text("Score", cell.Transform, score.Value.ToString("N0", CultureInfo.CurrentCulture), 56, new Vector2(300, 90), new Vector2(right - 250, 0), TextAnchor.MiddleRight).Bold = true;
+            value = UiKit.Text("Score", cell.Transform, score.Value.ToString("N0", CultureInfo.CurrentCulture), 56, new Vector2(300, 90), new Vector2(right - 250, 0), TextAnchor.MiddleRight);
+            value.Bold = true;
             UiKit.Picture("Coin", cell.Transform, "Gfx/UI/Icons/coin", new Vector2(72, 72), new Vector2(right - 60, 0));
         }
         else
         {
-            UiKit.Label("NoScore", cell.Transform, board.Weekly ? "gs_no_score_week" : "gs_no_score", 36, new Vector2(380, 90), new Vector2(right - 220, 0), TextAnchor.MiddleRight, new Color(0.45f, 0.4f, 0.36f, 1f));
+            value = UiKit.Label("NoScore", cell.Transform, board.Weekly ? "gs_no_score_week" : "gs_no_score", 36, new Vector2(380, 90), new Vector2(right - 220, 0), TextAnchor.MiddleRight, new Color(0.45f, 0.4f, 0.36f, 1f));
         }
+
+        cell.GameObject.AddComponent<RightToLeftRow>();
+        return (name, value);
     }
 }

@@ -4,8 +4,10 @@ using Veskara.Engine.Graphics;
 using Veskara.Engine.Text;
 using Veskara.Engine.UI;
 using Veskara.Platform;
+using Veskara.Platform.Ads;
 using Veskara.Play;
 using Veskara.Screens;
+using Veskara.Services;
 using Veskara.Tests.Core;
 using UIText = Veskara.Engine.UI.Text;
 
@@ -35,6 +37,27 @@ public class TextFitTests
         ["settings"] = h => h.Open(SettingsScene.NAME),
         ["draw"] = h => { h.Game.LoadDrawScene(h.Game.tattooManager.tattoosByCity[0][0]); h.Host.RunFrames(3); },
         ["client"] = h => { h.Game.LoadClientStartScene(h.Game.tattooManager.tattoosByCity[0][0]); h.Host.RunSeconds(1); },
+        ["client-win"] = h => h.EndClient(win: true),
+        ["client-lose"] = h => h.EndClient(win: false),
+        ["achievements"] = h =>
+        {
+            h.Open(MenuScene.NAME);
+            h.Find<HomeManager>().OnAchievementsClicked();
+            h.Host.RunUntil(() => GameServicesOverlay.Open != null, 300);
+        },
+        ["leaderboard"] = h =>
+        {
+            h.Open(MenuScene.NAME);
+            h.Find<MenuManager>().OnLeaderboardClicked(true);
+            h.Host.RunUntil(() => GameServicesOverlay.Open != null, 300);
+        },
+        ["purchase"] = h =>
+        {
+            h.Open(ShopScene.NAME);
+            var billing = new GameObject("BillingManager").AddComponent<BillingManager>();
+            h.Host.RunUntil(() => billing.Purchase(h.Game.billingProducts.Keys.First()), 300);
+            h.Host.RunFrames(3);
+        },
     };
 
     public static TheoryData<string> ViewNames => new(Views.Keys);
@@ -78,6 +101,9 @@ public class TextFitTests
 
         public Scene Scene => Host.Engine.Scenes.ActiveScene;
 
+        /// <summary>The roots of the scene and of what outlives it (the game services' screens, the ads, the store's dialog).</summary>
+        IEnumerable<GameObject> Roots => Host.Engine.Scenes.LoadedScenes.SelectMany(s => s.GetRootGameObjects());
+
         public T Find<T>() where T : class => Scene.FindComponent<T>()!;
 
         public void Dispose() => game.Dispose();
@@ -86,6 +112,20 @@ public class TextFitTests
         {
             SceneManager.LoadScene(scene);
             Host.RunFrames(3);
+        }
+
+        /// <summary>The end of a tattoo (won with its coins, or lost), until the result window stands.</summary>
+        public void EndClient(bool win)
+        {
+            var tattoo = Game.tattooManager.tattoosByCity[3][2];
+            var texture = new Texture2D(64, 64);
+            texture.Fill(new Color32(20, 20, 20, 255));
+            var record = new ClientEndData(win, win ? 459 : 0, win ? 89 : 0, win ? 548 : 0, win, tattoo, texture,
+                win ? 0.857f : 0.31f, 0.5f, 30f, 0.8f, !win, Game.GetWall(7)!, null);
+            record.playData["tattooName"] = tattoo.name;
+            Game.LoadClientEndScene(record);
+            Host.RunUntil(() => Find<ClientManager>() is { } client && client.resultWindow.Showing, 900);
+            Host.RunSeconds(2);
         }
 
         /// <summary>The view as it stands, then each window it holds hidden, shown one at a time.</summary>
@@ -106,7 +146,7 @@ public class TextFitTests
 
         /// <summary>Objects under a canvas, hidden themselves, that hold texts: dialogs, windows, pages.</summary>
         IEnumerable<GameObject> HiddenWindows() =>
-            Scene.GetRootGameObjects()
+            Roots
                 .SelectMany(root => root.GetComponentsInChildren<Canvas>(true))
                 .SelectMany(canvas => canvas.GameObject.GetComponentsInChildren<RectTransform>(true))
                 .Select(r => r.GameObject)
@@ -117,7 +157,9 @@ public class TextFitTests
         List<string> Audit(string where)
         {
             Canvas.ForceUpdateCanvases();
-            var texts = Scene.GetRootGameObjects()
+            // A banner stands in for another company's advertisement, drawn at that network's pixel size: not a
+            // label of the game's own screens.
+            var texts = Roots.Where(root => root.GetComponent<BannerStrip>() == null)
                 .SelectMany(root => root.GetComponentsInChildren<UIText>(false))
                 .Where(t => t.IsActiveAndEnabled && t.Value.Trim().Length > 0 && t.Color.A > 0)
                 .ToList();
