@@ -24,7 +24,8 @@ public sealed partial class GameManager
 
     // ---------------------------------------------------------------- coin text
 
-    public string MoneyString(int amount, bool abbreviate, MoneyPrefix prefix) => MoneyText.Format(amount, abbreviate, prefix, GameText.Translate);
+    public string MoneyString(int amount, bool abbreviate, MoneyPrefix prefix) =>
+        MoneyText.Format(amount, abbreviate, prefix, GameText.Translate, NumberFormats.Current);
 
     public string MoneyString(bool abbreviate, MoneyPrefix prefix) => MoneyString(UsageManager.Money, abbreviate, prefix);
 

@@ -19,10 +19,12 @@ public static class MoneyText
     private static readonly string[] Suffixes = ["", "K", "M", "G", "T", "P", "E", "Z", "Y"];
 
     /// <summary>
-    /// Digits of <paramref name="amount"/> after the prefix; abbreviated amounts drop three digits per step only while
-    /// they are at least 1,000,000, so the number shown keeps up to six digits (1,500,000 reads 1500K).
+    /// Digits of <paramref name="amount"/> after the prefix, grouped as <paramref name="digits"/> groups them (none
+    /// without it); abbreviated amounts drop three digits per step only while they are at least 1,000,000, so the
+    /// number shown keeps up to six digits (1,500,000 reads 1,500K in English).
     /// </summary>
-    public static string Format(int amount, bool abbreviate, MoneyPrefix prefix, Func<string, string> translate)
+    public static string Format(int amount, bool abbreviate, MoneyPrefix prefix, Func<string, string> translate,
+        NumberFormatInfo? digits = null)
     {
         var prefixText = prefix switch
         {
@@ -31,15 +33,18 @@ public static class MoneyText
             _ => "",
         };
         if (!abbreviate)
-            return prefixText + amount.ToString(CultureInfo.InvariantCulture);
+            return prefixText + Digits(amount, digits);
         var index = 0;
         while (index < Suffixes.Length - 1 && amount > 999999)
         {
             amount /= 1000;
             index++;
         }
-        return prefixText + amount.ToString(CultureInfo.InvariantCulture) + Suffixes[index];
+        return prefixText + Digits(amount, digits) + Suffixes[index];
     }
+
+    static string Digits(int amount, NumberFormatInfo? digits) =>
+        digits == null ? amount.ToString(CultureInfo.InvariantCulture) : amount.ToString("N0", digits);
 }
 
 /// <summary>

@@ -164,7 +164,7 @@ public static class LeaderboardScreen
         Text value;
         if (score != null)
         {
-            value = UiKit.Text("Score", cell.Transform, score.Value.ToString("N0", CultureInfo.CurrentCulture), 56, new Vector2(300, 90), new Vector2(right - 250, 0), TextAnchor.MiddleRight);
+            value = UiKit.Text("Score", cell.Transform, score.Value.ToString("N0", NumberFormats.Current), 56, new Vector2(300, 90), new Vector2(right - 250, 0), TextAnchor.MiddleRight);
             value.Bold = true;
             UiKit.Picture("Coin", cell.Transform, "Gfx/UI/Icons/coin", new Vector2(72, 72), new Vector2(right - 60, 0));
         }

@@ -191,12 +191,12 @@ public sealed class ToolTests : IDisposable
     public void PriceTextsCarryTheCoinWordAndFeesDoNot()
     {
         var cities = manager.cities;
-        Assert.EndsWith(" x10000", cities[1].GetCostString());
-        Assert.EndsWith(" x280000", cities[9].GetCostString());
+        Assert.EndsWith(" x10,000", cities[1].GetCostString());
+        Assert.EndsWith(" x280,000", cities[9].GetCostString());
         Assert.Equal("0", cities[0].GetEntryFeeString());
-        Assert.EndsWith(" x220000", Machine(9).GetPriceString());
+        Assert.EndsWith(" x220,000", Machine(9).GetPriceString());
         SetRemote(("city1_cost", "2500000"), ("machine9_cost", "0"));
-        Assert.EndsWith(" x2500K", cities[1].GetCostString());
+        Assert.EndsWith(" x2,500K", cities[1].GetCostString());
         Assert.EndsWith(" x0", Machine(9).GetPriceString());
     }
 }

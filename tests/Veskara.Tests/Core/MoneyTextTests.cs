@@ -44,6 +44,41 @@ public class MoneyTextTests
     }
 
     [Theory]
+    [InlineData("English", 20000, false, "Coins x20,000")]
+    [InlineData("English", 1500000, true, "Coins x1,500K")]
+    [InlineData("German", 20000, false, "Coins x20.000")]
+    [InlineData("French", 20000, false, "Coins x20 000")]
+    [InlineData("Russian", 1234567, false, "Coins x1 234 567")]
+    [InlineData("Hindi", 150000, false, "Coins x1,50,000")]
+    // Latin figures take the marks that go with them: the Arabic thousands sign reads as a letter beside them.
+    [InlineData("Arabic", 20000, false, "Coins x20,000")]
+    [InlineData("Persian", 20000, false, "Coins x20,000")]
+    [InlineData("Klingon", 20000, false, "Coins x20,000")]
+    public void AmountsAreGroupedTheWayTheLanguageGroupsDigits(string language, int amount, bool abbreviate, string expected)
+    {
+        var text = MoneyText.Format(amount, abbreviate, MoneyPrefix.PREFIX, Coins, NumberFormats.CultureFor(language).NumberFormat);
+        Assert.Equal(expected, text.Replace('\u00a0', ' ').Replace('\u202f', ' '));
+    }
+
+    /// <summary>The achievements name their amounts in their translations: the same amounts on a price tag must read the same.</summary>
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void TheAchievementsWriteTheirAmountsAsEveryCoinTextDoes(string language)
+    {
+        var table = TranslationKeysTests.Table(language);
+        var digits = NumberFormats.CultureFor(language).NumberFormat;
+        foreach (var (key, amount) in new[] { ("rich1", 1000), ("rich2", 10000), ("rich3", 100000), ("rich4", 1000000) })
+        {
+            var written = MoneyText.Format(amount, false, MoneyPrefix.NO_PREFIX, Coins, digits);
+            Assert.Contains(Spaces(written), Spaces(table["achievement_" + key + "_desc"]));
+        }
+
+        static string Spaces(string text) => text.Replace('\u00a0', ' ').Replace('\u202f', ' ');
+    }
+
+    public static TheoryData<string> Languages => new(Veskara.Screens.LanguageWindow.LANGS.Select(l => l.name));
+
+    [Theory]
     [InlineData(int.MaxValue, 2, int.MaxValue)]
     [InlineData(1000, 1_000_000_000, int.MaxValue)]
     [InlineData(-1000, 1_000_000_000, int.MinValue)]

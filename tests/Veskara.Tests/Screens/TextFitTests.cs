@@ -106,7 +106,12 @@ public class TextFitTests
 
         public T Find<T>() where T : class => Scene.FindComponent<T>()!;
 
-        public void Dispose() => game.Dispose();
+        public void Dispose()
+        {
+            // The game services' screen outlives scenes, as the platform's own would: not this engine.
+            GameServicesOverlay.Open?.Close();
+            game.Dispose();
+        }
 
         public void Open(string scene)
         {

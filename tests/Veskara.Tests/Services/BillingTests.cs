@@ -187,8 +187,8 @@ public class BillingTests
     [InlineData("English", 120, "JPY", "¥120")]
     [InlineData("English", 3.5, "CHF", "CHF3.50")]
     [InlineData("Klingon", 12.99, "USD", "$12.99")]
-    [InlineData("Arabic", 0.99, "USD", "0\u066B99 $")]
-    [InlineData("Persian", 0.99, "USD", "$0\u066B99")]
+    [InlineData("Arabic", 0.99, "USD", "0.99 $")]
+    [InlineData("Persian", 0.99, "USD", "$0.99")]
     public void Prices_are_written_the_way_the_player_s_language_writes_money(string language, double price, string currency, string text)
     {
         var shown = SandboxStore.PriceText((decimal)price, currency, SandboxStore.CultureFor(language));

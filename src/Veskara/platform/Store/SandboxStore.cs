@@ -15,15 +15,6 @@ public sealed class SandboxStore
 {
     static readonly ConditionalWeakTable<Veskara.Engine.Engine, SandboxStore> installed = new();
 
-    // The culture each of the game's languages writes prices in.
-    static readonly Dictionary<string, string> Cultures = new()
-    {
-        ["English"] = "en-US", ["Polish"] = "pl-PL", ["Spanish"] = "es-ES", ["German"] = "de-DE", ["French"] = "fr-FR",
-        ["Russian"] = "ru-RU", ["Italian"] = "it-IT", ["Portuguese"] = "pt-BR", ["Arabic"] = "ar-EG", ["Chinese"] = "zh-CN",
-        ["Japanese"] = "ja-JP", ["Korean"] = "ko-KR", ["Hindi"] = "hi-IN", ["Bengali"] = "bn-BD", ["Persian"] = "fa-IR",
-        ["Vietnamese"] = "vi-VN", ["Thai"] = "th-TH", ["Burmese"] = "my-MM", ["Khmer"] = "km-KH",
-    };
-
     readonly Dictionary<string, decimal> prices;
     readonly string currency;
     readonly Func<string, string> titleOf;
@@ -84,18 +75,8 @@ public sealed class SandboxStore
         return price.ToString("C", format);
     }
 
-    /// <summary>The culture of one of the game's languages; the invariant one for a name it does not know.</summary>
-    public static CultureInfo CultureFor(string language)
-    {
-        try
-        {
-            return Cultures.TryGetValue(language, out var name) ? CultureInfo.GetCultureInfo(name) : CultureInfo.InvariantCulture;
-        }
-        catch (CultureNotFoundException)
-        {
-            return CultureInfo.InvariantCulture;
-        }
-    }
+    /// <summary>The culture of one of the game's languages (see <see cref="NumberFormats"/>); the invariant one for a name it does not know.</summary>
+    public static CultureInfo CultureFor(string language) => NumberFormats.CultureFor(language);
 
     // The symbol and the digits after the point of the currencies a price list is likely to use; any other is
     // written by its code with two digits.

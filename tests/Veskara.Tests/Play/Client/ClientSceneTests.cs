@@ -294,7 +294,7 @@ public class ClientRewardTests
         Assert.Equal(1000, UsageManager.Money);
         h.Host.RunFrames(3);
         Assert.Equal(1548, UsageManager.Money);
-        Assert.Equal("1096", h.Window.totalText.Value);
+        Assert.Equal("1,096", h.Window.totalText.Value);
         Assert.Equal("459", h.Window.prizeText.Value);
         Assert.True(record.doubled);
         Assert.False(h.Window.doubleAdButton.GameObject.ActiveSelf);
@@ -302,7 +302,7 @@ public class ClientRewardTests
 
         h.GameManager.RestoreClientEndScene();
         h.Host.RunFrame();
-        Assert.Equal("1096", h.Window.totalText.Value);
+        Assert.Equal("1,096", h.Window.totalText.Value);
         Assert.False(h.Window.doubleAdButton.GameObject.ActiveSelf);
         Assert.Equal(1548, UsageManager.Money);
     }

@@ -16,9 +16,9 @@ public class ResultWindowTests
         var w = h.Window;
         w.Show(999_999, 85f, 12, 1_500_000, false, false, null, null, null, null);
         Assert.True(w.Showing);
-        Assert.Equal(("999999", "85%", "12", "1500K"), (w.prizeText.Value, w.correctnessText.Value, w.timeText.Value, w.totalText.Value));
+        Assert.Equal(("999,999", "85%", "12", "1,500K"), (w.prizeText.Value, w.correctnessText.Value, w.timeText.Value, w.totalText.Value));
         w.ShowWithDoubleRewardGranted(3_000_000);
-        Assert.Equal(("999999", "85%", "12", "3000K"), (w.prizeText.Value, w.correctnessText.Value, w.timeText.Value, w.totalText.Value));
+        Assert.Equal(("999,999", "85%", "12", "3,000K"), (w.prizeText.Value, w.correctnessText.Value, w.timeText.Value, w.totalText.Value));
     }
 
     [Fact]

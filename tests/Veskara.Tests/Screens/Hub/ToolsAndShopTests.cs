@@ -150,7 +150,7 @@ public sealed class ToolsAndShopTests
 
         Assert.Equal(9, shop.Items.Count);
         Assert.Equal(9, shop.Items.Select(i => i.iconImage!.Sprite).Distinct().Count());
-        Assert.Equal("Coins\nx20000", shop.Items[0].titleText!.Value);
+        Assert.Equal("Coins\nx20,000", shop.Items[0].titleText!.Value);
         Assert.All(shop.Items, i => Assert.Equal("", i.priceText!.Value));
 
         hub.Click(shop.Items[0]);
@@ -181,6 +181,6 @@ public sealed class ToolsAndShopTests
         hub.Click(shop.Items[0]);
         hub.Click(dialog.BuyButton);
         Assert.Equal(40000, UsageManager.Money);
-        Assert.Equal("40000", shop.moneyButton!.text!.Value);
+        Assert.Equal("40,000", shop.moneyButton!.text!.Value);
     }
 }
