@@ -145,14 +145,15 @@ public sealed class FontLibrary
             var m = Sized(segment.Face, style.Size).Metrics;
             var runAscent = -m.Ascent;
             var runDescent = m.Descent;
-            if (!ReferenceEquals(segment.Face, primary) && (runAscent > primaryAscent || runDescent > primaryDescent))
+            if (!ReferenceEquals(segment.Face, primary))
             {
-                // A fallback face taller than the primary one (Burmese, Thai, CJK) keeps room for the marks of any
-                // text in its script: the line takes what these glyphs reach, and never less than a Latin line, so
-                // a fitted text is as large as its letters allow and lines of all scripts share a baseline.
+                // A fallback face taller than the primary one (Burmese, CJK) keeps room for the marks of any text in
+                // its script: the line takes no more than a Latin line, so a fitted text is as large as its letters
+                // allow and lines of all scripts share a baseline, unless these very glyphs reach further (Khmer's
+                // stacked marks), which are then not cut off.
                 var (inkAscent, inkDescent) = Ink(run, segment.Face, style.Size);
-                runAscent = Math.Min(runAscent, Math.Max(primaryAscent, inkAscent));
-                runDescent = Math.Min(runDescent, Math.Max(primaryDescent, inkDescent));
+                runAscent = Math.Max(Math.Min(runAscent, primaryAscent), inkAscent);
+                runDescent = Math.Max(Math.Min(runDescent, primaryDescent), inkDescent);
             }
 
             ascent = Math.Max(ascent, runAscent);
