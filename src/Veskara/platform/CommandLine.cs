@@ -135,7 +135,7 @@ public static class CommandLine
                 case "--size":
                     if (!WindowOptions.TryParseSize(value, out _, out _))
                     {
-                        error = $"--size needs {WindowOptions.SIZE_FORM}, not \"{value}\"";
+                        error = $"--size needs {WindowOptions.SizeForm}, not \"{value}\"";
                         return false;
                     }
 

@@ -42,14 +42,14 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
 
     public WindowBackend(WindowOptions options)
     {
-        if (DisplayCheck.Problem(withoutWindow: options.WithoutWindow) is { } problem)
+        if (DisplayCheck.Problem(null, options.WithoutWindow, out var measured) is { } problem)
         {
             // Without a display GLFW fails and raylib then crashes the process; refuse cleanly instead.
             throw new WindowUnavailableException(problem);
         }
 
         this.options = options;
-        if (X11Screen.Query() is { } screen)
+        if (measured is { } screen)
         {
             place = WindowFit.Place(options, screen, out var warning);
             if (warning != null)
@@ -62,6 +62,7 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
                 + $"{screen.WorkArea.Width}x{screen.WorkArea.Height} at {screen.WorkArea.X},{screen.WorkArea.Y}");
         }
 
+        StartTrace.Step("screen measured");
         view = new ScreenRect(0, 0, options.Width, options.Height);
         targetFps = options.TargetFps;
         clock = options.FixedFrameStep is { } step ? new SteppingClock(step) : new RealClock();

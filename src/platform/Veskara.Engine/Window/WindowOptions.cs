@@ -17,7 +17,7 @@ public sealed class WindowOptions
     public const int MAX_SIDE = 8192;
 
     /// <summary>What a wrong size is told: the form and the sides taken.</summary>
-    public const string SIZE_FORM = "WIDTHxHEIGHT in pixels, a width of 180 to 8192 and a height of 320 to 8192";
+    public static readonly string SizeForm = $"WIDTHxHEIGHT in pixels, a width of {MIN_WIDTH} to {MAX_SIDE} and a height of {MIN_HEIGHT} to {MAX_SIDE}";
 
     /// <summary>The size asked for (--size or VESKARA_WINDOW_SIZE); without one, 540x960 until the screen is measured.</summary>
     public int Width { get; set; } = 540;
@@ -139,7 +139,7 @@ public sealed class WindowOptions
         return options;
     }
 
-    /// <summary>Reads "WIDTHxHEIGHT" (x or X); false unless both sides are whole numbers in the range <see cref="SIZE_FORM"/> gives.</summary>
+    /// <summary>Reads "WIDTHxHEIGHT" (x or X); false unless both sides are whole numbers in the range <see cref="SizeForm"/> gives.</summary>
     public static bool TryParseSize(string? size, out int width, out int height)
     {
         width = height = 0;
@@ -166,7 +166,7 @@ public sealed class WindowOptions
         else
         {
             // The game's command line refuses such a size before any window is made; the environment's is only a default.
-            EngineLog.Warning($"Window: {source} \"{size}\" is not {SIZE_FORM}; ignored");
+            EngineLog.Warning($"Window: {source} \"{size}\" is not {SizeForm}; ignored");
         }
     }
 

@@ -143,7 +143,15 @@ public static class DisplayCheck
     /// <paramref name="withoutWindow"/> (by default <see cref="HeadlessRemedy"/>).
     /// </summary>
     public static string? Problem(Func<string, string?>? environment = null, string withoutWindow = HeadlessRemedy)
+        => Problem(environment, withoutWindow, out _);
+
+    /// <summary>
+    /// The same, and the screen's area read on the same connection while it is open (null when there is a problem):
+    /// a second connection right after the first closed would cost a virtual X server its reset, tens of milliseconds.
+    /// </summary>
+    internal static string? Problem(Func<string, string?>? environment, string withoutWindow, out ScreenArea? screen)
     {
+        screen = null;
         environment ??= Environment.GetEnvironmentVariable;
         var remedy = $"start an X server (or run under xvfb-run -a), {withoutWindow}";
         var name = environment("DISPLAY");
@@ -163,6 +171,7 @@ public static class DisplayCheck
             // A server without GLX (Xvfb started with -extension GLX, a remote display without it) lets the display
             // open but makes raylib crash after GLFW fails to make its window.
             var hasGl = X11.XQueryExtension(display, "GLX", out _, out _, out _);
+            screen = hasGl ? X11Screen.Query(display) : null;
             X11.XCloseDisplay(display);
             return hasGl ? null : $"no OpenGL on the X display {name} (its server has no GLX extension); start the X server with GLX, {withoutWindow}.";
         }

@@ -17,41 +17,21 @@ static unsafe class X11Screen
     const nint XA_CARDINAL = 6;
     const nint XA_WINDOW = 33;
 
-    /// <summary>The screen's area, or null when the X server cannot be asked.</summary>
-    public static ScreenArea? Query()
+    /// <summary>The screen's area, asked on an open connection to the X server.</summary>
+    public static ScreenArea Query(IntPtr display)
     {
-        try
+        var root = X11.XDefaultRootWindow(display);
+        var monitor = PrimaryMonitor(display, root);
+        var work = monitor;
+        var desktop = Cardinals(display, root, "_NET_CURRENT_DESKTOP", XA_CARDINAL) is [var current, ..] ? (int)current : 0;
+        if (Cardinals(display, root, "_NET_WORKAREA", XA_CARDINAL) is { } areas && areas.Length >= 4)
         {
-            var display = X11.XOpenDisplay(null);
-            if (display == IntPtr.Zero)
-            {
-                return null;
-            }
-
-            try
-            {
-                var root = X11.XDefaultRootWindow(display);
-                var monitor = PrimaryMonitor(display, root);
-                var work = monitor;
-                var desktop = Cardinals(display, root, "_NET_CURRENT_DESKTOP", XA_CARDINAL) is [var current, ..] ? (int)current : 0;
-                if (Cardinals(display, root, "_NET_WORKAREA", XA_CARDINAL) is { } areas && areas.Length >= 4)
-                {
-                    var at = (desktop + 1) * 4 <= areas.Length ? desktop * 4 : 0;
-                    work = Intersect(monitor, new ScreenRect((int)areas[at], (int)areas[at + 1], (int)areas[at + 2], (int)areas[at + 3]));
-                }
-
-                var managed = Cardinals(display, root, "_NET_SUPPORTING_WM_CHECK", XA_WINDOW) is [not 0, ..];
-                return managed ? new ScreenArea(work, FrameTop, FrameSide) : new ScreenArea(work);
-            }
-            finally
-            {
-                X11.XCloseDisplay(display);
-            }
+            var at = (desktop + 1) * 4 <= areas.Length ? desktop * 4 : 0;
+            work = Intersect(monitor, new ScreenRect((int)areas[at], (int)areas[at + 1], (int)areas[at + 2], (int)areas[at + 3]));
         }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return null;
-        }
+
+        var managed = Cardinals(display, root, "_NET_SUPPORTING_WM_CHECK", XA_WINDOW) is [not 0, ..];
+        return managed ? new ScreenArea(work, FrameTop, FrameSide) : new ScreenArea(work);
     }
 
     /// <summary>The primary monitor's rectangle (the first when none is primary); the whole X screen without RandR.</summary>
