@@ -270,16 +270,19 @@ public sealed class GameWindow : IDisposable
         Xdotool("mouseup", "1");
     }
 
-    /// <summary>The window's size on the display, as the window system has it.</summary>
-    public (int Width, int Height) WindowSize
+    /// <summary>The window's place on the screen and its size, as the window system has them.</summary>
+    public (int X, int Y, int Width, int Height) WindowGeometry
     {
         get
         {
             var shell = Xdotool("getwindowgeometry", "--shell", window).Split('\n');
             int Value(string key) => int.Parse(shell.First(l => l.StartsWith(key + "=", StringComparison.Ordinal))[(key.Length + 1)..]);
-            return (Value("WIDTH"), Value("HEIGHT"));
+            return (Value("X"), Value("Y"), Value("WIDTH"), Value("HEIGHT"));
         }
     }
+
+    /// <summary>The window's size on the display, as the window system has it.</summary>
+    public (int Width, int Height) WindowSize => (WindowGeometry.Width, WindowGeometry.Height);
 
     /// <summary>Resizes the window as a player dragging its corner would, and waits until the window system has that size.</summary>
     public void Resize(int width, int height)
