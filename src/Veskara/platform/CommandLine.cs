@@ -193,7 +193,7 @@ public static class CommandLine
     }
 
     /// <summary>The option of the demo asked for, or null when none was.</summary>
-    public static string? DemoName(LaunchOptions options) =>
+    static string? DemoName(LaunchOptions options) =>
         options.DrawDemo ? "--draw-demo" : options.ClientDemo != null ? "--client-demo" : options.ServicesDemo != null ? "--services-demo" : null;
 
     /// <summary>Whether <paramref name="value"/> is one of the option's modes; else the one-line error that lists them.</summary>
