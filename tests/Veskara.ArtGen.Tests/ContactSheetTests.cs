@@ -27,6 +27,22 @@ public class ContactSheetTests
     }
 
     [Fact]
+    public void BledEdgesCarryTheDrawingsColourAndStayClear()
+    {
+        // A red pixel in the middle of a clear 5 x 5 picture: its two rings take its colour and stay see-through;
+        // the drawn pixel itself does not change.
+        var rgba = new byte[5 * 5 * 4];
+        rgba[(2 * 5 + 2) * 4] = 200;
+        rgba[(2 * 5 + 2) * 4 + 3] = 255;
+        Picture.BleedEdges(rgba, 5, 5, 2);
+        for (int i = 0; i < 25; i++)
+        {
+            Assert.Equal(200, rgba[i * 4]);
+            Assert.Equal(i == 12 ? 255 : 0, rgba[i * 4 + 3]);
+        }
+    }
+
+    [Fact]
     public void PenSizePicturesGrowWithThePen()
     {
         // The toggles show the widths 5, 10, 16, 24 in this order: each dot must be bigger than the one before.

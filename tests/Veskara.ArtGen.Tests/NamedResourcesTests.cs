@@ -85,7 +85,7 @@ public class NamedResourcesTests
         using var doc = JsonDocument.Parse(ShippedResources.Read("Gfx/Client/client_rig", ".json"));
         var root = doc.RootElement;
         var bodies = root.GetProperty("bodies").EnumerateArray().Select(b => b.GetString()!).ToList();
-        Assert.Equal(3, bodies.Count);
+        Assert.Equal(["Gfx/Client/Male/", "Gfx/Client/Female/", "Gfx/Client/Police/", "Gfx/Client/Male_2/", "Gfx/Client/Male_3/"], bodies);
         foreach (var body in bodies)
         foreach (var part in root.GetProperty("parts").EnumerateObject())
         {
@@ -98,6 +98,25 @@ public class NamedResourcesTests
             // A limb hangs from its pivot: there is body there, not air.
             if (part.Name != "torso")
                 Assert.True(bitmap.GetPixel((int)pivot[0], Math.Min(size[1] - 1, (int)pivot[1] + 4)).Alpha > 200, $"{body}{part.Name} pivot in the air");
+        }
+    }
+
+    [Theory]
+    [InlineData("lower_arm")]
+    [InlineData("lower_leg")]
+    public void LowerLimbsAreRoundAboveTheirJointSoABentJointShowsNoCorner(string part)
+    {
+        using var doc = JsonDocument.Parse(ShippedResources.Read("Gfx/Client/client_rig", ".json"));
+        var pivot = doc.RootElement.GetProperty("parts").GetProperty(part).GetProperty("pivot").EnumerateArray().Select(e => (int)e.GetSingle()).ToArray();
+        foreach (var body in doc.RootElement.GetProperty("bodies").EnumerateArray().Select(b => b.GetString()!))
+        {
+            using var bitmap = Picture.Decode(ShippedResources.Read(body + part, ".png"));
+            int x = pivot[0], y = pivot[1], half = 0;
+            while (bitmap.GetPixel(x + half + 1, y).Alpha > 0) half++;
+            // A square end would fill the corner above the joint's side; a round one leaves it clear and reaches up
+            // in the middle as far as it reaches out at the sides.
+            Assert.True(bitmap.GetPixel(x + half * 8 / 10, y - half * 8 / 10).Alpha == 0, $"{body}{part} has a corner above its joint");
+            Assert.True(bitmap.GetPixel(x, y - half * 8 / 10).Alpha > 200, $"{body}{part} is not round over its joint");
         }
     }
 }

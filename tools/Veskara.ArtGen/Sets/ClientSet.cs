@@ -32,19 +32,38 @@ internal static class ClientSet
     public static readonly Part UpperArm = new("upper_arm", new SKRect(-40, -36, 40, 172), [("lower_arm", new(0, 150))]);
     public static readonly Part LowerArm = new("lower_arm", new SKRect(-40, -30, 40, 220), []);
     public static readonly Part UpperLeg = new("upper_leg", new SKRect(-52, -30, 52, 210), [("lower_leg", new(0, 190))]);
-    public static readonly Part LowerLeg = new("lower_leg", new SKRect(-50, -30, 74, 250), []);
+    public static readonly Part LowerLeg = new("lower_leg", new SKRect(-50, -44, 74, 250), []);
     public static readonly Part[] Parts = [Head, Torso, UpperArm, LowerArm, UpperLeg, LowerLeg];
 
     /// <summary>Where the face texture goes on the head picture, relative to the head's pivot.</summary>
     public static readonly SKRect FaceRect = new(-92, -228, 92, -44);
 
-    public sealed record Outfit(string Folder, bool Female, SKColor Skin, SKColor Hair, SKColor Shirt, SKColor Trousers, SKColor Shoes, bool Police);
+    /// <summary>What a man wears on top: a tee with a star, a striped tee, or a shirt with a collar and buttons.</summary>
+    public enum Top { StarTee, StripedTee, Shirt }
 
+    /// <summary>A man's head: short hair, a quiff, or a knitted cap.</summary>
+    public enum HairStyle { Short, Quiff, Beanie }
+
+    /// <summary>
+    /// One body folder: skin, hair, clothes. <paramref name="Accent"/> is the second colour of the stripes and of the
+    /// cap's band; <paramref name="Face"/> is the face its assembled picture wears (the first of its sex when none).
+    /// </summary>
+    public sealed record Outfit(string Folder, bool Female, SKColor Skin, SKColor Hair, SKColor Shirt, SKColor Trousers, SKColor Shoes, bool Police,
+        Top Top = Top.StarTee, HairStyle HairStyle = HairStyle.Short, SKColor Accent = default, string? Face = null);
+
+    /// <summary>
+    /// The bodies: the three men each dressed their own way (the game dresses each man's face in its own), the woman,
+    /// and the policeman.
+    /// </summary>
     public static readonly Outfit[] Outfits =
     [
         new("Male", false, Pal.Skin, Pal.Mix(Pal.WoodDark, Pal.Ink, 0.4f), Pal.Teal, Pal.Blue, Pal.Mix(Pal.Ink, Pal.WoodDark, 0.3f), false),
         new("Female", true, Pal.Mix(Pal.Skin, Pal.SkinShade, 0.35f), Pal.Mix(Pal.RedDark, Pal.Orange, 0.4f), Pal.Red, Pal.Mix(Pal.Navy, Pal.Ink, 0.2f), Pal.Red, false),
         new("Police", false, Pal.Mix(Pal.Skin, Pal.SkinShade, 0.6f), Pal.Ink, Pal.Navy, Pal.NavyDark, Pal.Ink, true),
+        new("Male_2", false, Pal.Mix(Pal.SkinShade, Pal.SkinDeep, 0.55f), Pal.Mix(Pal.Ink, Pal.WoodDark, 0.5f), Pal.Navy,
+            Pal.Mix(Pal.PaperDark, Pal.WoodLight, 0.5f), Pal.White, false, Top.StripedTee, HairStyle.Beanie, Pal.Cream, "client_face_male_2"),
+        new("Male_3", false, Pal.Mix(Pal.Skin, Pal.White, 0.15f), Pal.Mix(Pal.Gold, Pal.WoodLight, 0.45f), Pal.Brick,
+            Pal.Mix(Pal.SteelDark, Pal.Ink, 0.45f), Pal.Wood, false, Top.Shirt, HairStyle.Quiff, Face: "client_face_male_3"),
     ];
 
     public static void Plan(AssetPlan plan)
@@ -60,11 +79,12 @@ internal static class ClientSet
             foreach (var part in Parts)
             {
                 var p = part;
+                // The parts meet skin on skin at the joints: their clear edges keep the colour of the part.
                 plan.Png($"Gfx/Client/{o.Folder}/{p.Name}", p.Width, p.Height, c =>
                 {
                     c.Translate(p.PivotInPicture.X, p.PivotInPicture.Y);
                     DrawPart(c, p, o);
-                });
+                }, bleedEdges: true);
             }
             plan.Png($"Gfx/Client/{o.Folder}/full", FullWidth, FullHeight, c => Assemble(c, o));
         }
@@ -350,11 +370,47 @@ internal static class ClientSet
         }
         else
         {
-            using var hair = new SKPath();
-            hair.MoveTo(-100, -160); hair.QuadTo(-112, -262, -10, -278); hair.QuadTo(90, -300, 112, -236);
-            hair.QuadTo(110, -190, 98, -160); hair.QuadTo(80, -220, 30, -214); hair.QuadTo(-50, -222, -100, -160); hair.Close();
-            Ink.Shape(c, hair, o.Hair, L, 8);
-            Ink.LineSeg(c, -30, -262, 40, -276, Pal.Lighter(o.Hair, 0.25f), 6);
+            MaleHair(c, o);
+        }
+    }
+
+    private static void MaleHair(SKCanvas c, Outfit o)
+    {
+        switch (o.HairStyle)
+        {
+            case HairStyle.Short:
+            {
+                using var hair = new SKPath();
+                hair.MoveTo(-100, -160); hair.QuadTo(-112, -262, -10, -278); hair.QuadTo(90, -300, 112, -236);
+                hair.QuadTo(110, -190, 98, -160); hair.QuadTo(80, -220, 30, -214); hair.QuadTo(-50, -222, -100, -160); hair.Close();
+                Ink.Shape(c, hair, o.Hair, L, 8);
+                Ink.LineSeg(c, -30, -262, 40, -276, Pal.Lighter(o.Hair, 0.25f), 6);
+                break;
+            }
+            case HairStyle.Quiff:
+            {
+                // Swept up and over to the right, short at the sides.
+                using var hair = new SKPath();
+                hair.MoveTo(-100, -150); hair.QuadTo(-110, -236, -56, -262); hair.QuadTo(-10, -300, 70, -292);
+                hair.QuadTo(124, -286, 108, -232); hair.QuadTo(108, -190, 100, -150); hair.QuadTo(88, -206, 40, -212);
+                hair.QuadTo(-40, -206, -100, -150); hair.Close();
+                Ink.Shape(c, hair, o.Hair, L, 8);
+                Ink.LineSeg(c, -40, -258, 60, -282, Pal.Lighter(o.Hair, 0.3f), 6);
+                Ink.LineSeg(c, -20, -240, 70, -262, Pal.Darker(o.Hair, 0.2f), 4);
+                break;
+            }
+            case HairStyle.Beanie:
+            {
+                // Sideburns under a knitted cap with a turned-up band.
+                Ink.Rect(c, new SKRect(-102, -186, -86, -140), o.Hair, L - 3, 4);
+                Ink.Rect(c, new SKRect(86, -186, 102, -140), o.Hair, L - 3, 4);
+                using var cap = new SKPath();
+                cap.MoveTo(-106, -180); cap.QuadTo(-112, -292, 0, -290); cap.QuadTo(112, -292, 106, -180); cap.Close();
+                Ink.Shape(c, cap, o.Shirt, L, 8);
+                for (float x = -60; x <= 60; x += 30) Ink.LineSeg(c, x, -270 + MathF.Abs(x) * 0.3f, x * 1.1f, -206, Pal.Darker(o.Shirt, 0.3f), 4);
+                Ink.Rect(c, new SKRect(-110, -212, 110, -178), o.Accent, L - 1, 10);
+                break;
+            }
         }
     }
 
@@ -395,10 +451,7 @@ internal static class ClientSet
         }
         else
         {
-            using var neck = new SKPath();
-            neck.MoveTo(-40, -300); neck.QuadTo(0, -250, 40, -300); neck.Close();
-            Ink.Shape(c, neck, o.Skin, L - 2);
-            Ink.Shape(c, Ink.Star(0, -170, 40, 17), Pal.Gold, 5, 5);
+            MaleTop(c, o, body);
         }
         // Belt.
         Ink.Rect(c, new SKRect(-waist - 12, -18, waist + 12, 22), Pal.Mix(Pal.WoodDark, Pal.Ink, 0.3f), L - 2, 4);
@@ -406,8 +459,53 @@ internal static class ClientSet
         if (o.Police) Ink.Rect(c, new SKRect(waist - 36, -12, waist + 4, 36), Pal.Ink, 4, 6);
     }
 
-    // Upper limbs are drawn over the lower ones and leave their lower end without outline, so knees and elbows
-    // read as one limb while the joint still turns.
+    private static void MaleTop(SKCanvas c, Outfit o, SKPath body)
+    {
+        switch (o.Top)
+        {
+            case Top.StripedTee:
+            {
+                // Broad stripes across the tee, inside its outline.
+                c.Save();
+                c.ClipPath(body, SKClipOperation.Intersect, true);
+                for (float y = -262; y < 0; y += 56) Ink.Rect(c, new SKRect(-130, y, 130, y + 24), o.Accent);
+                c.Restore();
+                Ink.StrokePath(c, body, Pal.Ink, L);
+                Neckline(c, o);
+                break;
+            }
+            case Top.Shirt:
+            {
+                // An open collar over the neck, the button placket and a breast pocket.
+                using (var neck = Ink.Poly(-34, -300, 34, -300, 0, -236)) Ink.Shape(c, neck, o.Skin, L - 2);
+                var collar = Pal.Lighter(o.Shirt, 0.15f);
+                using (var left = Ink.Poly(-46, -302, -4, -240, -58, -250)) Ink.Shape(c, left, collar, 5);
+                using (var right = Ink.Poly(46, -302, 4, -240, 58, -250)) Ink.Shape(c, right, collar, 5);
+                Ink.LineSeg(c, 0, -236, 0, -24, Pal.Darker(o.Shirt, 0.3f), 5);
+                for (int k = 0; k < 4; k++) Ink.Circle(c, 12, -200 + k * 48, 6, Pal.Cream, 3);
+                Ink.Rect(c, new SKRect(-82, -214, -36, -170), Pal.Darker(o.Shirt, 0.12f), 5, 4);
+                break;
+            }
+            default:
+                Neckline(c, o);
+                Ink.Shape(c, Ink.Star(0, -170, 40, 17), Pal.Gold, 5, 5);
+                break;
+        }
+    }
+
+    private static void Neckline(SKCanvas c, Outfit o)
+    {
+        using var neck = new SKPath();
+        neck.MoveTo(-40, -300); neck.QuadTo(0, -250, 40, -300); neck.Close();
+        Ink.Shape(c, neck, o.Skin, L - 2);
+    }
+
+    // Knees and elbows are round: a lower limb's upper end is a half disc around its joint, as wide as the upper
+    // limb there, and the upper limb, drawn over it, ends square at the joint without an outline across. However
+    // far the joint bends, the two outlines meet in one curve and no corner of either shows.
+    private const float ElbowHalfWidth = 24, SleeveElbowHalfWidth = 27, KneeHalfWidth = 38;
+
+    /// <summary>An upper limb's outline: down both sides to the joint at <paramref name="bottom"/>, open across it.</summary>
     private static SKPath OpenSides(float topL, float topR, float top, float botL, float botR, float bottom)
     {
         var p = new SKPath();
@@ -416,14 +514,25 @@ internal static class ClientSet
         return p;
     }
 
+    /// <summary>A lower limb: a half disc of the joint's width around its pivot, narrowing to its lower end.</summary>
+    private static SKPath RoundTopped(float halfWidth, float bottomHalfWidth, float bottom)
+    {
+        var p = new SKPath();
+        p.MoveTo(-halfWidth, 0);
+        p.ArcTo(new SKRect(-halfWidth, -halfWidth, halfWidth, halfWidth), 180, 180, false);
+        p.LineTo(bottomHalfWidth, bottom); p.LineTo(-bottomHalfWidth, bottom); p.Close();
+        return p;
+    }
+
     private static void DrawUpperArm(SKCanvas c, Outfit o)
     {
         bool sleeveLong = o.Police;
         var fill = sleeveLong ? o.Shirt : o.Skin;
-        using (var body = Ink.Poly(-26, -10, 26, -10, 24, 172, -24, 172))
+        float joint = UpperArm.Joints[0].At.Y, w = sleeveLong ? SleeveElbowHalfWidth : ElbowHalfWidth, top = w + 2;
+        using (var body = Ink.Poly(-top, -10, top, -10, w, joint, -w, joint))
         {
             Ink.FillPath(c, body, fill);
-            using var sides = OpenSides(-26, 26, -20, -24, 24, 172);
+            using var sides = OpenSides(-top, top, -20, -w, w, joint);
             Ink.FillPath(c, sides, fill);
             Ink.StrokePath(c, sides, Pal.Ink, L);
         }
@@ -438,11 +547,11 @@ internal static class ClientSet
 
     private static void DrawLowerArm(SKCanvas c, Outfit o)
     {
-        using var arm = Ink.Poly(-24, -20, 24, -20, 19, 160, -19, 160);
+        using var arm = RoundTopped(ElbowHalfWidth, 19, 160);
         Ink.Shape(c, arm, o.Skin, L, 6);
         if (o.Police)
         {
-            using var s = Ink.Poly(-27, -26, 27, -26, 23, 150, -23, 150);
+            using var s = RoundTopped(SleeveElbowHalfWidth, 23, 150);
             Ink.Shape(c, s, o.Shirt, L, 6);
             Ink.Rect(c, new SKRect(-24, 136, 24, 154), Pal.Darker(o.Shirt, 0.2f), 4);
         }
@@ -457,16 +566,17 @@ internal static class ClientSet
 
     private static void DrawUpperLeg(SKCanvas c, Outfit o)
     {
-        using var leg = Ink.Poly(-44, -24, 44, -24, 38, 210, -38, 210);
+        float joint = UpperLeg.Joints[0].At.Y, w = KneeHalfWidth;
+        using var leg = Ink.Poly(-44, -24, 44, -24, w, joint, -w, joint);
         Ink.FillPath(c, leg, o.Trousers);
-        using (var sides = OpenSides(-44, 44, -24, -38, 38, 210)) Ink.StrokePath(c, sides, Pal.Ink, L);
-        if (o.Police) Ink.LineSeg(c, 36, -10, 33, 210, Pal.Gold, 6);
+        using (var sides = OpenSides(-44, 44, -24, -w, w, joint)) Ink.StrokePath(c, sides, Pal.Ink, L);
+        if (o.Police) Ink.LineSeg(c, 36, -10, 33, joint, Pal.Gold, 6);
         else Ink.LineSeg(c, -30, 20, -22, 60, Pal.Lighter(o.Trousers, 0.25f), 5);
     }
 
     private static void DrawLowerLeg(SKCanvas c, Outfit o)
     {
-        using var leg = Ink.Poly(-38, -20, 38, -20, 34, 200, -34, 200);
+        using var leg = RoundTopped(KneeHalfWidth, 34, 200);
         Ink.Shape(c, leg, o.Trousers, L, Pal.Darker(o.Trousers, 0.25f), 8);
         if (o.Police) Ink.LineSeg(c, 32, -16, 30, 196, Pal.Gold, 6);
         // Shoe pointing a little forward.
@@ -519,7 +629,7 @@ internal static class ClientSet
         Draw(Head, neck, 0);
         if (!o.Police)
         {
-            using var face = SKImage.FromEncodedData(Picture.Render(FaceSize, FaceSize, fc => Face(fc, Faces.First(f => f.Female == o.Female))));
+            using var face = SKImage.FromEncodedData(Picture.Render(FaceSize, FaceSize, fc => Face(fc, Faces.First(f => o.Face == null ? f.Female == o.Female : f.Name == o.Face))));
             var r = FaceRect;
             c.DrawImage(face, new SKRect(neck.X + r.Left, neck.Y + r.Top, neck.X + r.Right, neck.Y + r.Bottom), new SKSamplingOptions(SKCubicResampler.Mitchell));
         }

@@ -38,7 +38,7 @@ public sealed class ClientFigure : Component
 
     public SpriteRenderer? Face { get; private set; }
 
-    /// <summary>The body folder the parts show ("Male", "Female", "Police").</summary>
+    /// <summary>The body folder the parts show (one of <see cref="Bodies"/>).</summary>
     public string Body { get; private set; } = "";
 
     readonly List<(SpriteRenderer Renderer, string Picture)> parts = new();
@@ -67,11 +67,11 @@ public sealed class ClientFigure : Component
     }
 
     /// <summary>The body folders, and the part pictures each holds that <see cref="Build"/> dresses the figure in.</summary>
-    internal static readonly string[] Bodies = ["Male", "Female", "Police"];
+    internal static readonly string[] Bodies = ["Male", "Male_2", "Male_3", "Female", "Police"];
 
     internal static readonly string[] PartPictures = ["torso", "head", "upper_arm", "lower_arm", "upper_leg", "lower_leg"];
 
-    /// <summary>Builds the figure of one body folder ("Male", "Female", "Police") under the given object.</summary>
+    /// <summary>Builds the figure of one body folder (one of <see cref="Bodies"/>) under the given object.</summary>
     public static ClientFigure Build(GameObject root, string body, int sortingOrder, bool withFace)
     {
         var figure = root.AddComponent<ClientFigure>();

@@ -23,6 +23,9 @@ public sealed class ClientManager : BaseScreenBehaviour
         "client_face_texture", "client_face_red_texture", "client_face_male_2", "client_face_female_2",
         "client_face_male_3", "client_face_female_3",
     ];
+
+    /// <summary>The body each face of <see cref="FaceTextures"/> wears: every man is dressed his own way.</summary>
+    public static readonly string[] FaceBodies = ["Male", "Female", "Male_2", "Female", "Male_3", "Female"];
     public const string ClientTexturesPath = "Gfx/Client/";
     public const float ClientPositionY = 0.26f;
 
@@ -203,7 +206,7 @@ public sealed class ClientManager : BaseScreenBehaviour
         bool male = IsMaleFace(clientModelId);
         UsageManager.LastClientMale = male;
         if (client.GetComponent<ClientCharacter>() is { } character) character.male = male;
-        client.GetComponent<ClientFigure>()?.Dress(male ? "Male" : "Female");
+        client.GetComponent<ClientFigure>()?.Dress(BodyOf(clientModelId));
 
         clientAnimator = client.GetComponent<Animator>();
         if (clientModelId >= 0 && clientModelId < FaceTextures.Length)
@@ -212,6 +215,10 @@ public sealed class ClientManager : BaseScreenBehaviour
             if (face != null) ClientFigure.ShowFace(faceRenderer, face);
         }
     }
+
+    /// <summary>The body folder the client of that face wears; no face yet (-1) wears the first man's.</summary>
+    public static string BodyOf(int clientModelId) =>
+        clientModelId >= 0 && clientModelId < FaceBodies.Length ? FaceBodies[clientModelId] : FaceBodies[0];
 
     /// <summary>Whether the face of that place belongs to a man; no place yet (-1) counts as a man.</summary>
     public static bool IsMaleFace(int clientModelId) => clientModelId % 2 != 1;

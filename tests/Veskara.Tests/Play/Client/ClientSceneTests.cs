@@ -55,14 +55,25 @@ public class ClientArrivalTests
         Assert.All(faces, f => Assert.NotNull(Resources.Load<Texture2D>(ClientManager.ClientTexturesPath + f)));
         Assert.True(faces.Where((_, i) => ClientManager.IsMaleFace(i)).Count() >= 2);
         Assert.True(faces.Where((_, i) => !ClientManager.IsMaleFace(i)).Count() >= 2);
+        // Every man wears clothes of his own, and every body has all its parts packaged.
+        var menBodies = faces.Select((_, i) => i).Where(ClientManager.IsMaleFace).Select(ClientManager.BodyOf).ToList();
+        Assert.Equal(menBodies.Count, menBodies.Distinct().Count());
+        Assert.All(ClientManager.FaceBodies.Distinct(), body => Assert.All(ClientFigure.PartPictures,
+            part => Assert.NotNull(Resources.Load<Texture2D>(ClientManager.ClientTexturesPath + body + "/" + part))));
 
-        for (var i = 0; i < 6; i++)
+        var seen = new HashSet<string>();
+        for (var i = 0; i < 12; i++)
         {
             h.StartClient(h.Tattoo());
-            bool male = ClientManager.IsMaleFace(h.Client.ClientModelId);
-            Assert.Equal(male ? "Male" : "Female", h.Client.client.GetComponent<ClientFigure>()!.Body);
+            var id = h.Client.ClientModelId;
+            bool male = ClientManager.IsMaleFace(id);
+            var figure = h.Client.client.GetComponent<ClientFigure>()!;
+            Assert.Equal(ClientManager.BodyOf(id), figure.Body);
+            Assert.Equal(male, figure.Body.StartsWith("Male", StringComparison.Ordinal));
             Assert.Equal(male, h.Client.client.GetComponent<ClientCharacter>()!.male);
+            seen.Add(figure.Body);
         }
+        Assert.True(seen.Count(b => b.StartsWith("Male", StringComparison.Ordinal)) >= 2, string.Join(", ", seen));
     }
 
     [Fact]
