@@ -135,28 +135,68 @@ internal static class SymbolMotifs
         }
     }
 
+    /// <summary>
+    /// The lovers' lock of the flash sheets: its key slanting behind it, a shackle over a heart or a bell-shaped
+    /// body, the keyhole on an ornamental plate. Drawn so, it reads as a tattoo and not as a screen's lock mark.
+    /// </summary>
     public static void Padlock(Ink k)
     {
         var r = k.Rng;
+        // One draw only, as the lock always took: the extras drawn after it stay the ones each design had.
         bool heart = r.Chance(0.5f);
+
+        // The key first, so the lock covers its middle: its heart bow above one shoulder, its bit below the other.
+        k.Push(0, 0.3f, heart ? 42 : -42);
+        using (var shaft = G.RoundRect(-0.09f, -1.2f, 0.09f, 1.45f, 0.05f)) k.Shape(shaft, Role.B);
+        using (var bit = G.Poly(0.09f, 1.05f, 0.4f, 1.05f, 0.4f, 1.17f, 0.28f, 1.17f, 0.28f, 1.27f, 0.4f, 1.27f, 0.4f, 1.42f, 0.09f, 1.42f))
+            k.Shape(bit, Role.B);
+        using (var collar = G.RoundRect(-0.17f, -1.08f, 0.17f, -0.96f, 0.04f)) k.Shape(collar, Role.C, 0.7f);
+        using (var bow = G.Heart(0, -1.48f, 0.4f)) k.Shape(bow, Role.C);
+        using (var bowHole = G.Heart(0, -1.5f, 0.15f)) k.Shape(bowHole, Role.None, 0.7f);
+        k.Pop();
+
         using var shackle = G.Arc(0, -0.35f, 0.45f, 0.5f, 180, 180);
         k.Tube(shackle, Role.B, 22);
         k.Line(-0.45f, -0.35f, -0.45f, 0f, Role.Line, 22 + 2 * k.LineW);
         k.Line(0.45f, -0.35f, 0.45f, 0f, Role.Line, 22 + 2 * k.LineW);
         k.Line(-0.45f, -0.35f, -0.45f, 0f, Role.B, 22);
         k.Line(0.45f, -0.35f, 0.45f, 0f, Role.B, 22);
-        using var body = heart ? G.Heart(0, 0.3f, 0.75f) : G.RoundRect(-0.75f, -0.15f, 0.75f, 0.9f, 0.15f);
+
+        using var body = heart ? G.Heart(0, 0.3f, 0.75f) : Bell();
         k.Shape(body, Role.A);
-        using var hole = G.Circle(0, 0.22f, 0.12f);
+        if (k.Detail > 0.6f)
+        {
+            // A second line inside the body's edge, as engraved on an old brass lock.
+            using var inner = heart ? G.Heart(0, 0.32f, 0.56f) : Bell();
+            if (!heart) inner.Transform(SKMatrix.CreateScale(0.78f, 0.78f, 0, 0.42f));
+            k.Stroke(inner, Role.Line, k.DetailW);
+        }
+        // The keyhole on its plate.
+        using var plate = G.SmoothClosed(0, 0.02f, 0.2f, 0.3f, 0, 0.68f, -0.2f, 0.3f);
+        k.Shape(plate, Role.C, 0.8f);
+        using var hole = G.Circle(0, 0.26f, 0.08f);
         k.Fill(hole, Role.Line);
-        using var slot = G.Poly(-0.06f, 0.25f, 0.06f, 0.25f, 0.1f, 0.55f, -0.1f, 0.55f);
+        using var slot = G.Poly(-0.04f, 0.28f, 0.04f, 0.28f, 0.07f, 0.48f, -0.07f, 0.48f);
         k.Fill(slot, Role.Line);
-        if (!heart && k.Detail > 0.3f)
-            for (int i = 0; i < 4; i++)
-            {
-                float x = i < 2 ? -0.6f : 0.6f, y = i % 2 == 0 ? 0f : 0.75f;
+        if (!heart && k.Detail > 0.5f)
+            foreach (var (x, y) in new[] { (-0.5f, 0.02f), (0.5f, 0.02f), (-0.44f, 0.66f), (0.44f, 0.66f) })
                 k.Dot(x, y, 9, Role.C);
-            }
+    }
+
+    /// <summary>An antique lock body: square shoulders under the shackle, sides swelling to a round foot.</summary>
+    private static SKPath Bell()
+    {
+        var p = new SKPath();
+        p.MoveTo(-0.62f, -0.18f);
+        p.LineTo(0.62f, -0.18f);
+        p.QuadTo(0.76f, -0.18f, 0.74f, -0.02f);
+        p.CubicTo(0.72f, 0.3f, 0.86f, 0.6f, 0.6f, 0.86f);
+        p.QuadTo(0.3f, 1.04f, 0, 1.04f);
+        p.QuadTo(-0.3f, 1.04f, -0.6f, 0.86f);
+        p.CubicTo(-0.86f, 0.6f, -0.72f, 0.3f, -0.74f, -0.02f);
+        p.QuadTo(-0.76f, -0.18f, -0.62f, -0.18f);
+        p.Close();
+        return p;
     }
 
     public static void Arrows(Ink k)
