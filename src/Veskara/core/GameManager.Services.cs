@@ -159,7 +159,8 @@ public sealed partial class GameManager
         var lines = new List<string>(2);
         if (outcome.PictureFile != null)
         {
-            GameText.SetToken("share_file", ShortPath(outcome.PictureFile));
+            // A path reads left to right in every language: the marks keep its "~/" at its start in a right-to-left line.
+            GameText.SetToken("share_file", "\u200E" + ShortPath(outcome.PictureFile) + "\u200E");
             lines.Add(GameText.Translate("share_picture_saved"));
         }
         else if (withPicture)

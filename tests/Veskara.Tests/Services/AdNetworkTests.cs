@@ -3,6 +3,7 @@ using Veskara.Engine;
 using Veskara.Engine.UI;
 using Veskara.Platform.Ads;
 using Veskara.Services;
+using Veskara.Screens;
 
 namespace Veskara.Tests.Services;
 
@@ -348,6 +349,27 @@ public class AdNetworkTests
 
         EngineObject.Destroy(f.Holder);
         Assert.Null(Veskara.Engine.EngineObject.FindObjectOfType<BannerStrip>());
+    }
+
+    [Fact]
+    public void A_toast_stands_clear_above_a_banner_on_the_bottom_edge()
+    {
+        using var f = new AdsFixture();
+        var banner = f.Holder.AddComponent<MobileAdsBannerManager>();
+        var toast = UiKit.Toast(UiKit.Canvas().Transform);
+        f.Wait(MobileAdsNetwork.InitSeconds + 0.05);
+        Canvas.ForceUpdateCanvases();
+        toast.ShowShort("Saved");
+        Assert.Equal(0.1f * Veskara.Engine.Screen.Height, ((RectTransform)toast.Transform).WorldRect.Center.Y, 0.5f);
+
+        banner.LoadBanner(BannerSizeType.MediumRectangle);
+        f.Wait(f.Options.LoadSeconds + 0.05);
+        banner.Show();
+        f.Host.RunFrame();
+        var strip = EngineObject.FindObjectOfType<BannerStrip>()!;
+        Assert.False(strip.AtTop);
+        toast.ShowShort("Saved");
+        Assert.True(((RectTransform)toast.Transform).WorldRect.YMin >= strip.Pixels.Height);
     }
 
     // A banner takes the share of the window that its points take of the phone screen the layout is made for (360

@@ -75,7 +75,16 @@ public sealed class Toast : Component
     {
         // A screen-space canvas works in pixels: half the width (whole pixels) and a tenth of the height.
         var p = Transform.Position;
-        Transform.Position = new Vector3(Screen.Width / 2, 0.1f * Screen.Height, p.Z);
+        var y = 0.1f * Screen.Height;
+        // A banner standing on the bottom edge is drawn over the scenes: the message stands clear above it.
+        var half = ((RectTransform)Transform).WorldRect.Height / 2;
+        foreach (var strip in FindObjectsOfType<Veskara.Platform.Ads.BannerStrip>())
+        {
+            if (strip.IsActiveAndEnabled && !strip.AtTop)
+                y = MathF.Max(y, MathF.Ceiling(strip.Pixels.Height) + half + 0.01f * Screen.Height);
+        }
+
+        Transform.Position = new Vector3(Screen.Width / 2, y, p.Z);
     }
 
     void SetAlpha(float a)
