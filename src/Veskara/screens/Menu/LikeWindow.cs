@@ -154,64 +154,34 @@ public sealed class LikeWindow : Component
         BaseScreenBehaviour.PlayClickSound();
     }
 
-    // Each grant reads the network's flag again: two presses before the player came back leave two visits waiting,
-    // and only the first may pay.
+    void GrantFacebookReward() => Grant(UsageManager.LikedFacebook, paid => UsageManager.LikedFacebook = paid, "fb already liked",
+        "like fb reward granted", UpdateFacebookButton, onFacebookLiked);
 
-    void GrantFacebookReward()
-    {
-        if (PaidAlready(UsageManager.LikedFacebook, "fb already liked"))
-            return;
-        AppLog.Info("like fb reward granted");
-        using (UsageManager.Group())
-        {
-            UsageManager.LikedFacebook = true;
-            Pay(LIKE_REWARD);
-        }
-        ShowRewardInfo(LIKE_REWARD);
-        AfterGrant(UpdateFacebookButton, onFacebookLiked);
-    }
+    void GrantInstagramReward() => Grant(UsageManager.LikedInstagram, paid => UsageManager.LikedInstagram = paid, "insta already liked",
+        "like insta reward granted", UpdateInstagramButton, onInstagramLiked);
 
-    void GrantInstagramReward()
-    {
-        if (PaidAlready(UsageManager.LikedInstagram, "insta already liked"))
-            return;
-        AppLog.Info("like insta reward granted");
-        using (UsageManager.Group())
-        {
-            UsageManager.LikedInstagram = true;
-            Pay(LIKE_REWARD);
-        }
-        ShowRewardInfo(LIKE_REWARD);
-        AfterGrant(UpdateInstagramButton, onInstagramLiked);
-    }
-
-    void GrantYoutubeReward()
-    {
-        if (PaidAlready(UsageManager.LikedYoutube, "yt already liked"))
-            return;
-        AppLog.Info("like yt reward granted");
-        using (UsageManager.Group())
-        {
-            UsageManager.LikedYoutube = true;
-            Pay(LIKE_REWARD);
-        }
-        ShowRewardInfo(LIKE_REWARD);
-        AfterGrant(UpdateYoutubeButton, onYoutubeLiked);
-    }
-
-    static bool PaidAlready(bool paid, string line)
-    {
-        if (paid)
-            AppLog.Info(line);
-        return paid;
-    }
+    void GrantYoutubeReward() => Grant(UsageManager.LikedYoutube, paid => UsageManager.LikedYoutube = paid, "yt already liked",
+        "like yt reward granted", UpdateYoutubeButton, onYoutubeLiked);
 
     /// <summary>
-    /// The paid network's button and the window's event; once the window is gone (the player left the menu before
-    /// coming back from the page) the screen shown now refreshes its coins instead.
+    /// Pays a network's visit. The flag is read again here: two presses before the player came back leave two visits
+    /// waiting, and only the first may pay. Once the window is gone (the player left the menu before coming back from
+    /// the page) the screen shown now refreshes its coins instead of the window's button and event.
     /// </summary>
-    void AfterGrant(Action updateButton, UIEvent paid)
+    void Grant(bool alreadyPaid, Action<bool> setPaid, string alreadyPaidLine, string grantedLine, Action updateButton, UIEvent paid)
     {
+        if (alreadyPaid)
+        {
+            AppLog.Info(alreadyPaidLine);
+            return;
+        }
+        AppLog.Info(grantedLine);
+        using (UsageManager.Group())
+        {
+            setPaid(true);
+            Pay(LIKE_REWARD);
+        }
+        ShowRewardInfo(LIKE_REWARD);
         if (!this.IsAlive())
         {
             GameManager.Instance!.FindManager<BaseScreenBehaviour>()?.OnUINeedsUpdating();

@@ -408,21 +408,26 @@ public class ClientNextTests
         Assert.Equal(10, UsageManager.Money);
     }
 
-    [Fact]
-    public void A_win_that_passes_a_rate_threshold_asks_for_a_rating_first()
+    /// <summary>The third tattoo done, won, and the result's Next pressed: the rating is asked for.</summary>
+    static RateDialog NextAfterTheThirdTattoo(ClientSceneHost h)
     {
-        using var h = new ClientSceneHost();
         foreach (var t in h.GameManager.tattooManager.GetTattoosForCity(0, false).Take(3))
             UsageManager.UpdateTattooBestMatching(t.name, 0.99f);
         h.EndClient(h.Record(win: true));
         h.RunUntilResult();
         Assert.Equal(3, h.Client.CompletedTattoosCount);
-
         h.Window.OnNextClicked();
         h.Host.RunFrames(2);
         Assert.True(h.Client.rateDialog.Showing);
         Assert.Equal(ClientScene.NAME, h.SceneName);
-        h.Client.rateDialog.OnNoClicked();
+        return h.Client.rateDialog;
+    }
+
+    [Fact]
+    public void A_win_that_passes_a_rate_threshold_asks_for_a_rating_first()
+    {
+        using var h = new ClientSceneHost();
+        NextAfterTheThirdTattoo(h).OnNoClicked();
         h.Host.RunFrames(2);
         Assert.Equal(ClientSceneMode.START, h.Client.Mode);
         Assert.False(UsageManager.RateDone);
@@ -432,17 +437,10 @@ public class ClientNextTests
     public void A_high_rating_opens_the_store_web_page_after_the_next_client_has_replaced_the_dialog()
     {
         using var h = new ClientSceneHost();
-        foreach (var t in h.GameManager.tattooManager.GetTattoosForCity(0, false).Take(3))
-            UsageManager.UpdateTattooBestMatching(t.name, 0.99f);
-        h.EndClient(h.Record(win: true));
-        h.RunUntilResult();
-        h.Window.OnNextClicked();
-        h.Host.RunFrames(2);
-        var dialog = h.Client.rateDialog;
-        Assert.True(dialog.Showing);
+        var dialog = NextAfterTheThirdTattoo(h);
 
         // The stars untouched count as a high rating.
-        Veskara.Engine.UI.Canvas.ForceUpdateCanvases();
+        Canvas.ForceUpdateCanvases();
         h.Host.Tap(dialog.Transform.Find("Panel/Content/YesButton")!.GameObject.Rect().WorldRect.Center);
         h.Host.RunFrames(2);
         Assert.Equal(ClientSceneMode.START, h.Client.Mode);

@@ -1,4 +1,5 @@
 using Veskara.Core;
+using Veskara.Engine.UI;
 using Veskara.Play;
 using Veskara.Services;
 using Veskara.Screens;
@@ -57,9 +58,9 @@ public class ResultButtonTests
         h.EndClient(h.Record(win: false));
         h.RunUntilResult();
         h.Host.RunSeconds(1);
-        var caption = h.Window.GetComponentsInChildren<Veskara.Engine.UI.Text>().Single(t => t.Name == "Caption" && t.Transform.Parent!.Name == button);
-        Veskara.Engine.UI.Canvas.ForceUpdateCanvases();
-        var icon = ((Veskara.Engine.UI.RectTransform)caption.Transform.Parent!).WorldRect;
+        var caption = h.Window.GetComponentsInChildren<Text>().Single(t => t.Name == "Caption" && t.Transform.Parent!.Name == button);
+        Canvas.ForceUpdateCanvases();
+        var icon = ((RectTransform)caption.Transform.Parent!).WorldRect;
         var word = caption.RectTransform.WorldRect;
         Assert.False(icon.Contains(word.Center));
         h.Host.Tap(word.Center);
