@@ -1,4 +1,6 @@
+using System.Text;
 using System.Text.Json;
+using Veskara.Engine;
 
 namespace Veskara.Platform;
 
@@ -17,6 +19,10 @@ public sealed class AnalyticsService : IAnalyticsService
 {
     public const string EVENTS_FILE_NAME = "analytics-events.jsonl";
     public const string USER_ID_FILE_NAME = "analytics-user-id";
+
+    // An id is 32 hex digits; anything much longer is not one of ours.
+    private const int MAX_USER_ID_BYTES = 256;
+    private const string UNREADABLE_EXTENSION = ".unreadable";
 
     private readonly string eventsPath;
     private readonly string userIdPath;
@@ -53,33 +59,35 @@ public sealed class AnalyticsService : IAnalyticsService
             ["event"] = name,
             ["params"] = new Dictionary<string, object> { [parameterName] = value },
         });
+        var bytes = Encoding.UTF8.GetBytes(line + "\n");
         lock (sync)
         {
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(eventsPath)!);
-                File.AppendAllText(eventsPath, line + "\n");
+                // Events are fire-and-forget: where anything but a regular file stands (a FIFO would stop the frame),
+                // they are dropped.
+                using var events = SmallFile.OpenAppend(eventsPath, out _);
+                events?.Write(bytes);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                // Events are fire-and-forget.
             }
         }
     }
 
     private string ReadOrCreateUserId()
     {
+        var stored = SmallFile.Read(userIdPath, MAX_USER_ID_BYTES);
+        if (stored.Status == SmallFileStatus.Read && stored.DecodeText().Trim() is { Length: > 0 } id)
+            return id;
+        // Whatever could not be read (a FIFO, a device, a folder) is renamed aside, never read or written through.
+        if (stored.Status == SmallFileStatus.Unreadable)
+            SmallFile.MoveAside(userIdPath, UNREADABLE_EXTENSION, out _);
+        var created = Guid.NewGuid().ToString("N");
         try
         {
-            if (File.Exists(userIdPath))
-            {
-                var stored = File.ReadAllText(userIdPath).Trim();
-                if (stored.Length > 0)
-                    return stored;
-            }
-            var created = Guid.NewGuid().ToString("N");
-            Directory.CreateDirectory(Path.GetDirectoryName(userIdPath)!);
-            File.WriteAllText(userIdPath, created);
+            AtomicFile.Write(userIdPath, Encoding.UTF8.GetBytes(created));
             return created;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

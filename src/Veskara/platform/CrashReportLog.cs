@@ -62,7 +62,9 @@ public sealed class CrashReportLog : ICrashReportLog, IDisposable
     private FileStream Open()
     {
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        // Anything but a regular file there (a FIFO would hang the first line, a link to a device would swallow them)
+        // gives the log up like a full disk does.
+        return Veskara.Engine.SmallFile.OpenAppend(path, out var reason) ?? throw new IOException(FILE_NAME + ": " + reason);
     }
 
     public void Dispose()

@@ -38,7 +38,7 @@ public static class GameBootstrap
     public static PlatformServices Install(Veskara.Engine.Engine engine, GameSettings settings, string dataFolder,
         Action<string>? setClipboardText, string? openingPushMessage)
     {
-        var services = PlatformServices.CreateDesktop(settings, dataFolder, text => AppLog.Info(text), setClipboardText);
+        var services = PlatformServices.CreateDesktop(settings, dataFolder, text => AppLog.Info(text), setClipboardText, warn: text => AppLog.Warning(text));
         PlatformServices.Current = services;
         // The crash-report log is also the desktop's log file: the game's own lines reach it through its logger, the
         // engine's (an exception a frame caught, with its stack; a window or sound warning) through this listener.

@@ -11,6 +11,9 @@ public sealed class GameSettings
 {
     public const string FILE_NAME = "veskara.settings.json";
 
+    /// <summary>Largest settings file read: the maker's settings are a few kilobytes.</summary>
+    public const int MAX_FILE_BYTES = 1024 * 1024;
+
     public string ProductName { get; set; } = "Veskara";
     public string PackageIdentifier { get; set; } = "com.morvelinstudio.veskara";
     public string Version { get; set; } = "1.0.0";
@@ -134,11 +137,19 @@ public sealed class GameSettings
     /// <summary>Copies onto <paramref name="settings"/> every key that the JSON object at <paramref name="path"/> holds.</summary>
     public static void Overlay(GameSettings settings, string path, Action<string>? warn = null)
     {
-        if (!File.Exists(path))
+        // Whatever stands at the path is read only when it is a small regular file: a FIFO would hang the start and
+        // a link to /dev/zero would be read until memory runs out.
+        var file = Veskara.Engine.SmallFile.Read(path, MAX_FILE_BYTES);
+        if (file.Status == Veskara.Engine.SmallFileStatus.Missing)
             return;
+        if (file.Status == Veskara.Engine.SmallFileStatus.Unreadable)
+        {
+            warn?.Invoke("Settings file ignored: " + path + ": " + file.Reason);
+            return;
+        }
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            using var doc = JsonDocument.Parse(file.DecodeText(), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 warn?.Invoke("Settings file is not a JSON object: " + path);
@@ -165,7 +176,7 @@ public sealed class GameSettings
                 }
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (JsonException e)
         {
             warn?.Invoke("Settings file ignored: " + path + ": " + e.Message);
         }

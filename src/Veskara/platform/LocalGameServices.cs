@@ -89,6 +89,7 @@ public static class GameServicesPlatform
 public sealed partial class LocalGameServices : IGameServicesPlatform
 {
     public const string PROFILE_FILE_NAME = "game-services.json";
+    public const string UNREADABLE_EXTENSION = ".unreadable";
     private const int MAX_PROFILE_BYTES = 1024 * 1024;
 
     private readonly GameSettings settings;
@@ -96,14 +97,17 @@ public sealed partial class LocalGameServices : IGameServicesPlatform
     private readonly string dataFolder;
     private readonly Action<Action> toMainThread;
     private readonly Action<string> log;
+    private readonly Action<string> warn;
     private readonly Func<DateTime> utcNow;
     private readonly object gate = new();
     private readonly Profile profile;
     private bool authenticated;
     private CloudFolderSavedGames? savedGames;
 
-    public LocalGameServices(GameSettings settings, string dataFolder, Action<Action> toMainThread, Action<string> log, Func<DateTime>? utcNow = null)
+    public LocalGameServices(GameSettings settings, string dataFolder, Action<Action> toMainThread, Action<string> log, Func<DateTime>? utcNow = null,
+        Action<string>? warn = null)
     {
+        this.warn = warn ?? log;
         this.settings = settings;
         profilePath = Path.Combine(dataFolder, PROFILE_FILE_NAME);
         this.dataFolder = dataFolder;
@@ -287,10 +291,12 @@ public sealed partial class LocalGameServices : IGameServicesPlatform
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or JsonException)
         {
-            // Keep the damaged profile for a look later; the player starts signed in with nothing unlocked.
-            log("Game services profile unreadable, starting afresh: " + e.Message);
-            try { File.Copy(profilePath, profilePath + ".unreadable", overwrite: true); }
-            catch (Exception copy) when (copy is IOException or UnauthorizedAccessException) { }
+            // Kept for a look later, by a rename: a copy would block on a FIFO and fill the disk from /dev/zero. The
+            // player starts signed in with nothing unlocked.
+            var kept = Veskara.Engine.SmallFile.MoveAside(profilePath, UNREADABLE_EXTENSION, out var notMoved)
+                ? "kept as " + PROFILE_FILE_NAME + UNREADABLE_EXTENSION
+                : "could not be set aside (" + notMoved + ")";
+            warn("Game services profile unreadable, starting afresh: " + e.Message + "; " + kept);
             return new Profile();
         }
     }
@@ -304,7 +310,7 @@ public sealed partial class LocalGameServices : IGameServicesPlatform
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The session keeps what it has; the next change tries again.
-            log("Game services profile could not be written: " + e.Message);
+            warn("Game services profile could not be written: " + e.Message);
         }
     }
 

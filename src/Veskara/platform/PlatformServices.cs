@@ -31,10 +31,14 @@ public sealed class PlatformServices
             : Veskara.Engine.AppPaths.DefaultDataFolder();
     }
 
-    /// <summary>The desktop services over <paramref name="dataFolder"/>; pages open with xdg-open unless another opener is given.</summary>
+    /// <summary>
+    /// The desktop services over <paramref name="dataFolder"/>; pages open with xdg-open unless another opener is
+    /// given. The services' steps go to <paramref name="log"/>, what went wrong to <paramref name="warn"/>.
+    /// </summary>
     public static PlatformServices CreateDesktop(GameSettings settings, string dataFolder, Action<string> log, Action<string>? setClipboardText,
-        IUrlOpener? urlOpener = null)
+        IUrlOpener? urlOpener = null, Action<string>? warn = null)
     {
+        warn ??= log;
         Directory.CreateDirectory(dataFolder);
         // Answers of the stand-ins reach the game on the main thread, as the phone's services deliver them.
         var queue = Veskara.Engine.Engine.TryCurrent?.Dispatcher;
@@ -44,13 +48,13 @@ public sealed class PlatformServices
             Settings = settings,
             DataFolder = dataFolder,
             CloudDependencyCheck = new CloudDependencyCheck(settings.CloudServicesEnabled),
-            RemoteConfig = new RemoteConfigService(settings.RemoteConfigSource, dataFolder),
+            RemoteConfig = new RemoteConfigService(settings.RemoteConfigSource, dataFolder, warn: warn),
             Analytics = new AnalyticsService(dataFolder),
             CrashLog = new CrashReportLog(dataFolder, settings.CrashLogMaxBytes),
             Push = new PushMessaging(dataFolder, log),
             ShareSheet = new ShareSheet(log, setClipboardText),
             UrlOpener = urlOpener ?? new UrlOpener(log),
-            GameServices = new LocalGameServices(settings, dataFolder, toMainThread, log),
+            GameServices = new LocalGameServices(settings, dataFolder, toMainThread, log, warn: warn),
             Notifications = new LocalNotifications(dataFolder, log),
         };
     }

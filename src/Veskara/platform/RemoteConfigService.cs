@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 using Veskara.Engine;
 
@@ -35,6 +34,12 @@ public sealed class RemoteConfigService : IRemoteConfigService
     /// <summary>Largest answer taken: a table of tuning values is a few kilobytes.</summary>
     public const int MAX_BYTES = 1024 * 1024;
 
+    /// <summary>
+    /// Largest cache file read: the cache holds an answer of at most <see cref="MAX_BYTES"/> written out again, where
+    /// the writer escapes a character in six bytes at most.
+    /// </summary>
+    public const int MAX_CACHE_BYTES = 6 * MAX_BYTES + 64 * 1024;
+
     /// <summary>Longest a fetch may take, from asking to having the whole answer.</summary>
     public static readonly TimeSpan FETCH_TIMEOUT = TimeSpan.FromSeconds(10);
 
@@ -43,14 +48,16 @@ public sealed class RemoteConfigService : IRemoteConfigService
     private readonly Func<DateTime> utcNow;
     private readonly Func<string, CancellationToken, Task<string>> download;
     private readonly TimeSpan fetchTimeout;
+    private readonly Action<string> warn;
     private readonly object sync = new();
     private Dictionary<string, string> defaults = new();
     private Dictionary<string, string> fetched = new();
     private Dictionary<string, string> active = new();
 
     public RemoteConfigService(string source, string dataFolder, Func<DateTime>? utcNow = null,
-        Func<string, CancellationToken, Task<string>>? download = null, TimeSpan? fetchTimeout = null)
+        Func<string, CancellationToken, Task<string>>? download = null, TimeSpan? fetchTimeout = null, Action<string>? warn = null)
     {
+        this.warn = warn ?? (_ => { });
         this.source = source.Trim();
         cachePath = Path.Combine(dataFolder, CACHE_FILE_NAME);
         this.utcNow = utcNow ?? (() => DateTime.UtcNow);
@@ -92,6 +99,13 @@ public sealed class RemoteConfigService : IRemoteConfigService
 
     private async Task FetchWithinAsync(TimeSpan cacheExpiration, CancellationToken token)
     {
+        if (source.Length == 0)
+        {
+            // Nothing was ever fetched from no source, so no cache can hold its answer.
+            lock (sync)
+                fetched = new Dictionary<string, string>();
+            return;
+        }
         var cached = ReadCache();
         if (cached != null && cached.Value.Source == source)
         {
@@ -102,12 +116,6 @@ public sealed class RemoteConfigService : IRemoteConfigService
             var age = utcNow() - cached.Value.FetchedAt;
             if (age >= TimeSpan.Zero && age < cacheExpiration)
                 return;
-        }
-        if (source.Length == 0)
-        {
-            lock (sync)
-                fetched = new Dictionary<string, string>();
-            return;
         }
         var text = IsWebAddress(source)
             ? await download(source, token).ConfigureAwait(false)
@@ -169,9 +177,13 @@ public sealed class RemoteConfigService : IRemoteConfigService
 
     private static async Task<string> DownloadAsync(string address, CancellationToken token)
     {
-        // The fetch's own limit governs, not the client's default.
-        using var client = new HttpClient { Timeout = Timeout.InfiniteTimeSpan };
+        // The fetch's own limit governs, not the client's default. A redirect is not followed: the values come from
+        // the address the settings name, not from wherever a portal or a moved server sends the request.
+        using var client = new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false }) { Timeout = Timeout.InfiniteTimeSpan };
         using var response = await client.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+        if ((int)response.StatusCode is >= 300 and < 400)
+            throw new HttpRequestException("Remote configuration at " + address + " answered " + (int)response.StatusCode
+                + " redirecting to " + (response.Headers.Location?.ToString() ?? "nowhere") + "; redirects are not followed", null, response.StatusCode);
         response.EnsureSuccessStatusCode();
         if (response.Content.Headers.ContentLength > MAX_BYTES)
             throw TooLarge();
@@ -185,7 +197,7 @@ public sealed class RemoteConfigService : IRemoteConfigService
         var read = SmallFile.Read(path, MAX_BYTES);
         return read.Status switch
         {
-            SmallFileStatus.Read => Decode(read.Bytes),
+            SmallFileStatus.Read => read.DecodeText(),
             SmallFileStatus.Missing => throw new FileNotFoundException("Remote configuration source not found: " + path, path),
             _ => throw new InvalidDataException("Remote configuration source " + path + " refused: " + read.Reason),
         };
@@ -203,36 +215,39 @@ public sealed class RemoteConfigService : IRemoteConfigService
                 throw TooLarge();
             bytes.Write(buffer, 0, read);
         }
-        return Decode(bytes.ToArray());
+        return SmallFile.DecodeText(bytes.ToArray());
     }
 
-    /// <summary>UTF-8 unless a byte-order mark says otherwise.</summary>
-    private static string Decode(byte[] bytes)
-    {
-        using var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
-        return reader.ReadToEnd();
-    }
 
     private static InvalidDataException TooLarge() =>
         new("Remote configuration larger than " + MAX_BYTES + " bytes");
 
     private (DateTime FetchedAt, string Source, Dictionary<string, string> Values)? ReadCache()
     {
+        var file = SmallFile.Read(cachePath, MAX_CACHE_BYTES);
+        if (file.Status == SmallFileStatus.Missing)
+            return null;
+        if (file.Status == SmallFileStatus.Unreadable)
+        {
+            // A FIFO, a device or a huge file is never read: it is renamed aside, so the next answer can be cached.
+            var aside = SmallFile.MoveAside(cachePath, ".unreadable", out var notMoved) ? "set aside" : "not set aside: " + notMoved;
+            warn("Remote configuration cache ignored: " + file.Reason + "; " + aside);
+            return null;
+        }
         try
         {
-            if (!File.Exists(cachePath))
-                return null;
-            using var doc = JsonDocument.Parse(File.ReadAllText(cachePath));
+            using var doc = JsonDocument.Parse(file.Bytes);
             var root = doc.RootElement;
             var at = root.GetProperty("fetchedAtUtc").GetDateTime();
             var from = root.GetProperty("source").GetString() ?? "";
             var values = ParseTable(root.GetProperty("values").GetRawText());
             return (DateTime.SpecifyKind(at, DateTimeKind.Utc), from, values);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or KeyNotFoundException
-                                      or InvalidOperationException or InvalidDataException or FormatException)
+        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or InvalidDataException
+                                      or FormatException)
         {
             // A torn cache only costs a new fetch.
+            warn("Remote configuration cache ignored: " + e.Message);
             return null;
         }
     }
@@ -241,11 +256,8 @@ public sealed class RemoteConfigService : IRemoteConfigService
     {
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(cachePath)!);
-            var text = JsonSerializer.Serialize(new { fetchedAtUtc = utcNow(), source, values });
-            var temp = cachePath + ".tmp";
-            File.WriteAllText(temp, text);
-            File.Move(temp, cachePath, true);
+            AtomicFile.RemoveStaleTemporaries(cachePath);
+            AtomicFile.Write(cachePath, JsonSerializer.SerializeToUtf8Bytes(new { fetchedAtUtc = utcNow(), source, values }));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

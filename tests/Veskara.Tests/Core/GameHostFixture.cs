@@ -20,7 +20,7 @@ internal sealed class ScriptedOpener : IUrlOpener
 /// <summary>
 /// A headless engine with the game's template, scene table and desktop services over a scratch data folder, its
 /// progress in memory unless <c>persistentFolder</c> names a data folder for the game's own file store; pages go to
-/// a scripted opener, never to the desktop's.
+/// a scripted opener, never to the desktop's. <c>settings</c> replaces the default ones (cloud services as asked).
 /// </summary>
 internal sealed class GameHost : IDisposable
 {
@@ -32,7 +32,7 @@ internal sealed class GameHost : IDisposable
     private readonly IUsageEffects? previousEffects = UsageManager.Effects;
 
     public GameHost(bool cloudEnabled = true, bool registerScenes = true, bool registerTemplate = true, IRenderer? renderer = null,
-        string? persistentFolder = null)
+        string? persistentFolder = null, GameSettings? settings = null)
     {
         DataFolder = persistentFolder ?? Path.Combine(Path.GetTempPath(), "veskara-test-" + Guid.NewGuid().ToString("N"));
         Singleton<GameManager>.Forget();
@@ -40,8 +40,8 @@ internal sealed class GameHost : IDisposable
         UsageManager.MoneyChangedListener = null;
         UsageManager.Effects = new GameManagerUsageEffects();
         Host = new HeadlessHost(new HeadlessOptions { Seed = 1, Renderer = renderer, DataFolder = persistentFolder });
-        var settings = new GameSettings { CloudServicesEnabled = cloudEnabled };
-        Services = PlatformServices.CreateDesktop(settings, DataFolder, text => AppLog.Info(text), null, Opener);
+        settings ??= new GameSettings { CloudServicesEnabled = cloudEnabled };
+        Services = PlatformServices.CreateDesktop(settings, DataFolder, text => AppLog.Info(text), null, Opener, text => AppLog.Warning(text));
         PlatformServices.Current = Services;
         Host.Engine.App = new DesktopApplicationServices(Host.Engine, Services);
         if (registerTemplate)

@@ -19,12 +19,8 @@ public readonly record struct SmallFileRead(SmallFileStatus Status, byte[] Bytes
 
     internal static SmallFileRead Unreadable(string reason) => new(SmallFileStatus.Unreadable, [], reason);
 
-    /// <summary>The bytes as text: UTF-8 unless a byte-order mark says UTF-16 or UTF-32, as a text editor may save it.</summary>
-    public string DecodeText()
-    {
-        using var reader = new StreamReader(new MemoryStream(Bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
-        return reader.ReadToEnd();
-    }
+    /// <summary>The bytes as text (<see cref="SmallFile.DecodeText"/>).</summary>
+    public string DecodeText() => SmallFile.DecodeText(Bytes);
 }
 
 /// <summary>
@@ -99,6 +95,13 @@ public static partial class SmallFile
         }
         if (total > maxBytes) return TooLarge(maxBytes);
         return new SmallFileRead(SmallFileStatus.Read, buffer.Length == total ? buffer : buffer[..total], "");
+    }
+
+    /// <summary>Bytes as text: UTF-8 unless a byte-order mark says UTF-16 or UTF-32, as a text editor may save it.</summary>
+    public static string DecodeText(byte[] bytes)
+    {
+        using var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
     }
 
     private static SmallFileRead TooLarge(int maxBytes) => SmallFileRead.Unreadable($"larger than {maxBytes} bytes");
