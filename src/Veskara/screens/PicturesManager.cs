@@ -3,10 +3,15 @@ using System.Globalization;
 using Veskara.Core;
 using Veskara.Engine;
 using Veskara.Engine.Graphics;
+using Veskara.Platform;
 
 namespace Veskara.Screens;
 
-/// <summary>The finished pictures: one PNG per won tattoo in "Pictures" under the data folder, the 20 newest kept.</summary>
+/// <summary>
+/// The finished pictures: one PNG per won tattoo in "Pictures" under the data folder, the 20 newest kept. A picture's
+/// time is the one its name gives, unless its file was last written before that: a name dated ahead by a clock that
+/// was wrong then must not outrank what was saved since.
+/// </summary>
 public static class PicturesManager
 {
     public const int MAX_PICTURES = 20;
@@ -16,6 +21,14 @@ public static class PicturesManager
 
     /// <summary>The largest picture file read back: room for a 1024 x 1024 drawing even stored uncompressed.</summary>
     public const int MAX_PICTURE_BYTES = 4 << 20;
+
+    /// <summary>
+    /// The widest and tallest picture decoded: the drawings are 512 x 512. A file's header may claim any size, and
+    /// decoding makes room for the claim (20000 x 20000 is 1.6 GB).
+    /// </summary>
+    public const int MAX_PICTURE_SIDE = 1024;
+
+    private const string NAME_TIME_FORMAT = "yyyy-MM-dd'T'HH.mm.ss";
 
     /// <summary>The data folder the pictures live under; the running engine's unless a caller sets its own.</summary>
     public static Func<string> DataFolder { get; set; } = () => Application.DataFolder;
@@ -31,22 +44,25 @@ public static class PicturesManager
     }
 
     public static string MakePictureFileName(int wallId) =>
-        PICTURE_NAME_PREFIX + Now().ToString("yyyy-MM-dd'T'HH.mm.ss", CultureInfo.InvariantCulture) + "_" +
+        PICTURE_NAME_PREFIX + Now().ToString(NAME_TIME_FORMAT, CultureInfo.InvariantCulture) + "_" +
         wallId.ToString(CultureInfo.InvariantCulture) + PICTURE_NAME_EXTENSION;
 
-    /// <summary>Writes the picture and drops the oldest beyond <see cref="MAX_PICTURES"/>. A failing disk costs this
-    /// one picture only: the client scene must go on.</summary>
+    /// <summary>Writes the picture and drops the oldest beyond <see cref="MAX_PICTURES"/>, never the one just saved. A
+    /// failing disk costs this one picture only: the client scene must go on.</summary>
     public static void SavePicture(Texture2D texture, int wallId)
     {
         var watch = Stopwatch.StartNew();
         try
         {
-            var path = Path.Combine(GetPicturesDirectory(), MakePictureFileName(wallId));
+            var savedAt = Now();
+            var path = Path.GetFullPath(Path.Combine(GetPicturesDirectory(), MakePictureFileName(wallId)));
             var bytes = texture.EncodeToPng();
             AppLog.Info("savePicture encoded time=" + watch.ElapsedMilliseconds);
-            File.WriteAllBytes(path, bytes);
+            // A new file in place of whatever had the name: a FIFO there would block the write, a link would lead it elsewhere.
+            AtomicFile.Write(path, bytes);
             AppLog.Info("savePicture saved time=" + watch.ElapsedMilliseconds);
-            DeleteOldPictures();
+            MoveBackPicturesAheadOf(savedAt.ToUniversalTime(), path);
+            DeleteOldPictures(path);
             AppLog.Info("savePicture old deleted=" + watch.ElapsedMilliseconds);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -56,23 +72,71 @@ public static class PicturesManager
     }
 
     /// <summary>
-    /// Every picture file, newest first (the names sort by their save time); none when the folder cannot be made or
-    /// listed, so the menu and the gallery still open.
+    /// Every picture file, newest first: by the time each was saved (see the class), then by name, so names of one
+    /// second order by the text of their wall ids ("_9" before "_10"). None when the folder cannot be made or listed,
+    /// so the menu and the gallery still open.
     /// </summary>
-    public static List<string> GetRecentPictures()
+    public static List<string> GetRecentPictures() => ListPictures().Select(p => p.Path).ToList();
+
+    private readonly record struct Listed(string Path, DateTime SavedAtUtc, bool IsLink);
+
+    private static List<Listed> ListPictures()
     {
-        List<string> files;
+        List<Listed> pictures;
         try
         {
-            files = Directory.GetFiles(GetPicturesDirectory(), PICTURE_NAME_PREFIX + "*" + PICTURE_NAME_EXTENSION).ToList();
+            pictures = new DirectoryInfo(GetPicturesDirectory())
+                .GetFiles(PICTURE_NAME_PREFIX + "*" + PICTURE_NAME_EXTENSION)
+                .Select(file => new Listed(file.FullName, SavedAt(file), file.LinkTarget != null))
+                .ToList();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             AppLog.Warning("getRecentPictures failed: " + e.Message);
             return [];
         }
-        files.Sort((a, b) => string.CompareOrdinal(b, a));
-        return files;
+        pictures.Sort((a, b) => b.SavedAtUtc != a.SavedAtUtc ? b.SavedAtUtc.CompareTo(a.SavedAtUtc) : string.CompareOrdinal(b.Path, a.Path));
+        return pictures;
+    }
+
+    /// <summary>
+    /// When a picture was saved: the time in its name, or its file's last write when that is earlier (the name was
+    /// dated by a clock that ran ahead, see <see cref="MoveBackPicturesAheadOf"/>). A name without a time has only the file's.
+    /// </summary>
+    private static DateTime SavedAt(FileInfo file)
+    {
+        var written = file.LastWriteTimeUtc;
+        var name = file.Name;
+        var underscore = name.LastIndexOf('_');
+        if (underscore <= PICTURE_NAME_PREFIX.Length
+            || !DateTime.TryParseExact(name[PICTURE_NAME_PREFIX.Length..underscore], NAME_TIME_FORMAT, CultureInfo.InvariantCulture,
+                DateTimeStyles.AssumeLocal | DateTimeStyles.AdjustToUniversal, out var named))
+            return written;
+        return named < written ? named : written;
+    }
+
+    /// <summary>
+    /// Pictures saved while the clock ran ahead carry names (and write times) later than a picture saved now, and would
+    /// outrank every picture saved since, each new one pruned at once as the oldest. Their write times are moved to
+    /// just before <paramref name="savedAtUtc"/>, in their own order, so they count as saved before it; their names,
+    /// the record of what the clock said, stay.
+    /// </summary>
+    private static void MoveBackPicturesAheadOf(DateTime savedAtUtc, string saved)
+    {
+        // The new picture's own time, to the second as its name has it.
+        var now = savedAtUtc.AddTicks(-(savedAtUtc.Ticks % TimeSpan.TicksPerSecond));
+        var ahead = ListPictures().Where(p => p.SavedAtUtc > now && p.Path != saved && !p.IsLink).ToList();
+        for (var i = 0; i < ahead.Count; i++)
+        {
+            try
+            {
+                File.SetLastWriteTimeUtc(ahead[i].Path, now.AddSeconds(-(i + 1)));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Left ahead; the pruning below still keeps the picture just saved.
+            }
+        }
     }
 
     public static int GetPictureWallId(string path)
@@ -85,16 +149,31 @@ public static class PicturesManager
     }
 
     /// <summary>
-    /// The picture, or nothing when the file is missing, is not a picture (torn, corrupt) or is no regular file of a
-    /// sane size: anything may stand in the folder under a picture's name, and the gallery must go on.
+    /// The picture, or nothing when the file is missing, is not a picture (torn, corrupt, far larger than a drawing)
+    /// or is no regular file of a sane size: anything may stand in the folder under a picture's name, and the gallery
+    /// must go on. Each of these is one warning.
     /// </summary>
-    public static Texture2D? LoadPicture(string path)
+    public static Texture2D? LoadPicture(string path) => LoadPicture(path, out _);
+
+    /// <summary>The same; <paramref name="missing"/> tells a file that is not there (its entry has nothing to share) from one that is broken.</summary>
+    public static Texture2D? LoadPicture(string path, out bool missing)
     {
         var read = SmallFile.Read(path, MAX_PICTURE_BYTES);
-        if (read.Status == SmallFileStatus.Missing) return null;
+        missing = read.Status == SmallFileStatus.Missing;
+        if (missing)
+        {
+            AppLog.Warning("loadPicture failed: " + Path.GetFileName(path) + " is missing");
+            return null;
+        }
         if (read.Status != SmallFileStatus.Read)
         {
             AppLog.Warning("loadPicture failed: " + Path.GetFileName(path) + ": " + read.Reason);
+            return null;
+        }
+        if (PngCodec.ReadSize(read.Bytes) is var (width, height) && (width > MAX_PICTURE_SIDE || height > MAX_PICTURE_SIDE))
+        {
+            AppLog.Warning("loadPicture failed: " + Path.GetFileName(path) + " claims " + width + "x" + height
+                + " pixels, more than the " + MAX_PICTURE_SIDE + "x" + MAX_PICTURE_SIDE + " a picture may have; skipped");
             return null;
         }
         try
@@ -110,10 +189,14 @@ public static class PicturesManager
         return null;
     }
 
-    public static void DeleteOldPictures()
+    public static void DeleteOldPictures() => DeleteOldPictures(null);
+
+    /// <summary>Deletes all but the <see cref="MAX_PICTURES"/> newest; <paramref name="keep"/>, the picture just saved, is one of them whatever its time says.</summary>
+    private static void DeleteOldPictures(string? keep)
     {
-        var pictures = GetRecentPictures();
-        for (int i = MAX_PICTURES; i < pictures.Count; i++)
-            File.Delete(pictures[i]);
+        var others = GetRecentPictures();
+        var kept = keep != null && others.Remove(keep) ? MAX_PICTURES - 1 : MAX_PICTURES;
+        for (int i = kept; i < others.Count; i++)
+            File.Delete(others[i]);
     }
 }

@@ -119,6 +119,90 @@ public sealed class PicturesManagerTests : IDisposable
         Assert.Null(PicturesManager.LoadPicture(path));
     }
 
+    /// <summary>A real PNG whose header claims another size: the file stays small, decoding it would not.</summary>
+    static byte[] ClaimingSize(int width, int height)
+    {
+        var png = Picture(3).EncodeToPng();
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(16), width);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(20), height);
+        // The header's checksum covers its type and its 13 bytes; a reader refuses a header whose checksum is wrong.
+        uint crc = 0xFFFFFFFF;
+        foreach (var b in png.AsSpan(12, 17))
+        {
+            crc ^= b;
+            for (int k = 0; k < 8; k++) crc = (crc & 1) != 0 ? 0xEDB88320 ^ (crc >> 1) : crc >> 1;
+        }
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(png.AsSpan(29), ~crc);
+        return png;
+    }
+
+    [Fact]
+    public void A_picture_that_claims_a_huge_size_is_skipped_with_a_warning_before_anything_is_decoded()
+    {
+        var path = Path.Combine(Folder, "tattoo_2024-03-07T21.05.09_1.png");
+        File.WriteAllBytes(path, ClaimingSize(20000, 20000));
+        Assert.Equal((20000, 20000), PngCodec.ReadSize(File.ReadAllBytes(path)));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+
+        Assert.Null(PicturesManager.LoadPicture(path, out var missing));
+
+        // Decoding would first have made room for 20000 x 20000 pixels: 1.6 GB.
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 1 << 20);
+        Assert.False(missing);
+        var warning = Assert.Single(host.LogLines, l => l.Level == LogLevel.Warning);
+        Assert.Equal("loadPicture failed: tattoo_2024-03-07T21.05.09_1.png claims 20000x20000 pixels, more than the 1024x1024 a picture may have; skipped", warning.Message);
+
+        // The largest size a picture may have still loads.
+        File.WriteAllBytes(path, new Texture2D(PicturesManager.MAX_PICTURE_SIDE, 4).EncodeToPng());
+        Assert.Equal(PicturesManager.MAX_PICTURE_SIDE, PicturesManager.LoadPicture(path)!.Width);
+    }
+
+    [Fact]
+    public void A_missing_picture_says_so_once_and_tells_the_gallery_it_is_missing_not_broken()
+    {
+        Assert.Null(PicturesManager.LoadPicture(Path.Combine(Folder, "tattoo_2024-03-07T21.05.09_1.png"), out var missing));
+        Assert.True(missing);
+        Assert.Equal("loadPicture failed: tattoo_2024-03-07T21.05.09_1.png is missing", Assert.Single(host.LogLines, l => l.Level == LogLevel.Warning).Message);
+
+        var broken = Path.Combine(Folder, "tattoo_2024-03-07T21.05.09_2.png");
+        File.WriteAllBytes(broken, [1, 2, 3]);
+        Assert.Null(PicturesManager.LoadPicture(broken, out missing));
+        Assert.False(missing);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Pictures_named_by_a_clock_that_ran_ahead_never_push_out_a_picture_saved_since(bool writtenAheadToo)
+    {
+        // Twenty pictures saved while the clock said 2031; the clock is right again (2024 here).
+        for (int i = 0; i < PicturesManager.MAX_PICTURES; i++)
+        {
+            var ahead = new DateTime(2031, 5, 1, 10, 0, i);
+            var file = Path.Combine(Folder, "tattoo_" + ahead.ToString("yyyy-MM-dd'T'HH.mm.ss", System.Globalization.CultureInfo.InvariantCulture) + "_" + i + ".png");
+            File.WriteAllBytes(file, Picture((byte)i).EncodeToPng());
+            // The file system dates a write by the same clock; a picture copied in later has today's date instead.
+            if (writtenAheadToo)
+                File.SetLastWriteTime(file, ahead);
+        }
+
+        PicturesManager.SavePicture(Picture(100), 4);
+        now = now.AddMinutes(5);
+        PicturesManager.SavePicture(Picture(101), 5);
+
+        var kept = PicturesManager.GetRecentPictures().Select(Path.GetFileName).ToList();
+        Assert.Equal(PicturesManager.MAX_PICTURES, kept.Count);
+        Assert.Equal(["tattoo_2024-03-07T21.10.09_5.png", "tattoo_2024-03-07T21.05.09_4.png", "tattoo_2031-05-01T10.00.19_19.png"], kept[..3]);
+        // The two oldest of the pictures saved ahead made room; their names are left as the clock wrote them.
+        Assert.Equal("tattoo_2031-05-01T10.00.02_2.png", kept[^1]);
+
+        // And so on with every picture saved later.
+        now = now.AddMinutes(5);
+        PicturesManager.SavePicture(Picture(102), 6);
+        Assert.Equal("tattoo_2024-03-07T21.15.09_6.png", Path.GetFileName(PicturesManager.GetRecentPictures()[0]));
+        Assert.Equal(PicturesManager.MAX_PICTURES, PicturesManager.GetRecentPictures().Count);
+    }
+
     [Fact]
     public void A_pictures_folder_that_cannot_be_made_lists_no_pictures()
     {

@@ -22,6 +22,26 @@ public static class PngCodec
     }
 
     /// <summary>
+    /// The size an image's header claims, read without decoding a pixel; null when the bytes are not an image. A file
+    /// from outside can claim any size, and decoding sizes its buffer by the claim: look before <see cref="Decode"/>.
+    /// </summary>
+    public static unsafe (int Width, int Height)? ReadSize(ReadOnlySpan<byte> bytes)
+    {
+        if (bytes.IsEmpty)
+        {
+            return null;
+        }
+
+        fixed (byte* start = bytes)
+        {
+            // The codec reads the header from the caller's bytes in place, within this block.
+            using var data = SKData.Create((IntPtr)start, bytes.Length);
+            using var codec = SKCodec.Create(data);
+            return codec == null ? null : (codec.Info.Width, codec.Info.Height);
+        }
+    }
+
+    /// <summary>
     /// Decodes straight into a buffer the caller makes for the image's size (RGBA, top row first), so a large picture
     /// is not copied again; false when the bytes are not an image.
     /// </summary>
