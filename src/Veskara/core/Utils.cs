@@ -14,6 +14,19 @@ public static partial class Utils
     }
 
     /// <summary>
+    /// A text from outside (a notification, a push value) as a part of one log line: at most <paramref name="maxChars"/>
+    /// characters of it, the cut marked with how many were left out.
+    /// </summary>
+    public static string ClipForLog(string text, int maxChars)
+    {
+        if (text.Length <= maxChars)
+            return text;
+        // Never between the two halves of a surrogate pair.
+        var cut = char.IsHighSurrogate(text[maxChars - 1]) ? maxChars - 1 : maxChars;
+        return text[..cut] + "… (" + (text.Length - cut).ToString(System.Globalization.CultureInfo.InvariantCulture) + " more)";
+    }
+
+    /// <summary>
     /// UTF-8 percent-encoding for a URI query, a space written as "%20" (never "+"), so mail clients show it as a blank.
     /// </summary>
     public static string EscapeUrl(string text) => Uri.EscapeDataString(text).Replace("+", "%20");

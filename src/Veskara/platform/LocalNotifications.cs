@@ -36,15 +36,23 @@ public interface ILocalNotifications
 /// push message on the command line, {"opened": true, "notification": {"id": 7, "title": "...", "body": "...",
 /// "channel": "...", "intentData": "..."}}. Notifications that arrive while the game runs are ".notification" files
 /// in the push inbox, of the same form with an optional "fireAt" time (ISO 8601); <see cref="Poll"/> delivers each
-/// once its time has come and a malformed one goes to the inbox's rejected folder.
+/// once its time has come and a malformed one goes to the inbox's rejected folder. It reads at most
+/// <see cref="FILES_PER_POLL"/> files a frame, and the shade, like a phone's, holds the newest <see cref="MAX_SHOWN"/>.
 /// </summary>
 public sealed class LocalNotifications : ILocalNotifications
 {
     public const string FILE_EXTENSION = ".notification";
     private const int MAX_FILE_BYTES = 64 * 1024;
 
+    /// <summary>Notification files read in one frame at most.</summary>
+    public const int FILES_PER_POLL = 8;
+
+    /// <summary>Notifications the shade keeps; an older one leaves it when a newer one arrives.</summary>
+    public const int MAX_SHOWN = 50;
+
     private readonly string inbox;
     private readonly Action<string> log;
+    private readonly Action<string> warn;
     private readonly Func<DateTime> utcNow;
     private readonly List<LocalNotification> shown = new();
     private readonly Dictionary<string, NotificationChannel> channels = new(StringComparer.Ordinal);
@@ -53,11 +61,14 @@ public sealed class LocalNotifications : ILocalNotifications
     private readonly InboxChanges changes;
     // The earliest time of a notification read but not yet due: the inbox is read again then, changed or not.
     private DateTime nextDue = DateTime.MaxValue;
+    // The files of the last listing not read yet; the inbox is listed again once they are all taken.
+    private readonly Queue<string> listed = new();
 
-    public LocalNotifications(string dataFolder, Action<string> log, Func<DateTime>? utcNow = null)
+    public LocalNotifications(string dataFolder, Action<string> log, Func<DateTime>? utcNow = null, Action<string>? warn = null)
     {
         inbox = Path.Combine(dataFolder, PushMessaging.INBOX_FOLDER);
         this.log = log;
+        this.warn = warn ?? log;
         this.utcNow = utcNow ?? (() => DateTime.UtcNow);
         changes = new InboxChanges(inbox);
     }
@@ -80,11 +91,11 @@ public sealed class LocalNotifications : ILocalNotifications
             if (TryRead(element, out var notification, out _, out var error))
             {
                 openingIntent = notification;
-                shown.Add(notification);
+                Show(notification);
             }
             else
             {
-                log("Opening notification ignored: " + error);
+                warn("Opening notification ignored: " + error);
             }
         }
         catch (JsonException)
@@ -108,7 +119,7 @@ public sealed class LocalNotifications : ILocalNotifications
     {
         if (!channels.ContainsKey(channelId))
         {
-            log("Notification not sent: channel " + channelId + " is not registered");
+            warn("Notification not sent: channel " + channelId + " is not registered");
             return;
         }
         var id = Random.Shared.Next(1, int.MaxValue);
@@ -123,7 +134,7 @@ public sealed class LocalNotifications : ILocalNotifications
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log("Notification not sent: " + e.Message);
+            warn("Notification not sent: " + e.Message);
         }
     }
 
@@ -131,25 +142,10 @@ public sealed class LocalNotifications : ILocalNotifications
     public void Poll()
     {
         var now = utcNow();
-        if (!changes.MayHaveChanged(now) && now < nextDue)
+        if (listed.Count == 0 && !ListInbox(now))
             return;
-        nextDue = DateTime.MaxValue;
-        string[] files;
-        try
+        for (var taken = 0; taken < FILES_PER_POLL && listed.TryDequeue(out var file); taken++)
         {
-            if (!Directory.Exists(inbox))
-                return;
-            files = Directory.GetFiles(inbox, "*" + FILE_EXTENSION);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return;
-        }
-        Array.Sort(files, StringComparer.Ordinal);
-        foreach (var file in files)
-        {
-            if (handled.Contains(file))
-                continue;
             var read = Veskara.Engine.SmallFile.Read(file, MAX_FILE_BYTES);
             if (read.Status == Veskara.Engine.SmallFileStatus.Missing)
                 continue;
@@ -184,9 +180,40 @@ public sealed class LocalNotifications : ILocalNotifications
             // A file that cannot be removed is still delivered once per run, never again every frame.
             if (!TryDelete(file))
                 handled.Add(file);
-            shown.Add(notification);
+            Show(notification);
             NotificationReceived?.Invoke(notification);
         }
+    }
+
+    /// <summary>Lists the inbox, in name order, when it may have changed or a waiting notification is due; false when there is nothing to read.</summary>
+    private bool ListInbox(DateTime now)
+    {
+        if (!changes.MayHaveChanged(now) && now < nextDue)
+            return false;
+        nextDue = DateTime.MaxValue;
+        string[] files;
+        try
+        {
+            if (!Directory.Exists(inbox))
+                return false;
+            files = Directory.GetFiles(inbox, "*" + FILE_EXTENSION);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+        Array.Sort(files, StringComparer.Ordinal);
+        foreach (var file in files)
+            if (!handled.Contains(file))
+                listed.Enqueue(file);
+        return listed.Count > 0;
+    }
+
+    private void Show(LocalNotification notification)
+    {
+        if (shown.Count == MAX_SHOWN)
+            shown.RemoveAt(0);
+        shown.Add(notification);
     }
 
     private static bool TryRead(JsonElement element, out LocalNotification notification, out DateTime fireAt, out string error)
@@ -218,7 +245,7 @@ public sealed class LocalNotifications : ILocalNotifications
     private void Reject(string file, string error)
     {
         handled.Add(file);
-        log("Notification ignored: " + Path.GetFileName(file) + ": " + error);
+        warn("Notification ignored: " + Path.GetFileName(file) + ": " + error);
         try
         {
             var rejected = Path.Combine(inbox, PushMessaging.REJECTED_FOLDER);

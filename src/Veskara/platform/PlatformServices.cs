@@ -51,11 +51,11 @@ public sealed class PlatformServices
             RemoteConfig = new RemoteConfigService(settings.RemoteConfigSource, dataFolder, warn: warn),
             Analytics = new AnalyticsService(dataFolder),
             CrashLog = new CrashReportLog(dataFolder, settings.CrashLogMaxBytes),
-            Push = new PushMessaging(dataFolder, log),
+            Push = new PushMessaging(dataFolder, log, warn),
             ShareSheet = new ShareSheet(log, setClipboardText),
-            UrlOpener = urlOpener ?? new UrlOpener(log),
+            UrlOpener = urlOpener ?? new UrlOpener(warn),
             GameServices = new LocalGameServices(settings, dataFolder, toMainThread, log, warn: warn),
-            Notifications = new LocalNotifications(dataFolder, log),
+            Notifications = new LocalNotifications(dataFolder, log, warn: warn),
         };
     }
 }

@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 using Veskara.Engine;
 
@@ -30,9 +29,10 @@ public interface IPushMessaging
 /// <summary>
 /// Push messages on the desktop: a JSON file dropped into the "push-inbox" folder of the data folder, of the form
 /// {"data": {"key": "value"}, "opened": true}, or one opening message given on the command line. Like the phone
-/// service, messages that arrive before anyone listens wait for the first listener. A file that is not a valid
-/// message (or not a small regular file) is logged and moved to "push-inbox/rejected" so it is not read again every
-/// frame; in an inbox where nothing can be moved or deleted, each file is handled once per run.
+/// service, messages that arrive before anyone listens wait for the first listener (the inbox's files wait on the
+/// disk). A file that is not a valid message (or not a small regular file) is logged and moved to "push-inbox/rejected"
+/// so it is not read again every frame; in an inbox where nothing can be moved or deleted, each file is handled once
+/// per run. At most <see cref="FILES_PER_POLL"/> files are read a frame, so a flood of them is taken over many frames.
 /// </summary>
 public sealed class PushMessaging : IPushMessaging
 {
@@ -40,8 +40,12 @@ public sealed class PushMessaging : IPushMessaging
     public const string REJECTED_FOLDER = "rejected";
     public const long MAX_MESSAGE_BYTES = 64 * 1024;
 
+    /// <summary>Inbox files read in one frame at most: each costs a file read and a parse.</summary>
+    public const int FILES_PER_POLL = 8;
+
     private readonly string inbox;
     private readonly Action<string> log;
+    private readonly Action<string> warn;
     private readonly Queue<PushMessage> waiting = new();
     private EventHandler<PushMessageEventArgs>? messageReceived;
     private EventHandler<PushTokenEventArgs>? tokenReceived;
@@ -51,11 +55,14 @@ public sealed class PushMessaging : IPushMessaging
     private readonly HashSet<string> kept = new(StringComparer.Ordinal);
     private bool inboxWarned;
     private readonly InboxChanges changes;
+    // The files of the last listing not read yet; the inbox is listed again once they are all taken.
+    private readonly Queue<string> listed = new();
 
-    public PushMessaging(string dataFolder, Action<string> log)
+    public PushMessaging(string dataFolder, Action<string> log, Action<string>? warn = null)
     {
         inbox = Path.Combine(dataFolder, INBOX_FOLDER);
         this.log = log;
+        this.warn = warn ?? log;
         changes = new InboxChanges(inbox);
     }
 
@@ -79,7 +86,7 @@ public sealed class PushMessaging : IPushMessaging
         if (TryParse(json, out var message, out var error))
             waiting.Enqueue(message with { NotificationOpened = true });
         else
-            log("Push message ignored: " + error);
+            warn("Push message ignored: " + error);
     }
 
     public void Poll()
@@ -89,34 +96,19 @@ public sealed class PushMessaging : IPushMessaging
             tokenSent = true;
             tokenReceived(this, new PushTokenEventArgs(token));
         }
-        ReadInbox();
+        // Nobody to hand a message to yet: the files wait in the inbox, not in memory.
+        if (messageReceived != null)
+            ReadInbox();
         while (messageReceived != null && waiting.Count > 0)
             messageReceived(this, new PushMessageEventArgs(waiting.Dequeue()));
     }
 
     private void ReadInbox()
     {
-        if (!changes.MayHaveChanged(DateTime.UtcNow) || !Directory.Exists(inbox))
+        if (listed.Count == 0 && !ListInbox())
             return;
-        string[] files;
-        try
+        for (var taken = 0; taken < FILES_PER_POLL && listed.TryDequeue(out var file); taken++)
         {
-            files = Directory.GetFiles(inbox, "*.json");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            if (!inboxWarned)
-                log("Push inbox cannot be read: " + e.Message);
-            inboxWarned = true;
-            return;
-        }
-        inboxWarned = false;
-        Array.Sort(files, StringComparer.Ordinal);
-        kept.IntersectWith(files);
-        foreach (var file in files)
-        {
-            if (kept.Contains(file))
-                continue;
             // Anyone can drop anything here: a FIFO would block the frame and /dev/zero never ends, so only a small
             // regular file is read.
             var read = SmallFile.Read(file, (int)MAX_MESSAGE_BYTES);
@@ -127,10 +119,7 @@ public sealed class PushMessaging : IPushMessaging
                 Reject(file, read.Reason);
                 continue;
             }
-            string text;
-            using (var reader = new StreamReader(new MemoryStream(read.Bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true))
-                text = reader.ReadToEnd();
-            if (TryParse(text, out var message, out var error))
+            if (TryParse(read.DecodeText(), out var message, out var error))
             {
                 waiting.Enqueue(message);
                 Remove(file);
@@ -142,9 +131,35 @@ public sealed class PushMessaging : IPushMessaging
         }
     }
 
+    /// <summary>Lists the inbox when it may have changed, in name order; false when there is nothing to read.</summary>
+    private bool ListInbox()
+    {
+        if (!changes.MayHaveChanged(DateTime.UtcNow) || !Directory.Exists(inbox))
+            return false;
+        string[] files;
+        try
+        {
+            files = Directory.GetFiles(inbox, "*.json");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!inboxWarned)
+                warn("Push inbox cannot be read: " + e.Message);
+            inboxWarned = true;
+            return false;
+        }
+        inboxWarned = false;
+        Array.Sort(files, StringComparer.Ordinal);
+        kept.IntersectWith(files);
+        foreach (var file in files)
+            if (!kept.Contains(file))
+                listed.Enqueue(file);
+        return listed.Count > 0;
+    }
+
     private void Reject(string file, string error)
     {
-        log("Push message ignored: " + Path.GetFileName(file) + ": " + error);
+        warn("Push message ignored: " + Path.GetFileName(file) + ": " + error);
         try
         {
             var rejected = Path.Combine(inbox, REJECTED_FOLDER);

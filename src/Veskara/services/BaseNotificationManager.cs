@@ -61,13 +61,18 @@ public sealed class NotificationManagerAndroid : BaseNotificationManager
     public NotificationChannel RegisterChannel(string id, string name, string description)
         => platform?.RegisterChannel(id, name, description) ?? new NotificationChannel(id, name, description);
 
+    // A notification's texts come from whoever sent it: a line of the log keeps a bounded part of each.
+    private const int LOGGED_TEXT_CHARS = 200;
+
     public void OnNotificationReceived(LocalNotification data)
         => AppLog.Info("Notification received : " + data.Id.ToString(CultureInfo.InvariantCulture) + "\n" + "\n Notification received: "
-            + "\n .Title: " + data.Title + "\n .Body: " + data.Body + "\n .Channel: " + data.ChannelId);
+            + "\n .Title: " + Utils.ClipForLog(data.Title, LOGGED_TEXT_CHARS) + "\n .Body: " + Utils.ClipForLog(data.Body, LOGGED_TEXT_CHARS)
+            + "\n .Channel: " + Utils.ClipForLog(data.ChannelId, LOGGED_TEXT_CHARS));
 
     public void OnNotificationOpened(LocalNotification data)
     {
-        AppLog.Info("Notification start received, id=" + data.Id.ToString(CultureInfo.InvariantCulture) + ", intentData=" + data.IntentData);
+        AppLog.Info("Notification start received, id=" + data.Id.ToString(CultureInfo.InvariantCulture) + ", intentData="
+            + Utils.ClipForLog(data.IntentData, LOGGED_TEXT_CHARS));
         platform?.CancelNotification(data.Id);
     }
 }

@@ -299,6 +299,30 @@ public sealed class PlatformServicesTests : IDisposable
     }
 
     [Fact]
+    public void PushFilesWaitInTheInboxForAListenerAndAreThenTakenAFewAFrame()
+    {
+        var inbox = Path.Combine(folder, PushMessaging.INBOX_FOLDER);
+        Directory.CreateDirectory(inbox);
+        const int files = 50;
+        for (var i = 0; i < files; i++)
+            File.WriteAllText(Path.Combine(inbox, i.ToString("000") + ".json"), "{\"data\":{\"n\":\"" + i + "\"}}");
+        var push = new PushMessaging(folder, _ => { });
+        for (var frame = 0; frame < 10; frame++)
+            push.Poll();
+        // Before anyone listens nothing is read: the files, not the memory, hold the messages.
+        Assert.Equal(files, Directory.GetFiles(inbox).Length);
+
+        var received = new List<string>();
+        push.MessageReceived += (_, e) => received.Add(e.Message.Data!["n"]);
+        push.Poll();
+        Assert.Equal(PushMessaging.FILES_PER_POLL, received.Count);
+        for (var frame = 0; frame < 10; frame++)
+            push.Poll();
+        Assert.Equal(Enumerable.Range(0, files).Select(i => i.ToString()), received);
+        Assert.Empty(Directory.GetFiles(inbox));
+    }
+
+    [Fact]
     public void AReadOnlyInboxDeliversEachMessageOncePerRun()
     {
         var inbox = Path.Combine(folder, PushMessaging.INBOX_FOLDER);

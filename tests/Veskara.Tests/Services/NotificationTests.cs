@@ -111,4 +111,34 @@ public sealed class NotificationTests
         platform.Poll();
         Assert.Single(game.Lines, l => l.StartsWith("Notification received : 5"));
     }
+
+    [Fact]
+    public void A_flood_of_notification_files_is_taken_a_few_a_frame_and_kept_and_logged_within_bounds()
+    {
+        using var game = new GameHost();
+        var platform = new LocalNotifications(game.DataFolder, text => AppLog.Info(text));
+        _ = new NotificationManagerAndroid(platform);
+        Directory.CreateDirectory(platform.InboxFolder);
+        const int files = 120;
+        var body = new string('b', 60 * 1024);
+        for (var i = 0; i < files; i++)
+            File.WriteAllText(Path.Combine(platform.InboxFolder, i.ToString("000") + LocalNotifications.FILE_EXTENSION),
+                "{\"id\": " + (i + 1) + ", \"title\": \"T\", \"body\": \"" + body + "\", \"channel\": \"c\"}");
+        int Received() => game.Lines.Count(l => l.StartsWith("Notification received", StringComparison.Ordinal));
+
+        platform.Poll();
+        Assert.Equal(LocalNotifications.FILES_PER_POLL, Received());
+        var frames = 1;
+        while (Received() < files && frames++ < 100)
+            platform.Poll();
+
+        Assert.Equal(files, Received());
+        Assert.Equal((files + LocalNotifications.FILES_PER_POLL - 1) / LocalNotifications.FILES_PER_POLL, frames);
+        Assert.Equal(LocalNotifications.MAX_SHOWN, platform.Shown.Count);
+        Assert.Equal(files, platform.Shown[^1].Id);
+        // Each line keeps the start of a body, never all 60 KB of it.
+        var line = game.Lines.First(l => l.StartsWith("Notification received", StringComparison.Ordinal));
+        Assert.InRange(line.Length, 200, 500);
+        Assert.Contains(".Body: " + new string('b', 200) + "… (" + (body.Length - 200) + " more)\n", line);
+    }
 }
