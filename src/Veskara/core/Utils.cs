@@ -57,23 +57,37 @@ public static partial class Utils
         return text.ToString();
     }
 
+    /// <summary>Largest answer <see cref="HttpGet"/> reads unless told otherwise.</summary>
+    public const int HTTP_MAX_ANSWER_BYTES = 64 * 1024;
+
     /// <summary>
     /// Blocking GET of <paramref name="address"/> with the query pairs appended in order as name=value and the headers
-    /// added in order; returns the body decoded as UTF-8. Every failure, an HTTP error status included, goes to the caller.
-    /// Never call it on the main thread.
+    /// added in order; returns the body decoded as UTF-8. A body longer than <paramref name="maxAnswerBytes"/> is not
+    /// read on (an <see cref="InvalidDataException"/>), and with 0 none of it is read: "" once the status is good.
+    /// Every failure, an HTTP error status included, goes to the caller. Never call it on the main thread.
     /// </summary>
-    public static string HttpGet(string address, NameValueCollection? query, NameValueCollection? headers)
+    public static string HttpGet(string address, NameValueCollection? query, NameValueCollection? headers, int maxAnswerBytes = HTTP_MAX_ANSWER_BYTES)
     {
         using var client = new HttpClient();
         using var request = new HttpRequestMessage(HttpMethod.Get, BuildQueryAddress(address, query));
         if (headers != null)
             for (var i = 0; i < headers.Count; i++)
                 request.Headers.TryAddWithoutValidation(headers.GetKey(i) ?? "", headers.Get(i));
-        using var response = client.Send(request, HttpCompletionOption.ResponseContentRead);
+        // Only the headers are waited for: the client would otherwise take in the whole body, however large.
+        using var response = client.Send(request, HttpCompletionOption.ResponseHeadersRead);
         response.EnsureSuccessStatusCode();
+        if (maxAnswerBytes <= 0)
+            return "";
+        if (response.Content.Headers.ContentLength > maxAnswerBytes)
+            throw new InvalidDataException("answer of " + response.Content.Headers.ContentLength + " bytes, more than " + maxAnswerBytes);
         using var stream = response.Content.ReadAsStream();
-        using var reader = new StreamReader(stream, new UTF8Encoding(false, true));
-        return reader.ReadToEnd();
+        var body = new byte[maxAnswerBytes + 1];
+        int length = 0, read;
+        while (length < body.Length && (read = stream.Read(body, length, body.Length - length)) > 0)
+            length += read;
+        if (length > maxAnswerBytes)
+            throw new InvalidDataException("answer longer than " + maxAnswerBytes + " bytes");
+        return new UTF8Encoding(false, true).GetString(body, 0, length);
     }
 
     /// <summary>

@@ -16,8 +16,11 @@ public static class ResultsPublisher
     /// <summary>The scheme of the results address. Only tests point it at a plain-http listener of their own.</summary>
     internal static string Scheme { get; set; } = "https://";
 
-    /// <summary>The request itself; tests replace it to see what would go out.</summary>
-    internal static Action<string, NameValueCollection> Send { get; set; } = (url, query) => Utils.HttpGet(url, query, null);
+    /// <summary>
+    /// The request itself; tests replace it to see what would go out. The answer is dropped unread: only its status
+    /// decides whether the request failed, and a server that answers with gigabytes costs nothing.
+    /// </summary>
+    internal static Action<string, NameValueCollection> Send { get; set; } = (url, query) => Utils.HttpGet(url, query, null, maxAnswerBytes: 0);
 
     public static void PublishResultAsync(string tattooName, IDictionary<string, object> report)
     {

@@ -142,4 +142,61 @@ public sealed class ResultsPublisherTests : IDisposable
         }
         Assert.StartsWith("GET /cgi/DrawingResults/addResult.py?", failing.Next());
     }
+
+    /// <summary>A server that answers every request with 200 and a body that never ends; counts the bytes it got out.</summary>
+    private sealed class EndlessServer : IDisposable
+    {
+        private readonly TcpListener listener = new(IPAddress.Loopback, 0);
+        public long Sent;
+
+        public EndlessServer()
+        {
+            listener.Start();
+            _ = Task.Run(async () =>
+            {
+                try
+                {
+                    using var client = await listener.AcceptTcpClientAsync();
+                    var stream = client.GetStream();
+                    var request = new byte[8192];
+                    var seen = "";
+                    while (!seen.Contains("\r\n\r\n"))
+                        seen += System.Text.Encoding.ASCII.GetString(request, 0, await stream.ReadAsync(request));
+                    await stream.WriteAsync("HTTP/1.1 200 OK\r\nContent-Type: text/plain\r\n\r\n"u8.ToArray());
+                    var chunk = new byte[64 * 1024];
+                    Array.Fill(chunk, (byte)'a');
+                    while (true)
+                    {
+                        await stream.WriteAsync(chunk);
+                        Interlocked.Add(ref Sent, chunk.Length);
+                    }
+                }
+                catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException)
+                {
+                    // The client hung up.
+                }
+            });
+        }
+
+        public string Address => "http://127.0.0.1:" + ((IPEndPoint)listener.LocalEndpoint).Port.ToString(CultureInfo.InvariantCulture) + ResultsPublisher.RESULTS_PATH;
+
+        public void Dispose() => listener.Stop();
+    }
+
+    [Fact]
+    public async Task The_results_answer_is_never_read_and_any_other_answer_only_up_to_a_small_bound()
+    {
+        using (var endless = new EndlessServer())
+        {
+            // The upload's own request returns once the status is in; the old client read the body to its end.
+            await Task.Run(() => ResultsPublisher.Send(endless.Address, new NameValueCollection { ["a"] = "1" })).WaitAsync(TimeSpan.FromSeconds(10));
+            Assert.InRange(Interlocked.Read(ref endless.Sent), 0, 64L << 20);
+        }
+        using (var endless = new EndlessServer())
+        {
+            var error = await Task.Run(() => Assert.Throws<InvalidDataException>(() => Veskara.Core.Utils.HttpGet(endless.Address, null, null)))
+                .WaitAsync(TimeSpan.FromSeconds(10));
+            Assert.Equal("answer longer than " + Veskara.Core.Utils.HTTP_MAX_ANSWER_BYTES + " bytes", error.Message);
+        }
+    }
 }
