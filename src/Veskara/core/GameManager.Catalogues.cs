@@ -117,7 +117,10 @@ public sealed partial class GameManager
     {
         var tattoo = tattooManager.FindTattooByName(name);
         if (tattoo == null)
+        {
+            AppLog.Warning("Push " + PUSH_UNLOCKED_TATTOO_KEY + " ignored, no design is named \"" + Utils.ClipForLog(name, 40) + "\"");
             return;
+        }
         UsageManager.SetExtraTattooUnlocked(name, true);
         if (openedGame && UsageManager.AdsConsentStatus != -1)
             pendingPushTattoo = tattoo;

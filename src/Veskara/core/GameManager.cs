@@ -185,10 +185,14 @@ public sealed partial class GameManager : Singleton<GameManager>
             return;
         using var together = UsageManager.Group();
         // The same sane range as a remote reward multiplier: 0 or less would take coins, a huge one is a broken push.
-        if (data.TryGetValue(PUSH_NEXT_REWARD_MULT_KEY, out var multText)
-            && int.TryParse(multText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var mult)
-            && Content.RemoteTuning.Multiplier(mult) is not null)
-            UsageManager.NextTattooPointsMult = mult;
+        if (data.TryGetValue(PUSH_NEXT_REWARD_MULT_KEY, out var multText))
+        {
+            if (int.TryParse(multText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var mult) && Content.RemoteTuning.Multiplier(mult) is not null)
+                UsageManager.NextTattooPointsMult = mult;
+            else
+                AppLog.Warning("Push " + PUSH_NEXT_REWARD_MULT_KEY + " ignored, not a whole number from 1 to "
+                    + Content.RemoteTuning.MAX_MULTIPLIER.ToString(CultureInfo.InvariantCulture) + ": \"" + Utils.ClipForLog(multText, 40) + "\"");
+        }
         if (data.TryGetValue(PUSH_UNLOCKED_TATTOO_KEY, out var nameText))
             UnlockPushTattoo(nameText.Trim(), message.Message.NotificationOpened);
     }

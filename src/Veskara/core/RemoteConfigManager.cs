@@ -51,12 +51,24 @@ public sealed partial class RemoteConfigManager
     /// <summary>Activates the fetched values and takes the service's whole table at once, also after a failed fetch.</summary>
     public void OnFetchCompleted(Task task)
     {
-        AppLog.Info("Fetching completed=" + (task.IsCompleted ? "True" : "False"));
+        // The continuation only runs once the task has ended, so "completed" must say whether the fetch succeeded:
+        // a failed one is one warning with its reason, and the values in force stay.
+        if (task.IsCompletedSuccessfully)
+            AppLog.Info("Fetching completed=True");
+        else
+            AppLog.Warning("Fetching completed=False: " + FailureOf(task));
         var remote = service();
         if (remote == null)
             return;
         _ = remote.ActivateAsync();
         values = remote.GetAll();
+    }
+
+    private static string FailureOf(Task task)
+    {
+        if (task.IsCanceled)
+            return "cancelled";
+        return task.Exception?.GetBaseException().Message ?? "unknown";
     }
 
     /// <summary>Replaces the table; for tests and tools.</summary>

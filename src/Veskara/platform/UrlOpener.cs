@@ -10,32 +10,54 @@ public interface IUrlOpener
 
 /// <summary>
 /// Opens web pages and mail links with the desktop's opener. Only absolute http, https and mailto addresses go out,
-/// as one argument of xdg-open (no shell), so an address can never turn into a command or a local file.
+/// as one argument of xdg-open (no shell), so an address can never turn into a command or a local file. What goes out
+/// is the parsed address in its normal form, never the text as given: a settings value holding a line break or a
+/// blank reaches the opener with them escaped, as one address.
 /// </summary>
-public sealed class UrlOpener(Action<string> log, string opener = "xdg-open") : IUrlOpener
+public sealed class UrlOpener(Action<string> warn, string opener = "xdg-open") : IUrlOpener
 {
-    public static bool IsAllowed(string address)
+    private const int ENOENT = 2;
+
+    public static bool IsAllowed(string address) => Normalised(address) != null;
+
+    /// <summary>The address as the opener gets it, or null when it is not an absolute http, https or mailto address.</summary>
+    public static string? Normalised(string address)
         => Uri.TryCreate(address, UriKind.Absolute, out var uri)
-           && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeMailto);
+           && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeMailto)
+            ? uri.AbsoluteUri
+            : null;
 
     public bool Open(string address)
     {
-        if (!IsAllowed(address))
+        var normalised = Normalised(address);
+        if (normalised == null)
         {
-            log("OpenPage refused, not an http, https or mailto address: " + address);
+            warn("OpenPage refused, not an http, https or mailto address: " + Shown(address));
             return false;
         }
         try
         {
             var start = new ProcessStartInfo(opener) { UseShellExecute = false };
-            start.ArgumentList.Add(address);
+            start.ArgumentList.Add(normalised);
             using var process = Process.Start(start);
             return process != null;
         }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        catch (System.ComponentModel.Win32Exception e) when (e.NativeErrorCode == ENOENT)
         {
-            log("OpenPage failed: " + e.Message);
+            warn("OpenPage failed: " + opener + " is not installed, so " + normalised + " cannot be opened");
             return false;
         }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            warn("OpenPage failed: " + e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>A refused address as one log line: its control characters escaped, at most 200 characters of it.</summary>
+    private static string Shown(string address)
+    {
+        var text = Veskara.Core.Utils.ClipForLog(address, 200);
+        return System.Text.RegularExpressions.Regex.Replace(text, @"\p{Cc}", c => "\\u" + ((int)c.Value[0]).ToString("x4"));
     }
 }

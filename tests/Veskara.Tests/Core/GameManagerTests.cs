@@ -318,6 +318,12 @@ public sealed class GameManagerTests
         manager.OnMessageReceived(null, new PushMessageEventArgs(new PushMessage(new Dictionary<string, string> { ["nextRewardMult"] = value }, true)));
         Assert.Equal(expected, UsageManager.NextTattooPointsMult);
         Assert.Contains("Push message received", game.Lines);
+        // A value that was refused says so once, with what it was.
+        var warnings = game.Host.LogLines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Message).ToList();
+        if (expected == 1)
+            Assert.Equal("Push nextRewardMult ignored, not a whole number from 1 to 100: \"" + value + "\"", Assert.Single(warnings));
+        else
+            Assert.Empty(warnings);
     }
 
     [Fact]
@@ -421,6 +427,8 @@ public sealed class GameManagerContentTests
         game.Host.RunFrames(2);
         Assert.Equal(["g030"], UsageManager.GetExtraTattoosUnlocked());
         Assert.Equal("MenuScene", game.Host.Engine.Scenes.ActiveScene.Name);
+        Assert.Equal("Push unlockedTattoo ignored, no design is named \"nope\"",
+            Assert.Single(game.Host.LogLines, l => l.Level == LogLevel.Warning).Message);
     }
 
     [Fact]

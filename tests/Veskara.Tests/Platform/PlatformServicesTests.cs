@@ -186,6 +186,37 @@ public sealed class PlatformServicesTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("https://example.com/privacy\n--help", "https://example.com/privacy%0A--help")]
+    [InlineData(" https://example.com/a b\r\nX: y ", "https://example.com/a%20b%0D%0AX:%20y")]
+    [InlineData("mailto:help@example.com?subject=a\nb", "mailto:help@example.com?subject=a%0Ab")]
+    [InlineData("HTTPS://Example.COM/Page", "https://example.com/Page")]
+    public void TheOpenerGetsTheParsedAddressInItsNormalFormAsItsOneArgument(string address, string handedOver)
+    {
+        // A stand-in for xdg-open that writes down the arguments it was given, each ending in a NUL.
+        var opener = Path.Combine(folder, "opener");
+        var seen = Path.Combine(folder, "seen");
+        File.WriteAllText(opener, "#!/bin/sh\nprintf '%s\\0' \"$@\" > \"" + seen + ".new\" && mv \"" + seen + ".new\" \"" + seen + "\"\n");
+        File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        var warnings = new List<string>();
+
+        Assert.True(new UrlOpener(warnings.Add, opener).Open(address));
+
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!File.Exists(seen) && watch.Elapsed < TimeSpan.FromSeconds(10))
+            Thread.Sleep(10);
+        Assert.Equal(handedOver + "\0", File.ReadAllText(seen));
+        Assert.Empty(warnings);
+    }
+
+    [Fact]
+    public void AMissingOpenerIsOneWarningThatSaysSo()
+    {
+        var warnings = new List<string>();
+        Assert.False(new UrlOpener(warnings.Add, "veskara-no-such-opener").Open("https://example.com/"));
+        Assert.Equal("OpenPage failed: veskara-no-such-opener is not installed, so https://example.com/ cannot be opened", Assert.Single(warnings));
+    }
+
     [Fact]
     public void SharingSavesThePictureWithoutOverwritingAndReportsSharedOnlyThen()
     {

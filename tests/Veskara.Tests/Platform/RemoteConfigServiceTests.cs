@@ -2,7 +2,10 @@ using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using Veskara.Core;
+using Veskara.Engine;
 using Veskara.Platform;
+using Veskara.Tests.Core;
 
 namespace Veskara.Tests.Platform;
 
@@ -28,10 +31,10 @@ public sealed class RemoteConfigServiceTests : IDisposable
     }
 
     /// <summary>What the little server below answers to the next request.</summary>
-    public enum Answer { Small, Endless, AnnouncedTooLarge, Trickle }
+    public enum Answer { Small, Endless, AnnouncedTooLarge, Trickle, ServerError, Redirect, Malformed }
 
     /// <summary>A loopback HTTP server that answers every request with the current <see cref="Answer"/>.</summary>
-    private sealed class Server : IDisposable
+    internal sealed class Server : IDisposable
     {
         private readonly TcpListener listener = new(IPAddress.Loopback, 0);
         private readonly CancellationTokenSource stop = new();
@@ -67,11 +70,23 @@ public sealed class RemoteConfigServiceTests : IDisposable
                 while (!seen.Contains("\r\n\r\n"))
                     seen += Encoding.ASCII.GetString(request, 0, await stream.ReadAsync(request, stop.Token));
                 async Task Send(string text) => await stream.WriteAsync(Encoding.ASCII.GetBytes(text), stop.Token);
-                switch (answer)
+                // The place a redirect points to has values of its own, so a client that followed it would take them.
+                switch (seen.Contains("?moved ") ? Answer.Small : answer)
                 {
                     case Answer.Small:
                         var body = "{\"city1_cost\": 500}";
                         await Send("HTTP/1.1 200 OK\r\nContent-Length: " + body.Length + "\r\nConnection: close\r\n\r\n" + body);
+                        break;
+                    case Answer.ServerError:
+                        await Send("HTTP/1.1 500 Internal Server Error\r\nContent-Length: 0\r\nConnection: close\r\n\r\n");
+                        break;
+                    case Answer.Redirect:
+                        // Where a captive portal or a moved server sends the request: the same values, elsewhere.
+                        await Send("HTTP/1.1 302 Found\r\nLocation: " + Address + "?moved\r\nContent-Length: 0\r\nConnection: close\r\n\r\n");
+                        break;
+                    case Answer.Malformed:
+                        const string page = "<html>Sign in to the network</html>";
+                        await Send("HTTP/1.1 200 OK\r\nContent-Length: " + page.Length + "\r\nConnection: close\r\n\r\n" + page);
                         break;
                     case Answer.AnnouncedTooLarge:
                         await Send("HTTP/1.1 200 OK\r\nContent-Length: 5000000\r\nConnection: close\r\n\r\n{\"a\":\"");
@@ -172,6 +187,19 @@ public sealed class RemoteConfigServiceTests : IDisposable
         Assert.Equal("1", (await Active(service))["a"]);
     }
 
+    [Fact]
+    public async Task WithoutASourceTheCacheIsNotEvenLookedAt()
+    {
+        var cache = Path.Combine(folder, RemoteConfigService.CACHE_FILE_NAME);
+        Veskara.Engine.Tests.Runtime.HostileFiles.MakeFifo(cache);
+        var warnings = new List<string>();
+        var service = new RemoteConfigService("", folder, () => now, warn: warnings.Add);
+        await service.FetchAsync(Period).WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.Empty(await Active(service));
+        Assert.Empty(warnings);
+        Assert.Equal(Veskara.Engine.SmallFileStatus.Unreadable, Veskara.Engine.SmallFile.Read(cache, 16).Status);
+    }
+
     /// <summary>A cache from the future (the clock was set back) is stale: it would otherwise never be refreshed.</summary>
     [Fact]
     public async Task ACacheDatedInTheFutureIsFetchedAgain()
@@ -196,5 +224,28 @@ public sealed class RemoteConfigServiceTests : IDisposable
         // The new cache is dated by the clock as it now stands, so it is fresh again.
         await Make().FetchAsync(Period);
         Assert.Equal(2, downloads);
+    }
+}
+
+/// <summary>What the game's log says of a fetch: the truth, in one line.</summary>
+[Collection("UsageManager")]
+public sealed class RemoteFetchLogTests
+{
+    [Theory]
+    [InlineData(RemoteConfigServiceTests.Answer.Small, "Fetching completed=True")]
+    [InlineData(RemoteConfigServiceTests.Answer.ServerError, "Fetching completed=False: Response status code does not indicate success: 500 (Internal Server Error).")]
+    [InlineData(RemoteConfigServiceTests.Answer.Redirect, "Fetching completed=False: Remote configuration at {0} answered 302 redirecting to {0}?moved; redirects are not followed")]
+    [InlineData(RemoteConfigServiceTests.Answer.Malformed, "Fetching completed=False: '<' is an invalid start of a value. LineNumber: 0 | BytePositionInLine: 0.")]
+    public void A_fetch_that_fails_is_one_warning_with_its_reason_and_the_compiled_values_stay(RemoteConfigServiceTests.Answer answer, string line)
+    {
+        using var server = new RemoteConfigServiceTests.Server { answer = answer };
+        using var game = new GameHost(settings: new GameSettings { RemoteConfigSource = server.Address });
+        var manager = GameManager.Instance!;
+        game.WaitFor(() => game.Lines.Any(l => l.StartsWith("Fetching completed=", StringComparison.Ordinal)));
+
+        var completion = Assert.Single(game.Host.LogLines, l => l.Message.StartsWith("Fetching completed=", StringComparison.Ordinal));
+        Assert.Equal((string.Format(System.Globalization.CultureInfo.InvariantCulture, line, server.Address),
+            answer == RemoteConfigServiceTests.Answer.Small ? LogLevel.Info : LogLevel.Warning), (completion.Message, completion.Level));
+        Assert.Equal(answer == RemoteConfigServiceTests.Answer.Small ? 500 : null, manager.remoteConfigManager.GetCityCost(1));
     }
 }
