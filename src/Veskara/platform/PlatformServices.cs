@@ -53,7 +53,7 @@ public sealed class PlatformServices
             CrashLog = new CrashReportLog(dataFolder, settings.CrashLogMaxBytes),
             Push = new PushMessaging(dataFolder, log, warn),
             ShareSheet = new ShareSheet(log, setClipboardText),
-            UrlOpener = urlOpener ?? new UrlOpener(warn),
+            UrlOpener = urlOpener ?? new UrlOpener(log, warn: warn),
             GameServices = new LocalGameServices(settings, dataFolder, toMainThread, log, warn: warn),
             Notifications = new LocalNotifications(dataFolder, log, warn: warn),
         };

@@ -12,10 +12,13 @@ public interface IUrlOpener
 /// Opens web pages and mail links with the desktop's opener. Only absolute http, https and mailto addresses go out,
 /// as one argument of xdg-open (no shell), so an address can never turn into a command or a local file. What goes out
 /// is the parsed address in its normal form, never the text as given: a settings value holding a line break or a
-/// blank reaches the opener with them escaped, as one address.
+/// blank reaches the opener with them escaped, as one address. A refused address is a line of <paramref name="log"/>
+/// (the gifts window tries an app's own link first, which the desktop never takes); an opener that fails is a warning.
 /// </summary>
-public sealed class UrlOpener(Action<string> warn, string opener = "xdg-open") : IUrlOpener
+public sealed class UrlOpener(Action<string> log, string opener = "xdg-open", Action<string>? warn = null) : IUrlOpener
 {
+    private readonly Action<string> warn = warn ?? log;
+
     private const int ENOENT = 2;
 
     public static bool IsAllowed(string address) => Normalised(address) != null;
@@ -32,7 +35,7 @@ public sealed class UrlOpener(Action<string> warn, string opener = "xdg-open") :
         var normalised = Normalised(address);
         if (normalised == null)
         {
-            warn("OpenPage refused, not an http, https or mailto address: " + Shown(address));
+            log("OpenPage refused, not an http, https or mailto address: " + Shown(address));
             return false;
         }
         try
