@@ -292,14 +292,8 @@ public sealed class CloudFolderSavedGames : ISavedGameClient
         log("Saved game file " + Path.GetFileName(path) + " is unreadable (" + problem + ")" + (setAside ? "; kept as " + Path.GetFileName(path) + UNREADABLE_EXTENSION : ""));
         if (!setAside)
             return;
-        try
-        {
-            File.Move(path, path + UNREADABLE_EXTENSION, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log("Saved game file could not be set aside: " + e.Message);
-        }
+        if (!Veskara.Engine.SmallFile.MoveAside(path, UNREADABLE_EXTENSION, out var notMoved))
+            log("Saved game file could not be set aside: " + notMoved);
     }
 
     private static readonly JsonSerializerOptions Json = new()

@@ -761,16 +761,8 @@ public sealed partial class FileSaveStore : SaveStoreBase
     /// <summary>Keeps an entry we could not read beside the new one: a rename, which neither reads a FIFO nor copies a device.</summary>
     private static void MoveAside(string file)
     {
-        string backup = file + ".unreadable";
-        try
-        {
-            if (Directory.Exists(file) && new DirectoryInfo(file).LinkTarget == null) Directory.Move(file, backup);
-            else File.Move(file, backup, overwrite: true);
-        }
-        catch (FileNotFoundException)
-        {
-            // Gone since it was read: nothing is left to keep.
-        }
+        // A file gone since it was read counts as moved: nothing is left to keep.
+        if (!SmallFile.MoveAside(file, ".unreadable", out string reason)) throw new IOException(reason);
     }
 
     private static void TryDelete(string path)
