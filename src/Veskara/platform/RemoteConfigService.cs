@@ -218,7 +218,6 @@ public sealed class RemoteConfigService : IRemoteConfigService
         return SmallFile.DecodeText(bytes.ToArray());
     }
 
-
     private static InvalidDataException TooLarge() =>
         new("Remote configuration larger than " + MAX_BYTES + " bytes");
 

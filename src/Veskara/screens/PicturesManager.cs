@@ -54,14 +54,13 @@ public static class PicturesManager
         var watch = Stopwatch.StartNew();
         try
         {
-            var savedAt = Now();
             var path = Path.GetFullPath(Path.Combine(GetPicturesDirectory(), MakePictureFileName(wallId)));
             var bytes = texture.EncodeToPng();
             AppLog.Info("savePicture encoded time=" + watch.ElapsedMilliseconds);
             // A new file in place of whatever had the name: a FIFO there would block the write, a link would lead it elsewhere.
             AtomicFile.Write(path, bytes);
             AppLog.Info("savePicture saved time=" + watch.ElapsedMilliseconds);
-            MoveBackPicturesAheadOf(savedAt.ToUniversalTime(), path);
+            MoveBackPicturesAheadOf(path);
             DeleteOldPictures(path);
             AppLog.Info("savePicture old deleted=" + watch.ElapsedMilliseconds);
         }
@@ -116,15 +115,14 @@ public static class PicturesManager
     }
 
     /// <summary>
-    /// Pictures saved while the clock ran ahead carry names (and write times) later than a picture saved now, and would
-    /// outrank every picture saved since, each new one pruned at once as the oldest. Their write times are moved to
-    /// just before <paramref name="savedAtUtc"/>, in their own order, so they count as saved before it; their names,
-    /// the record of what the clock said, stay.
+    /// Pictures saved while the clock ran ahead carry names (and write times) later than the picture just saved, and
+    /// would outrank every picture saved since, each new one pruned at once as the oldest. Their write times are moved
+    /// to just before the new picture's time, in their own order, so they count as saved before it; their names, the
+    /// record of what the clock said, stay.
     /// </summary>
-    private static void MoveBackPicturesAheadOf(DateTime savedAtUtc, string saved)
+    private static void MoveBackPicturesAheadOf(string saved)
     {
-        // The new picture's own time, to the second as its name has it.
-        var now = savedAtUtc.AddTicks(-(savedAtUtc.Ticks % TimeSpan.TicksPerSecond));
+        var now = SavedAt(new FileInfo(saved));
         var ahead = ListPictures().Where(p => p.SavedAtUtc > now && p.Path != saved && !p.IsLink).ToList();
         for (var i = 0; i < ahead.Count; i++)
         {
