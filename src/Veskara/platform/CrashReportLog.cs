@@ -19,13 +19,16 @@ public sealed class CrashReportLog : ICrashReportLog, IDisposable
     private readonly string path;
     private readonly long maxBytes;
     private readonly object sync = new();
+    private readonly TextWriter terminal;
     private FileStream? stream;
     private bool broken;
 
-    public CrashReportLog(string dataFolder, long maxBytes)
+    /// <param name="terminal">Where the one line that says the log was given up goes; standard error unless given.</param>
+    public CrashReportLog(string dataFolder, long maxBytes, TextWriter? terminal = null)
     {
         path = Path.Combine(dataFolder, FILE_NAME);
         this.maxBytes = Math.Max(4096, maxBytes);
+        this.terminal = terminal ?? Console.Error;
     }
 
     public string FilePath => path;
@@ -33,6 +36,7 @@ public sealed class CrashReportLog : ICrashReportLog, IDisposable
     public void Log(string text)
     {
         var bytes = Encoding.UTF8.GetBytes(DateTime.UtcNow.ToString("O") + " " + text + "\n");
+        string? givenUp = null;
         lock (sync)
         {
             if (broken)
@@ -55,8 +59,13 @@ public sealed class CrashReportLog : ICrashReportLog, IDisposable
                 broken = true;
                 stream?.Dispose();
                 stream = null;
+                givenUp = e.Message;
             }
         }
+        // Said once, on the terminal only: the log itself is what failed, and a player who finds it empty later
+        // should have been told why.
+        if (givenUp != null)
+            terminal.WriteLine($"[Warning] the crash-report log {path} cannot be written ({givenUp}); the game goes on without it");
     }
 
     private FileStream Open()

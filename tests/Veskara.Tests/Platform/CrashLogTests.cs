@@ -38,6 +38,23 @@ public sealed class CrashLogTests : IDisposable
         Assert.Equal(3, Log.Split("the pen broke").Length - 1);
     }
 
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("/dev/zero")]
+    public void A_log_that_cannot_be_written_says_so_once_on_the_terminal(string kind)
+    {
+        Veskara.Engine.Tests.Runtime.HostileFiles.Make(Path.Combine(folder, CrashReportLog.FILE_NAME), kind);
+        var terminal = new StringWriter();
+        using var log = new CrashReportLog(folder, 8192, terminal);
+
+        log.Log("first");
+        log.Log("second");
+
+        var said = terminal.ToString();
+        Assert.Single(said.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("[Warning] the crash-report log " + Path.Combine(folder, CrashReportLog.FILE_NAME) + " cannot be written", said);
+    }
+
     /// <summary>The child process: the game's crash reporting over <paramref name="folder"/>, then an exception nothing catches.</summary>
     internal static int CrashUnhandled(string folder)
     {
