@@ -33,6 +33,9 @@ public class CompositionTests
     /// <summary>A frame's keyline and rivets take this much (reference units) inside a panel's edge.</summary>
     const float Rivets = 32;
 
+    /// <summary>A list cell's keyline and the lip along its foot take this much inside its edge.</summary>
+    const float CardEdge = 18;
+
     static void Inside(Rect inner, Rect outer, float insetUnits, string what)
     {
         var inset = insetUnits * UiKit.LayoutScale - 0.5f;
@@ -89,6 +92,30 @@ public class CompositionTests
         foreach (var button in new Component[] { screen.logInOutButton, screen.saveButton, screen.loadButton })
             Inside(On(button), panel, UiKit.FrameInset, button.GameObject.Name);
         Inside(On(screen.accountInfoText), panel, UiKit.FrameInset, "who is signed in");
+        // The screen's title rides on its ribbon between the top bar and the panel.
+        var ribbon = On(Named(screen.socialContainer, "TitleRibbon"));
+        Inside(On(Named(screen.socialContainer, "Title")), ribbon, 0, "the title");
+        Apart(ribbon, panel, "the title ribbon and the account panel");
+        Apart(ribbon, On(screen.backButton), "the title ribbon and the back button");
+        Apart(ribbon, On(screen.moneyButton.Rect()), "the title ribbon and the coin counter");
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void A_coin_pack_card_keeps_its_icon_coins_and_price_inside_its_edge(int width, int height)
+    {
+        using var hub = new HubHost(width: width, height: height);
+        hub.Open(ShopScene.NAME);
+        var cards = hub.Find<ShopManager>().itemsContainer.GameObject.GetComponentsInChildren<ShopItem>();
+        Assert.Equal(9, cards.Length);
+        foreach (var card in cards)
+        {
+            var edge = On(card);
+            // A card has no rivets: its keyline and lip take less.
+            Inside(On(card.iconImage!), edge, CardEdge, "a pack's icon");
+            Inside(On(card.priceText!.Transform.Parent!), edge, CardEdge, "a pack's price tag");
+            Apart(On(card.titleText!), On(card.priceText.Transform.Parent!), "a pack's coins and its price tag");
+        }
     }
 
     [Theory]

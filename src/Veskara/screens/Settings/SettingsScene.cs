@@ -53,8 +53,10 @@ public sealed class SettingsScene : ISceneBuilder
         var social = UiKit.Panel("SocialContainer", root, new Vector2(Width, accountHeight), Vector2.Zero);
         m.socialContainer = social.RectTransform;
         var inner = new Vector2(Width, accountHeight) - new Vector2(2 * UiKit.FrameInset, 2 * UiKit.FrameInset);
-        UiKit.Label("Title", social.Transform, "settings_title", 84, new Vector2(Width, 120), new Vector2(0, accountHeight / 2 + 80),
-            color: UiKit.Cream).Bold = true;
+        // The title on a ribbon of its own, as the shop's, so it reads over the parlour's window and pictures.
+        var ribbon = UiKit.Sliced("TitleRibbon", social.Transform, "Gfx/UI/Panels/panel_header", 80, new Vector2(700, 140),
+            new Vector2(0, accountHeight / 2 + 84));
+        UiKit.Label("Title", ribbon.Transform, "settings_title", 62, new Vector2(500, 84), new Vector2(0, 12), color: UiKit.Cream).Bold = true;
         const float infoHeight = 76, saveHeight = 56, buttonHeight = 140;
         m.accountInfoText = UiKit.Text("AccountInfo", social.Transform, "", 46, new Vector2(inner.X, infoHeight),
             new Vector2(0, inner.Y / 2 - infoHeight / 2));

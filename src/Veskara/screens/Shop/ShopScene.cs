@@ -67,11 +67,12 @@ public sealed class ShopScene : ISceneBuilder
     {
         var cell = UiKit.ListCell("ShopItem", parent, new Vector2(310, 400), Vector2.Zero);
         var item = cell.GameObject.AddComponent<ShopItem>();
-        item.iconImage = UiKit.Picture("Icon", cell.Transform, null, new Vector2(210, 210), new Vector2(0, 80));
+        // The icon, the coins and the price tag all keep inside the card's edge and above its lip.
+        item.iconImage = UiKit.Picture("Icon", cell.Transform, null, new Vector2(176, 176), new Vector2(0, 78));
         item.iconImage.PreserveAspect = true;
-        item.titleText = UiKit.Text("Coins", cell.Transform, "", 46, new Vector2(270, 110), new Vector2(0, -80));
+        item.titleText = UiKit.Text("Coins", cell.Transform, "", 46, new Vector2(260, 92), new Vector2(0, -50));
         item.titleText.Bold = true;
-        var tag = UiKit.Sliced("PriceTag", cell.Transform, "Gfx/UI/Panels/price_tag", 48, new Vector2(270, 80), new Vector2(0, -160));
+        var tag = UiKit.Sliced("PriceTag", cell.Transform, "Gfx/UI/Panels/price_tag", 48, new Vector2(262, 76), new Vector2(0, -136));
         item.priceText = UiKit.Text("Price", tag.Transform, "", 40, new Vector2(200, 64), new Vector2(18, 0));
         item.priceText.Bold = true;
         // Each copy of the card wires its own button to itself.
