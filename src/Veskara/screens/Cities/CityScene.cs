@@ -113,11 +113,12 @@ public sealed class CityScene : ISceneBuilder
 
         // Open: the entry fee on a tag.
         // Under the card, clear of its edge and of the play button below the pager.
-        var open = UiKit.Box("Available", t, new Vector2(520, 110), new Vector2(0, -454));
-        var fee = UiKit.Sliced("FeeTag", open.Transform, "Gfx/UI/Panels/price_tag", 48, new Vector2(460, 100), Vector2.Zero);
-        UiKit.Label("Label", fee.Transform, "city_entry_fee", 36, new Vector2(200, 80), new Vector2(-55, 0), TextAnchor.MiddleLeft).Bold = true;
-        UiKit.Picture("Coin", fee.Transform, "Gfx/UI/coin", new Vector2(60, 60), new Vector2(80, 0));
-        card.entryFeeText = UiKit.Text("Fee", fee.Transform, "", 44, new Vector2(90, 80), new Vector2(160, 0), TextAnchor.MiddleLeft);
+        var open = UiKit.Box("Available", t, new Vector2(540, 110), new Vector2(0, -454));
+        // The tag's words take the room from its string hole to the coin; the fee follows the coin.
+        var fee = UiKit.Sliced("FeeTag", open.Transform, "Gfx/UI/Panels/price_tag", 48, new Vector2(500, 100), Vector2.Zero);
+        UiKit.Label("Label", fee.Transform, "city_entry_fee", 38, new Vector2(250, 84), new Vector2(-61, 0), TextAnchor.MiddleLeft).Bold = true;
+        UiKit.Picture("Coin", fee.Transform, "Gfx/UI/coin", new Vector2(56, 56), new Vector2(100, 0));
+        card.entryFeeText = UiKit.Text("Fee", fee.Transform, "", 44, new Vector2(100, 80), new Vector2(186, 0), TextAnchor.MiddleLeft);
         card.entryFeeText.Bold = true;
         card.availableContainer = open;
 
