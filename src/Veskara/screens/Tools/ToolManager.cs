@@ -36,6 +36,9 @@ public sealed class ToolManager : BaseScreenBehaviour
     private ToolParameterSlider? timeSlider;
     private ToolParameterSlider? painSlider;
 
+    /// <summary>The highest the gauges hang from: on every screen shape the game takes, where they do hang.</summary>
+    public const float ParametersTop = 350f;
+
     /// <summary>Machines and needles not yet unlocked that the current coins would buy.</summary>
     public static int UnlockableToolsCount
     {
@@ -69,7 +72,7 @@ public sealed class ToolManager : BaseScreenBehaviour
         if (moneyButton != null)
             PlaceAtScreenHeight(moneyButton.rectTransform, canvas, 0.95f);
         PlaceAtScreenHeight(backButton, canvas, 0.95f);
-        PlaceAtScreenHeight(parametersContainer, canvas, 0.87f, null, 350f);
+        PlaceAtScreenHeight(parametersContainer, canvas, 0.87f, null, ParametersTop);
         PlaceAtScreenHeight((RectTransform)toolsScrollRect.Transform, canvas, 0.27f, -250f);
         PlaceAtScreenHeight(okButton, canvas, 0.08f);
 

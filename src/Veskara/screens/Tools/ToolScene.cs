@@ -16,9 +16,9 @@ public sealed class ToolScene : ISceneBuilder
 {
     public const string NAME = "ToolScene";
 
-    // The preview panel runs from under the top bar to over the list; its gauges hang from where the manager puts
-    // them on every screen of the game's shapes (its upper clamp).
-    const float PanelWidth = 980, PanelTop = 776, PanelBottom = 114, GaugesTop = 350, GaugeWidth = 840, GaugeHeight = 84;
+    // The preview panel runs from under the top bar to over the list and holds the gauges where the manager hangs
+    // them; the purchase row stands between its foot and the list, which the manager keeps at y -250.
+    const float PanelWidth = 980, PanelTop = 776, PanelBottom = 114, GaugeWidth = 840, GaugeHeight = 84, PurchaseY = 0;
 
     public void Build(Scene scene)
     {
@@ -73,7 +73,7 @@ public sealed class ToolScene : ISceneBuilder
         tools.toolNameText.Bold = true;
 
         // The gauges hang down from the container's top edge.
-        var gauges = UiKit.Box("Parameters", t, new Vector2(GaugeWidth, 2 * GaugeHeight + 16 + 8), new Vector2(0, GaugesTop)).Rect();
+        var gauges = UiKit.Box("Parameters", t, new Vector2(GaugeWidth, 2 * GaugeHeight + 16 + 8), new Vector2(0, ToolManager.ParametersTop)).Rect();
         gauges.Pivot = new Vector2(0.5f, 1f);
         var column = gauges.GameObject.AddComponent<VerticalLayoutGroup>();
         column.Spacing = 16;
@@ -82,7 +82,7 @@ public sealed class ToolScene : ISceneBuilder
         tools.parameterTemplate = Gauge(gauges);
 
         // A machine still to buy shows its price and the buy button under the panel; one the player owns, neither.
-        var purchase = UiKit.Box("Purchase", t, new Vector2(PanelWidth, UiKit.ButtonHeight), new Vector2(0, 0));
+        var purchase = UiKit.Box("Purchase", t, new Vector2(PanelWidth, UiKit.ButtonHeight), new Vector2(0, PurchaseY));
         var tag = UiKit.Sliced("PriceTag", purchase.Transform, "Gfx/UI/Panels/price_tag", 48, new Vector2(420, 126), new Vector2(-215, 0));
         tools.priceText = UiKit.Text("Price", tag.Transform, "", 52, new Vector2(300, 100), new Vector2(25, 0));
         tools.priceText.Bold = true;
