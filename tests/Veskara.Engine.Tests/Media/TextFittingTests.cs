@@ -174,6 +174,15 @@ public class TextFittingTests
         shortOne.Measure();
         longOne.Measure();
         Assert.Equal(longOne.ResolvedFontSize, shortOne.ResolvedFontSize);
+
+        // Drawn frame by frame, every member follows a member's new text in the next frame.
+        UITree.BuildQuads(host.Engine);
+        var before = shortOne.ResolvedFontSize;
+        longOne.Value = "Terminar a sessão de jogo agora mesmo, por favor";
+        host.RunFrame();
+        UITree.BuildQuads(host.Engine);
+        Assert.True(shortOne.ResolvedFontSize < before, $"{shortOne.ResolvedFontSize} {before}");
+        Assert.Equal(longOne.ResolvedFontSize, shortOne.ResolvedFontSize);
     }
 
     [Fact]

@@ -500,7 +500,7 @@ public sealed class Text : Graphic, ITextTarget
     /// </summary>
     public TextLayout Measure()
     {
-        var style = FittedStyle(Math.Max(Transform.LossyScale.X, 1e-3f), RectTransform.Rect, out var size);
+        var style = FittedStyle(Math.Max(Transform.LossyScale.X, 1e-3f), RectTransform.Rect, out var size, fresh: true);
         ResolvedFontSize = size;
         return TextLayout.Create(value, style);
     }
@@ -517,7 +517,7 @@ public sealed class Text : Graphic, ITextTarget
             return false;
         }
 
-        TextRasterizer.Shared.Render(value, FittedStyle(Math.Max(canvasScale, 1e-3f), RectTransform.Rect, out _));
+        TextRasterizer.Shared.Render(value, FittedStyle(Math.Max(canvasScale, 1e-3f), RectTransform.Rect, out _, fresh: true));
         return true;
     }
 
@@ -525,12 +525,12 @@ public sealed class Text : Graphic, ITextTarget
     /// The style the text is drawn in at this raster scale: its own size, or with best fit the largest that fits, or
     /// its group's when that is smaller.
     /// </summary>
-    TextStyle FittedStyle(float scale, Rect rect, out float size)
+    TextStyle FittedStyle(float scale, Rect rect, out float size, bool fresh = false)
     {
         size = OwnFittedSize(scale, rect);
         if (fitGroup != null)
         {
-            size = Math.Min(size, fitGroup.SharedSize(scale));
+            size = Math.Min(size, fitGroup.SharedSize(scale, fresh ? -1 : GameObject.Engine.Clock.FrameCount));
         }
 
         var style = Style(size, scale, rect.Width);
@@ -617,13 +617,23 @@ public sealed class TextFitGroup
         return group;
     }
 
+    // The size found in a frame, for the other members drawn in it: a list's rows would otherwise each look at every row.
+    int sharedFrame = -1;
+    float sharedScale;
+    float sharedSize;
+
     /// <summary>
     /// The smallest own fitted size of the members showing now; each is fitted at its own raster scale once it has
-    /// been drawn, else at the asker's. A member's size is kept until its text or box changes, so this costs a
-    /// comparison per member in a steady frame.
+    /// been drawn, else at the asker's. A member's size is kept until its text or box changes, and the group's for the
+    /// rest of the <paramref name="frame"/> (none, -1: found again).
     /// </summary>
-    internal float SharedSize(float scale)
+    internal float SharedSize(float scale, int frame)
     {
+        if (frame >= 0 && frame == sharedFrame && scale == sharedScale)
+        {
+            return sharedSize;
+        }
+
         var size = float.MaxValue;
         for (var i = 0; i < Members.Count; i++)
         {
@@ -634,6 +644,7 @@ public sealed class TextFitGroup
             }
         }
 
+        (sharedFrame, sharedScale, sharedSize) = (frame, scale, size);
         return size;
     }
 }
