@@ -163,6 +163,7 @@ public sealed class LanguageCell : Component, ICell
         cell.toggle.Graphic = on;
         cell.toggle.Group = group;
         cell.toggle.OnValueChanged.AddListener(cell.OnValueChanged);
+        row.GameObject.AddComponent<RightToLeftRow>();
         return row.GameObject;
     }
 

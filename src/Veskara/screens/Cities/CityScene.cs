@@ -100,6 +100,7 @@ public sealed class CityScene : ISceneBuilder
         UiKit.Label("Label", done.Transform, "city_completed", 38, new Vector2(260, 80), new Vector2(-20, 0), TextAnchor.MiddleLeft, UiKit.Cream);
         card.completedText = UiKit.Text("Value", done.Transform, "", 46, new Vector2(120, 80), new Vector2(180, 0), TextAnchor.MiddleRight, UiKit.Cream);
         card.completedText.Bold = true;
+        done.GameObject.AddComponent<RightToLeftRow>();
 
         // Locked: the picture dimmed under a padlock, and the price on a tag.
         var locked = UiKit.Box("Locked", t, CardSize, new Vector2(0, 40));
@@ -120,6 +121,7 @@ public sealed class CityScene : ISceneBuilder
         UiKit.Picture("Coin", fee.Transform, "Gfx/UI/coin", new Vector2(56, 56), new Vector2(100, 0));
         card.entryFeeText = UiKit.Text("Fee", fee.Transform, "", 44, new Vector2(100, 80), new Vector2(186, 0), TextAnchor.MiddleLeft);
         card.entryFeeText.Bold = true;
+        fee.GameObject.AddComponent<RightToLeftRow>();
         card.availableContainer = open;
 
         panel.SetActive(false);

@@ -48,6 +48,8 @@ public sealed class LikeWindow : Component
         window.facebookButton = NetworkRow("FacebookButton", frame.Content, "blue", "like", "Facebook", rowHeight, RowY(0), window.OnFacebookClicked);
         window.instagramButton = NetworkRow("InstagramButton", frame.Content, "gold", "camera", "Instagram", rowHeight, RowY(1), window.OnInstagramClicked);
         window.youtubeButton = NetworkRow("YoutubeButton", frame.Content, "red", "play", "YouTube", rowHeight, RowY(2), window.OnYoutubeClicked);
+        var networks = new[] { window.facebookButton, window.instagramButton, window.youtubeButton };
+        UiKit.FitTogether(networks.Select(n => n.descriptionText).OfType<Text>().ToArray());
         var ad = Row("AdButton", frame.Content, "green", "video", null, rowHeight, RowY(3), window.OnAdClicked, out var adText);
         ad.GameObject.AddComponent<ClickAnimationCorrector>();
         window.adDescriptionText = adText;
@@ -97,6 +99,7 @@ public sealed class LikeWindow : Component
                 TextAnchor.MiddleLeft);
             description.Bold = true;
         }
+        cell.GameObject.AddComponent<RightToLeftRow>();
         return UiKit.MakeButton(cell, click);
     }
 
