@@ -14,6 +14,9 @@ public class TextFittingTests
         { "ジョ|ーカ|ーのタトゥ|ーを|、き|ょうは「|描いて|」みよう|。ち|ょっと", false },
         { "ジョ|ーカ|ーのタトゥ|ーを|、き|ょうは「|描いて|」みよう|。ち|ょっと", true },
         { "中文（|简体|）测试|。好的", false },
+        // A word in katakana stays whole, as the tab's "log out" must.
+        { "ロ|グ|ア|ウ|トしてポ|イ|ン|タ|ー", false },
+        { "ロ|グ|ア|ウ|トしてポ|イ|ン|タ|ー", true },
         { "中文（|简体|）测试|。好的", true },
         // Korean keeps its words whole, and a number's groups stay together.
         { "총 1|,0|0|0코|인 벌|기", false },

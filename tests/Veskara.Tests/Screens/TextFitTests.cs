@@ -282,7 +282,9 @@ public class TextFitTests
             return true;
         }
 
-        if (NoStart.Contains(after) || NoEnd.Contains(before))
+        // No line starts with a closing mark or a small kana, none ends on an opening bracket, and a word in
+        // katakana stays whole.
+        if (NoStart.Contains(after) || NoEnd.Contains(before) || (IsKatakana(before) && IsKatakana(after)))
         {
             return false;
         }
@@ -293,6 +295,8 @@ public class TextFitTests
 
     const string NoStart = "ー。、，．：；？！）」』】〕〉》ぁぃぅぇぉっゃゅょゎァィゥェォッャュョヮヵヶ々・…";
     const string NoEnd = "（「『【〔〈《";
+
+    static bool IsKatakana(char c) => c is >= '\u30A0' and <= '\u30FF';
 
     static bool IsSpaceless(char c) => c is >= '\u3000' and <= '\u9FFF' or >= '\uFF00' and <= '\uFFEF'
         or >= '\u0E00' and <= '\u0EFF' or >= '\u1000' and <= '\u109F' or >= '\u1780' and <= '\u17FF';

@@ -80,7 +80,8 @@ internal static unsafe class LineBreaks
 
     /// <summary>
     /// A break the rules allow that would still read wrong: between the syllables of a Korean word (Korean puts
-    /// spaces between its words, and a word broken inside reads as two), and inside a number grouped with spaces
+    /// spaces between its words, and a word broken inside reads as two), inside a word written in katakana (a
+    /// borrowed word: "ログアウ|ト" leaves one letter of it alone on a line), and inside a number grouped with spaces
     /// ("1 000").
     /// </summary>
     static bool JoinsAcross(string text, int at)
@@ -89,7 +90,7 @@ internal static unsafe class LineBreaks
         var after = text[at];
         if (!char.IsWhiteSpace(before))
         {
-            return IsHangul(before) || IsHangul(after);
+            return IsHangul(before) || IsHangul(after) || (IsKatakana(before) && IsKatakana(after));
         }
 
         // A space between a digit and a group of exactly three digits.
@@ -97,6 +98,8 @@ internal static unsafe class LineBreaks
                char.IsAsciiDigit(after) && char.IsAsciiDigit(text[at + 1]) && char.IsAsciiDigit(text[at + 2]) &&
                (at + 3 == text.Length || !char.IsAsciiDigit(text[at + 3]));
     }
+
+    static bool IsKatakana(char c) => c is >= '\u30A0' and <= '\u30FF' or >= '\u31F0' and <= '\u31FF' or >= '\uFF66' and <= '\uFF9F';
 
     static bool IsHangul(char c) => c is >= '\uAC00' and <= '\uD7AF' or >= '\u1100' and <= '\u11FF' or >= '\u3130' and <= '\u318F';
 
