@@ -39,6 +39,12 @@ public class TextFitTests
         ["client"] = h => { h.Game.LoadClientStartScene(h.Game.tattooManager.tattoosByCity[0][0]); h.Host.RunSeconds(1); },
         ["client-win"] = h => h.EndClient(win: true),
         ["client-lose"] = h => h.EndClient(win: false),
+        ["rewarded-ad"] = h =>
+        {
+            h.EndClient(win: true);
+            h.Find<ClientManager>().OnResultDoubleAdClicked();
+            h.Host.RunSeconds(1);
+        },
         ["achievements"] = h =>
         {
             h.Open(MenuScene.NAME);
@@ -194,10 +200,18 @@ public class TextFitTests
                 }
             }
 
-            // Labels of one kind in one row or list: the same name, size and box under parents that share a parent.
+            // Labels of one kind in one row or list: the same name, size and box under parents that share a parent,
+            // side by side (two that stand in one place take turns there, as a skip button and the close button
+            // that follows it).
             foreach (var row in texts.GroupBy(t => (Row: t.Transform.Parent?.Parent, t.GameObject.Name, t.FontSize,
                          Box: t.RectTransform.Rect.Size)).Where(g => g.Key.Row != null && g.Count() > 1))
             {
+                var places = row.Select(t => t.RectTransform.WorldRect.Center).ToList();
+                if (places.Distinct().Count() < places.Count)
+                {
+                    continue;
+                }
+
                 var distinct = row.Select(t => sizes[t]).Distinct().ToList();
                 if (distinct.Count > 1)
                 {

@@ -102,7 +102,8 @@ public sealed class SettingsScene : ISceneBuilder
             m.OnContactClicked, half);
         m.privacyButton = UiKit.WideButton("PrivacyButton", root, "grey", "settings_privacy", new Vector2(-left, 0),
             m.OnPrivacyPolicyClicked, half);
-        UiKit.FitCaptionsTogether([m.difficultyButton, m.languageButton, m.adsButton, m.contactButton, m.privacyButton]);
+        // The four half buttons read at one size; the wide difficulty button above them is a row of its own.
+        UiKit.FitCaptionsTogether([m.languageButton, m.adsButton, m.contactButton, m.privacyButton]);
 
         // ---- windows on top ----
         m.difficultyDialog = DifficultyDialog.Build(root);
