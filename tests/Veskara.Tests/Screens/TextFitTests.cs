@@ -4,7 +4,6 @@ using Veskara.Engine.Graphics;
 using Veskara.Engine.Text;
 using Veskara.Engine.UI;
 using Veskara.Platform;
-using Veskara.Platform.Ads;
 using Veskara.Play;
 using Veskara.Screens;
 using Veskara.Services;
@@ -168,9 +167,7 @@ public class TextFitTests
         List<string> Audit(string where)
         {
             Canvas.ForceUpdateCanvases();
-            // A banner stands in for another company's advertisement, drawn at that network's pixel size: not a
-            // label of the game's own screens.
-            var texts = Roots.Where(root => root.GetComponent<BannerStrip>() == null)
+            var texts = Roots
                 .SelectMany(root => root.GetComponentsInChildren<UIText>(false))
                 .Where(t => t.IsActiveAndEnabled && t.Value.Trim().Length > 0 && t.Color.A > 0)
                 .ToList();
