@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Diagnostics;
 using System.Globalization;
 using Veskara.Core;
@@ -154,7 +155,13 @@ public static class PicturesManager
     public static Texture2D? LoadPicture(string path) => LoadPicture(path, out _);
 
     /// <summary>The same; <paramref name="missing"/> tells a file that is not there (its entry has nothing to share) from one that is broken.</summary>
-    public static Texture2D? LoadPicture(string path, out bool missing)
+    public static Texture2D? LoadPicture(string path, out bool missing) => LoadPicture(path, out missing, null);
+
+    /// <summary>
+    /// The same, decoded into <paramref name="reuse"/> when the picture has its size (its pixels are replaced; the
+    /// result is then that texture), else into a new one. Safe on any thread.
+    /// </summary>
+    public static Texture2D? LoadPicture(string path, out bool missing, Texture2D? reuse)
     {
         var read = SmallFile.Read(path, MAX_PICTURE_BYTES);
         missing = read.Status == SmallFileStatus.Missing;
@@ -176,8 +183,7 @@ public static class PicturesManager
         }
         try
         {
-            var texture = new Texture2D(2, 2);
-            if (texture.LoadImage(read.Bytes)) return texture;
+            if (Decode(read.Bytes, reuse) is { } texture) return texture;
         }
         catch (Exception e) when (e is OutOfMemoryException or OverflowException or ArgumentException)
         {
@@ -185,6 +191,37 @@ public static class PicturesManager
         }
         AppLog.Warning("loadPicture failed: " + Path.GetFileName(path) + " is not a picture");
         return null;
+    }
+
+    /// <summary>The picture in <paramref name="reuse"/> when it has the picture's size, else in a new texture; none when the bytes are no picture.</summary>
+    private static Texture2D? Decode(byte[] bytes, Texture2D? reuse)
+    {
+        byte[]? rgba = null;
+        try
+        {
+            if (!PngCodec.DecodeInto(bytes, Buffer, out var width, out var height) || rgba == null)
+                return null;
+            var texture = reuse != null && reuse.Width == width && reuse.Height == height ? reuse : new Texture2D(width, height);
+            // Files store the top row first; textures the bottom row first.
+            var pixels = texture.RawBytes;
+            var stride = width * 4;
+            for (var y = 0; y < height; y++)
+                rgba.AsSpan(y * stride, stride).CopyTo(pixels.Slice((height - 1 - y) * stride, stride));
+            texture.Apply();
+            return texture;
+        }
+        finally
+        {
+            if (rgba != null) ArrayPool<byte>.Shared.Return(rgba);
+        }
+
+        // A torn file decodes only its first rows: the rest of a used buffer must not show another picture.
+        Memory<byte> Buffer(int width, int height)
+        {
+            rgba = ArrayPool<byte>.Shared.Rent(width * height * 4);
+            rgba.AsSpan(0, width * height * 4).Clear();
+            return rgba.AsMemory(0, width * height * 4);
+        }
     }
 
     public static void DeleteOldPictures() => DeleteOldPictures(null);

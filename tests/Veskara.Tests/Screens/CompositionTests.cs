@@ -120,6 +120,55 @@ public class CompositionTests
 
     [Theory]
     [MemberData(nameof(Sizes))]
+    public void The_gallery_cabinet_hangs_under_the_top_bar_and_keeps_its_pictures_clear_of_its_frame(int width, int height)
+    {
+        foreach (var count in new[] { 1, 5 })
+        {
+            using var s = new ScreensHost(width, height);
+            for (var i = 0; i < count; i++)
+                s.SavePicture(i, i, new Color32(200, 30, 30, 255));
+            s.GameManager.LoadGalleryScene(null);
+            s.Host.RunFrame();
+            var g = s.Host.Engine.Scenes.ActiveScene.FindComponent<GalleryManager>()!;
+            s.Game.WaitFor(() => g.itemViews.All(v => !v.GameObject.ActiveInHierarchy || v.shareButtonSmall!.ActiveSelf));
+            // The opening pulse is over.
+            s.Host.RunSeconds(1);
+            var (cabinet, view, ribbon) = (On(g.cabinet), On(g.itemsScroll), On(g.title!));
+            foreach (var (what, r) in new[] { ("cabinet", cabinet), ("title ribbon", ribbon) })
+            {
+                Apart(r, On(g.backButton), what + " and the back button");
+                Apart(r, On(g.moneyButton!.Rect()), what + " and the coin counter");
+            }
+            Inside(view, cabinet, Rivets, "the pictures' area");
+            Apart(view, ribbon, "the pictures' area and the title ribbon");
+            var frames = g.itemViews.Where(v => v.GameObject.ActiveInHierarchy).Select(v => On(v.tattooBg!)).ToList();
+            Assert.Equal(count, frames.Count);
+            foreach (var (v, frame) in g.itemViews.Where(v => v.GameObject.ActiveInHierarchy).Zip(frames))
+            {
+                // Rows scroll under the area's top and bottom edges; across, every frame keeps inside it.
+                Assert.True(frame.XMin >= view.XMin - 0.5f && frame.XMax <= view.XMax + 0.5f, $"a picture's frame {frame} leaves {view}");
+                Inside(On(v.shareButtonSmall!), frame, 0, "a share button");
+                Assert.True(On(v.shareButtonSmall!).Width >= 60 * UiKit.LayoutScale, "a share button too small to read");
+            }
+            for (var i = 0; i < frames.Count; i++)
+                for (var j = i + 1; j < frames.Count; j++)
+                    Apart(frames[i], frames[j], "two pictures");
+            if (count == 1)
+            {
+                // A lone picture stands in the middle of the cabinet's area, not in a corner.
+                Assert.Equal(view.Center.X, frames[0].Center.X, 1f);
+                Assert.Equal(view.Center.Y, frames[0].Center.Y, 1f);
+            }
+            else
+            {
+                // The newest row starts at the area's top, clear of its edge.
+                Assert.InRange(view.YMax - frames.Max(f => f.YMax), 1, 40 * UiKit.LayoutScale);
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
     public void The_tools_preview_stands_on_its_panel_and_padlocks_stay_in_their_cards(int width, int height)
     {
         using var hub = new HubHost(width: width, height: height);

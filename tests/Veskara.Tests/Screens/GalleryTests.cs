@@ -21,44 +21,57 @@ public sealed class GalleryTests
 
     static Vector2 Centre(GameObject go) => go.Rect().WorldRect.Center;
 
+    /// <summary>The cells that show an item now, with the item each shows.</summary>
+    static IEnumerable<(int Item, GalleryCell Cell)> Shown(GalleryManager g) =>
+        g.itemsContainer.ShownItems.Zip(g.itemViews, (item, view) => (item, view.Transform.Parent!.GameObject.GetComponent<GalleryCell>()!))
+            .Where(p => p.item >= 0);
+
+    /// <summary>Every cell in view has been filled: its wall is up (with its picture, when the file had one).</summary>
+    static bool Filled(GalleryManager g) => Shown(g).All(p => p.Cell.view.wallImage.Sprite != null);
+
+    static GalleryCell CellOf(GalleryManager g, int item) => Shown(g).Single(p => p.Item == item).Cell;
+
     [Fact]
-    public void The_items_stand_at_once_newest_first_and_fill_in_one_picture_per_frame_on_their_walls()
+    public void The_grid_shows_the_pictures_newest_first_on_their_walls_and_a_missing_or_broken_file_offers_no_share()
     {
         using var s = new ScreensHost();
         s.SavePicture(1, 3, new Color32(255, 0, 0, 255));
         s.SavePicture(2, 22, new Color32(0, 255, 0, 255));
         s.SavePicture(3, 7, new Color32(0, 0, 255, 255));
-        // Damaged or strange files of the picture's name: each shows as an item, the gallery goes on past it.
+        // Damaged or strange files of the picture's name, and one whose file went away: each shows as an item.
         File.WriteAllBytes(Path.Combine(s.PicturesFolder, "tattoo_2024-03-07T21.02.30_5.png"), [9, 9, 9]);
+        File.CreateSymbolicLink(Path.Combine(s.PicturesFolder, "tattoo_2024-03-07T21.02.45_6.png"), Path.Combine(s.PicturesFolder, "gone.png"));
         File.WriteAllBytes(Path.Combine(s.PicturesFolder, "tattoo_2024-03-07T21.01.30_99.png"), new Texture2D(4, 4).EncodeToPng());
         File.WriteAllBytes(Path.Combine(s.PicturesFolder, "tattoo_x.png"), new Texture2D(4, 4).EncodeToPng());
         File.WriteAllBytes(Path.Combine(s.PicturesFolder, "photo.png"), new Texture2D(4, 4).EncodeToPng());
 
         var g = Open(s);
         var names = g.picturePaths.Select(p => Path.GetFileName(p)!).ToArray();
-        Assert.Equal(["tattoo_x.png", "tattoo_2024-03-07T21.03.00_7.png", "tattoo_2024-03-07T21.02.30_5.png",
+        Assert.Equal(["tattoo_x.png", "tattoo_2024-03-07T21.03.00_7.png", "tattoo_2024-03-07T21.02.45_6.png", "tattoo_2024-03-07T21.02.30_5.png",
             "tattoo_2024-03-07T21.02.00_22.png", "tattoo_2024-03-07T21.01.30_99.png", "tattoo_2024-03-07T21.01.00_3.png"], names);
-        Assert.Equal(6, g.itemViews.Count);
-        Assert.All(g.itemViews, v => Assert.Equal(g.itemsContainer.Transform, v.Transform.Parent));
-        Assert.All(g.itemViews, v => Assert.Equal((false, true), (v.shareButtonBig!.ActiveSelf, v.shareButtonSmall!.ActiveSelf)));
-        Assert.All(g.itemViews, v => Assert.Null(v.TattooSprite));
+        // The frames stand at once, empty and with nothing to share until their pictures are read.
+        Assert.Equal(Enumerable.Range(0, 7), Shown(g).Select(p => p.Item).Order());
+        Assert.All(Shown(g), p => Assert.Equal((false, false), (p.Cell.view.shareButtonBig!.ActiveSelf, p.Cell.view.shareButtonSmall!.ActiveSelf)));
+        s.Game.WaitFor(() => Filled(g));
 
-        var loadedPerFrame = new List<int>();
-        for (var frame = 0; frame < 8; frame++)
-        {
-            s.Host.RunFrame();
-            loadedPerFrame.Add(g.itemViews.Count(v => v.wallImage.Sprite != null));
-        }
-        Assert.Equal([1, 2, 3, 4, 5, 6, 6, 6], loadedPerFrame);
-
-        Texture2D? Wall(int i) => g.itemViews[i].wallImage.Sprite?.Texture;
+        Texture2D? Wall(int item) => CellOf(g, item).view.wallImage.Sprite?.Texture;
         Assert.Same(s.GameManager.GetWall(0)!.LoadTexture(), Wall(0));
         Assert.Same(s.GameManager.GetWall(7)!.LoadTexture(), Wall(1));
-        Assert.Same(s.GameManager.GetWall(22)!.LoadTexture(), Wall(3));
-        Assert.Same(s.GameManager.GetWall(0)!.LoadTexture(), Wall(4));
-        Assert.Null(g.itemViews[2].TattooSprite);
-        Assert.Equal(new Color32(0, 0, 255, 255), Px(g.itemViews[1].TattooSprite!.Texture, 3, 3));
-        Assert.Equal(new Color32(255, 0, 0, 255), Px(g.itemViews[5].TattooSprite!.Texture, 3, 3));
+        Assert.Same(s.GameManager.GetWall(6)!.LoadTexture(), Wall(2));
+        Assert.Same(s.GameManager.GetWall(5)!.LoadTexture(), Wall(3));
+        Assert.Same(s.GameManager.GetWall(22)!.LoadTexture(), Wall(4));
+        Assert.Same(s.GameManager.GetWall(0)!.LoadTexture(), Wall(5));
+        Assert.Equal(new Color32(0, 0, 255, 255), Px(CellOf(g, 1).view.TattooSprite!.Texture, 3, 3));
+        Assert.Equal(new Color32(255, 0, 0, 255), Px(CellOf(g, 6).view.TattooSprite!.Texture, 3, 3));
+        // The missing and the broken file: the bare wall, and no Share to press.
+        foreach (var item in new[] { 2, 3 })
+        {
+            Assert.Null(CellOf(g, item).view.TattooSprite);
+            Assert.False(CellOf(g, item).view.shareButtonSmall!.ActiveSelf);
+        }
+        foreach (var item in new[] { 0, 1, 4, 5, 6 })
+            Assert.True(CellOf(g, item).view.shareButtonSmall!.ActiveSelf);
+        Assert.Single(s.Game.Host.LogLines, l => l.Message.Contains("tattoo_2024-03-07T21.02.45_6.png is missing", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -68,15 +81,15 @@ public sealed class GalleryTests
         s.SavePicture(1, 3, new Color32(255, 0, 0, 255));
         s.SavePicture(2, 4, new Color32(0, 0, 255, 255));
         var g = Open(s);
-        var share = g.itemViews[0].shareButtonSmall!;
 
         // Still loading: nothing composed, nothing handed to the share sheet.
-        g.itemViews[0].OnShareClicked();
+        CellOf(g, 0).view.OnShareClicked();
         Assert.DoesNotContain("ShareResult", s.Lines);
         Assert.False(Directory.Exists(s.SharedFolder));
 
-        s.Host.RunFrames(4);
-        s.Host.Tap(Centre(share));
+        s.Game.WaitFor(() => Filled(g));
+        s.Host.RunFrames(30);
+        s.Host.Tap(Centre(CellOf(g, 0).view.shareButtonSmall!));
         s.Host.RunFrames(2);
         Assert.Contains("ShareResult", s.Lines);
         Assert.Contains("share result=Shared", s.Lines);
@@ -94,11 +107,116 @@ public sealed class GalleryTests
             toast.text.Value);
 
         // The other item shares its own picture.
-        s.Host.Tap(Centre(g.itemViews[1].shareButtonSmall!));
+        s.Host.Tap(Centre(CellOf(g, 1).view.shareButtonSmall!));
         s.Host.RunFrames(2);
         var second = Directory.GetFiles(s.SharedFolder).Single(f => f != file);
         var other = Texture2D.FromPng(File.ReadAllBytes(second))!;
         Assert.Equal(new Color32(255, 0, 0, 255), Px(other, other.Width / 2, other.Height / 2));
+    }
+
+    /// <summary>Pictures written straight into the folder, as a copy or a clock moved back leaves them: more than the store keeps.</summary>
+    static void Seed(ScreensHost s, int count)
+    {
+        var picture = new Texture2D(16, 16);
+        picture.Fill(new Color32(10, 200, 10, 255));
+        var bytes = picture.EncodeToPng();
+        var start = new DateTime(2024, 3, 7, 21, 0, 0);
+        for (var i = 0; i < count; i++)
+            File.WriteAllBytes(Path.Combine(s.PicturesFolder, $"tattoo_{start.AddMinutes(-i):yyyy-MM-dd'T'HH.mm.ss}_{i % 23}.png"), bytes);
+    }
+
+    /// <summary>Active drawn elements of the scene: what every frame lays out and walks.</summary>
+    static int Drawn(ScreensHost s) => EngineObject.FindObjectsOfType<Graphic>().Count(c => c.IsActiveAndEnabled);
+
+    [Fact]
+    public void A_thousand_pictures_scroll_through_the_cells_in_view_and_a_frame_walks_no_more_than_with_twenty()
+    {
+        int cellsFor20, drawnFor20;
+        using (var s = new ScreensHost())
+        {
+            Seed(s, 20);
+            var g = Open(s);
+            s.Game.WaitFor(() => Filled(g));
+            (cellsFor20, drawnFor20) = (g.itemViews.Count, Drawn(s));
+        }
+
+        using (var s = new ScreensHost())
+        {
+            Seed(s, 1000);
+            var g = Open(s);
+            Assert.Equal(1000, g.GetItemCount());
+            // The area shows under three rows of two at once: four rows of cells, one coming in.
+            Assert.Equal(8, g.itemViews.Count);
+            s.Game.WaitFor(() => Filled(g));
+            Assert.Equal((cellsFor20, drawnFor20), (g.itemViews.Count, Drawn(s)));
+            Assert.Equal(8, g.pictures!.Decoded);
+
+            // A flick through the whole grid, a step each frame, faster than the pictures come back.
+            var most = 0;
+            for (var step = 1; step <= 200; step++)
+            {
+                g.itemsScroll.VerticalNormalizedPosition = 1 - step / 200f;
+                s.Host.RunFrame();
+                most = Math.Max(most, g.pictures.Decoded);
+            }
+            // Pictures read for cells that had moved on meanwhile come back to the spare ones, none kept.
+            s.Game.WaitFor(() => Filled(g) && g.pictures.Decoded == 8);
+            Assert.Equal(Enumerable.Range(992, 8), Shown(g).Select(p => p.Item).Order());
+            Assert.Equal(8, g.itemViews.Count);
+            Assert.Equal(drawnFor20, Drawn(s));
+            // While the flick runs, the pictures held are those in view and those being read.
+            Assert.InRange(most, 0, 8 + Environment.ProcessorCount);
+            Assert.Equal(new Color32(10, 200, 10, 255), Px(CellOf(g, 999).view.TattooSprite!.Texture, 8, 8));
+            Assert.True(CellOf(g, 999).view.shareButtonSmall!.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void Leaving_the_gallery_lets_go_of_every_picture_it_decoded()
+    {
+        using var s = new ScreensHost();
+        Seed(s, 30);
+        var pictures = OpenAndLeave(s);
+        s.Host.RunFrames(5);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.All(pictures, p => Assert.False(p.TryGetTarget(out _)));
+    }
+
+    static List<WeakReference<Texture2D>> OpenAndLeave(ScreensHost s)
+    {
+        var g = Open(s);
+        s.Game.WaitFor(() => Filled(g));
+        g.itemsScroll.VerticalNormalizedPosition = 0.5f;
+        s.Host.RunFrame();
+        s.Game.WaitFor(() => Filled(g));
+        var pictures = Shown(g).Select(p => new WeakReference<Texture2D>(p.Cell.picture!)).ToList();
+        Assert.Equal(8, pictures.Count);
+        s.GameManager.LoadMenuScene();
+        s.Host.RunFrame();
+        Assert.Equal(0, g.pictures!.Decoded);
+        return pictures;
+    }
+
+    [Theory]
+    [InlineData("English", false)]
+    [InlineData("Arabic", true)]
+    public void The_grid_reads_from_the_right_in_a_language_written_so(string language, bool fromTheRight)
+    {
+        using var s = new ScreensHost();
+        GameText.SetCurrentLanguage(language);
+        Seed(s, 3);
+        var g = Open(s);
+        s.Game.WaitFor(() => Filled(g));
+        Canvas.ForceUpdateCanvases();
+        float X(Component c) => c.Rect().WorldRect.Center.X;
+        var (newest, next) = (CellOf(g, 0), CellOf(g, 1));
+        Assert.Equal(fromTheRight, X(newest) > X(next));
+        // The third starts the next row under the newest.
+        Assert.Equal(X(newest), X(CellOf(g, 2)), 1);
+        // The share button keeps to the picture's far corner, as read.
+        Assert.Equal(fromTheRight, X(newest.view.shareButtonSmall!.Transform) < X(newest));
     }
 
     [Theory]
@@ -162,7 +280,7 @@ public sealed class GalleryTests
         for (var i = 0; i < 21; i++)
             s.SavePicture(i, i % 23, new Color32(10, 10, 10, 255));
         var g = Open(s);
-        Assert.Equal(PicturesManager.MAX_PICTURES, g.itemViews.Count);
+        Assert.Equal(PicturesManager.MAX_PICTURES, g.GetItemCount());
         s.Host.RunFrames(40);
         Assert.Equal(1f, g.itemsScroll.NormalizedPosition.Y, 2);
         var middle = Centre(g.itemsScroll.GameObject);

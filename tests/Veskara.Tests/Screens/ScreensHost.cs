@@ -20,10 +20,16 @@ internal sealed class ScreensHost : IDisposable
     readonly Func<string> oldFolder = PicturesManager.DataFolder;
     readonly Func<DateTime> oldNow = PicturesManager.Now;
 
-    public ScreensHost()
+    public ScreensHost(int width = 540, int height = 960)
     {
         Game = new GameHost(cloudEnabled: false, registerScenes: false);
         MediaResources.Install(Host.Engine);
+        if (width != 540 || height != 960)
+        {
+            // The engine takes the window's size at the start of a frame; a scene loaded before any would be laid out for the old one.
+            Host.SetScreenSize(width, height);
+            Host.RunFrame();
+        }
         var s = Game.Services;
         Sheet = new ShareSheet(text => AppLog.Info(text), Clipboard.Add, () => SharedFolder);
         var services = new PlatformServices
