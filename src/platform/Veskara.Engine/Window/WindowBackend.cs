@@ -77,16 +77,7 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
     /// </summary>
     public void Open()
     {
-        // No multisampling: every picture is a textured quad whose edges are already smoothed by its own transparent
-        // border and bilinear filtering, so 4x samples changed nothing visible, while on a software renderer they
-        // doubled the time of a frame with a few screens of overdraw.
-        var flags = ConfigFlags.ResizableWindow;
-        if (options.Hidden)
-        {
-            flags |= ConfigFlags.HiddenWindow;
-        }
-
-        Raylib.SetConfigFlags(flags);
+        Raylib.SetConfigFlags(WindowFlags(options));
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {
@@ -117,6 +108,21 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
         {
             EngineLog.Warning($"Window: {reason}; mouse buttons are sampled once a frame, so a click shorter than a frame can be lost");
         }
+    }
+
+    /// <summary>The flags the game's window asks raylib for; a bare window measured against the game asks for the same.</summary>
+    public static ConfigFlags WindowFlags(WindowOptions options)
+    {
+        // No multisampling: every picture is a textured quad whose edges are already smoothed by its own transparent
+        // border and bilinear filtering, so 4x samples changed nothing visible, while on a software renderer they
+        // doubled the time of a frame with a few screens of overdraw.
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Hidden)
+        {
+            flags |= ConfigFlags.HiddenWindow;
+        }
+
+        return flags;
     }
 
     public IClock Clock => clock;
