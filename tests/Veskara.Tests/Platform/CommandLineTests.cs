@@ -85,11 +85,11 @@ public sealed class CommandLineTests
     {
         // Each listed option, given on the command line, changes what the window does.
         var parsed = WindowOptions.Parse(["--size", "720x1280", "--screenshot", "s.png", "--screenshot-frame", "7", "--quit-after-screenshot", "--hidden",
-            "--ui-probe", "p.json", "--frame-stats", "--quit-after-frames", "90"], _ => null);
-        Assert.Equal((720, 1280, "s.png", 7, true, true, "p.json", true, 90),
+            "--ui-probe", "p.json", "--frame-stats", "--quit-after-frames", "90", "--whole-frames"], _ => null);
+        Assert.Equal((720, 1280, "s.png", 7, true, true, "p.json", true, 90, true),
             (parsed.Width, parsed.Height, parsed.ScreenshotPath, parsed.ScreenshotFrame, parsed.QuitAfterScreenshot, parsed.Hidden, parsed.UiProbePath,
-                parsed.FrameStats, parsed.QuitAfterFrames));
-        Assert.Equal(["--size", "--screenshot", "--screenshot-frame", "--quit-after-screenshot", "--hidden", "--ui-probe", "--frame-stats", "--quit-after-frames"],
+                parsed.FrameStats, parsed.QuitAfterFrames, parsed.WholeFrames));
+        Assert.Equal(["--size", "--screenshot", "--screenshot-frame", "--quit-after-screenshot", "--hidden", "--ui-probe", "--frame-stats", "--quit-after-frames", "--whole-frames"],
             WindowOptions.CommandLine.Select(o => o.Name));
     }
 

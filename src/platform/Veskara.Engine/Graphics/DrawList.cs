@@ -125,11 +125,29 @@ public sealed class DrawList
     }
 }
 
-/// <summary>A host without a window that still builds every frame's draw list, so tests and benchmarks see the window's CPU work.</summary>
+/// <summary>
+/// A host without a window that still builds and plans every frame's draw list, so tests and benchmarks see the
+/// window's CPU work and what it would draw.
+/// </summary>
 public sealed class DrawListRenderer : IRenderer
 {
     /// <summary>The list built for the last frame.</summary>
     public DrawList List { get; } = new();
 
-    public void Render(Engine engine) => List.Build(engine, engine.ScreenSize.X, engine.ScreenSize.Y);
+    /// <summary>How the window would draw the last frame (no picture moves on a card here).</summary>
+    public FramePlan Plan { get; } = new();
+
+    public void Render(Engine engine)
+    {
+        List.Build(engine, engine.ScreenSize.X, engine.ScreenSize.Y);
+        Plan.Take(List.Quads, List.Background, engine.ScreenSize.X, engine.ScreenSize.Y);
+        Plan.Decide(cardMoved: false);
+        engine.FrameStats?.NoteFill(Plan.Fill);
+        var quads = List.Quads;
+        for (var i = 0; i < quads.Count; i++)
+        {
+            // What the window's upload would take: the next frame's plan sees only the pixels changed after it.
+            quads[i].Texture?.TakeChangedRegion();
+        }
+    }
 }

@@ -28,7 +28,10 @@ public static class MediaResources
             // A picture may share its name with a data file beside it ("skin_area.png" and "skin_area.json").
             var file = engine.Resources.ResolvePath(path, ".png");
             var bytes = file == null ? null : engine.Resources.LoadBytes(path + Path.GetExtension(file));
-            return bytes == null ? null : Texture2D.FromPng(bytes, path);
+            var texture = bytes == null ? null : Texture2D.FromPng(bytes, path);
+            // Worked out here, often on the worker that decodes ahead, rather than in the frame that first draws it.
+            _ = texture?.Coverage;
+            return texture;
         });
         engine.Resources.RegisterLoader<Sprite>(path =>
         {

@@ -55,6 +55,42 @@ public sealed class Texture2D
     /// </summary>
     public bool PaintedWhileShown { get; set; }
 
+    /// <summary>
+    /// Where the pixels are transparent or opaque, worked out from them once per change (a canvas painted while shown
+    /// reports nothing known, as its pixels change every frame). Safe to ask on any thread; the picture loader asks on
+    /// the worker that decodes, so the frame that first draws a picture does not pay for it.
+    /// </summary>
+    public Coverage Coverage
+    {
+        get
+        {
+            if (PaintedWhileShown)
+            {
+                // Kept, as it is asked for every frame.
+                if (unknown is not { } u || u.Content.Width != Width || u.Content.Height != Height)
+                {
+                    unknown = u = Coverage.Unknown(Width, Height);
+                }
+
+                return u;
+            }
+
+            var known = coverage;
+            if (known == null || known.Version != Version)
+            {
+                known = new KnownCoverage(Version, Coverage.Of(pixels, Width, Height));
+                coverage = known;
+            }
+
+            return known.Coverage;
+        }
+    }
+
+    sealed record KnownCoverage(int Version, Coverage Coverage);
+
+    KnownCoverage? coverage;
+    Coverage? unknown;
+
     /// <summary>Counts <see cref="Apply"/> calls; the window uploads when its copy is older.</summary>
     public int Version { get; private set; } = 1;
 

@@ -112,6 +112,21 @@ public sealed partial class FrameStats
         Frames++;
     }
 
+    /// <summary>Call once a frame with what the frame drew (the window's plan of it), before <see cref="EndFrame"/>.</summary>
+    public void NoteFill(in Graphics.FrameFill fill)
+    {
+        if (Frames >= WarmUpFrames)
+        {
+            steadyBlended += fill.Blended;
+            steadyFill += fill.Total;
+        }
+    }
+
+    double steadyBlended, steadyFill;
+
+    /// <summary>Mean screens of pixels drawn per steady frame, and of them blended (0 without a window).</summary>
+    public (double Drawn, double Blended) FillPerFrame => SteadyFrames == 0 ? (0, 0) : (steadyFill / SteadyFrames, steadyBlended / SteadyFrames);
+
     /// <summary>
     /// Call when a scene has been built, in the frame that shows it first: the report gives that frame's time and the
     /// next ones', and names the scene of each of the longest frames.
@@ -210,7 +225,7 @@ public sealed partial class FrameStats
         return string.Create(CultureInfo.InvariantCulture,
             $"Frame stats: {Frames} frames ({SteadyFrames} after {WarmUpFrames} warm-up), frame time mean {mean:0.00} ms, p95 {p95:0.00} ms, "
             + $"worst {worstMilliseconds:0.00} ms, main-thread CPU {CpuMillisecondsPerFrame:0.00} ms/frame, "
-            + $"allocated {BytesPerFrame:0} B/frame, first frame {FirstFrameSeconds:0.000} s after start, "
+            + $"allocated {BytesPerFrame:0} B/frame, fill {FillPerFrame.Drawn:0.00} screens/frame ({FillPerFrame.Blended:0.00} blended), first frame {FirstFrameSeconds:0.000} s after start, "
             + $"{hitches} frames over {HitchMilliseconds:0} ms{(hitches == 0 ? "" : " (" + listed + (hitches > MaxHitches ? ", ..." : "") + ")")}");
     }
 

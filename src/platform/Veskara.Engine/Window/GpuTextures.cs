@@ -82,6 +82,12 @@ internal sealed class GpuTextures : IDisposable
     /// <summary>Uploads made so far (for the frame statistics).</summary>
     public int Uploads { get; private set; }
 
+    /// <summary>
+    /// Counts the times a picture already on the card was put somewhere else (a page made taller, a picture given
+    /// a new place): the same pixels, read through other texture coordinates, may filter a shade differently.
+    /// </summary>
+    public int Moves { get; private set; }
+
     /// <summary>Sheet pages on the card now.</summary>
     public int PageCount => pages.Count;
 
@@ -162,6 +168,7 @@ internal sealed class GpuTextures : IDisposable
             Release(copy);
             Forget(copy);
             copy = null;
+            Moves++;
         }
 
         if (copy == null)
@@ -189,6 +196,7 @@ internal sealed class GpuTextures : IDisposable
             copy.Version = texture.Version;
             copy.Filter = (FilterMode)(-1);
             Uploads++;
+            Moves++;
         }
         else if (copy.Version != texture.Version)
         {
@@ -382,6 +390,7 @@ internal sealed class GpuTextures : IDisposable
         if (old.Id != 0)
         {
             Raylib_cs.Rlgl.DrawRenderBatchActive();
+            Moves++;
         }
 
         page.Texture = PageTexture(Math.Min((int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(rows, FewestRows)), PageSize));

@@ -17,6 +17,7 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
 {
     readonly WindowOptions options;
     readonly GpuTextures gpu = new();
+    FrameComposer? composer;
     readonly DrawList drawList = new();
     readonly IClock clock;
     bool paused;
@@ -103,6 +104,7 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
         }
 
         Raylib.SetWindowMinSize(WindowOptions.MIN_WIDTH, WindowOptions.MIN_HEIGHT);
+        composer = new FrameComposer(gpu, options.WholeFrames);
         buttons = X11ButtonEvents.Open(out var reason);
         if (buttons == null)
         {
@@ -296,11 +298,12 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
         // Before the frame's drawing, inside the time raylib's pacing would wait anyway: after EndDrawing the
         // uploads would come on top of a full frame and a long one (a new sheet page, ~15 ms) would make it late.
         UploadPreloads();
-        var height = view.Height;
-        drawList.Build(target, view.Width, height);
+        drawList.Build(target, view.Width, view.Height);
+        composer!.Prepare(drawList, view.Width, view.Height);
+        target.FrameStats?.NoteFill(composer.Plan.Fill);
         Raylib.BeginDrawing();
-        BeginView(ToRl(drawList.Background));
-        Submit(height);
+        BeginView();
+        composer.Draw(drawList, PointAtView);
         if (pendingScreenshot != null && frame >= options.ScreenshotFrame)
         {
             var path = pendingScreenshot;
@@ -318,30 +321,34 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
     }
 
     /// <summary>
-    /// Clears the frame and points the drawing at the game's part of the window: the bars black, the game's part in
-    /// the frame's background colour, and its top-left as the origin of every quad that follows.
+    /// Clears the bars round the game's part of the window to black, and points the drawing at that part (whose every
+    /// pixel the frame composer draws).
     /// </summary>
-    void BeginView(RlColor background)
+    void BeginView()
     {
         var windowHeight = Raylib.GetScreenHeight();
-        var letterboxed = view.Width != Raylib.GetScreenWidth() || view.Height != windowHeight;
-        Raylib.ClearBackground(letterboxed ? RlColor.Black : background);
-        // GL counts the viewport from the bottom-left corner of the window.
-        var bottom = windowHeight - view.Y - view.Height;
-        if (letterboxed)
+        if (view.Width != Raylib.GetScreenWidth() || view.Height != windowHeight)
         {
-            Rlgl.EnableScissorTest();
-            Rlgl.Scissor(view.X, bottom, view.Width, view.Height);
-            Rlgl.ClearColor(background.R, background.G, background.B, background.A);
-            Rlgl.ClearScreenBuffers();
-            Rlgl.DisableScissorTest();
+            Raylib.ClearBackground(RlColor.Black);
         }
 
+        PointAtView();
+    }
+
+    /// <summary>
+    /// Points the drawing at the game's part of the window, its top-left the origin of every quad that follows: also
+    /// after the frame composer drew into a picture of its own, which leaves the whole window as the viewport.
+    /// </summary>
+    ScreenRect PointAtView()
+    {
+        // GL counts the viewport from the bottom-left corner of the window.
+        var bottom = Raylib.GetScreenHeight() - view.Y - view.Height;
         Rlgl.Viewport(view.X, bottom, view.Width, view.Height);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
         Rlgl.Ortho(0, view.Width, view.Height, 0, 0, 1);
         Rlgl.MatrixMode(MatrixMode.ModelView);
+        return new ScreenRect(view.X, bottom, view.Width, view.Height);
     }
 
     /// <summary>Queues a picture for the card; before each frame's drawing, queued pictures go up for about 2 ms.</summary>
@@ -359,85 +366,6 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
                 break;
             }
         }
-    }
-
-    /// <summary>
-    /// Hands the frame's quads to raylib's batch; consecutive quads on one card texture (one sheet page, say) share a
-    /// draw call, and a flat colour is drawn from the white square of the page bound before it.
-    /// </summary>
-    void Submit(int height)
-    {
-        Rect? activeClip = null;
-        uint bound = 0;
-        var quads = drawList.Quads;
-        // Every picture new to the card gets its place first, so a sheet page's texture is made or grown once a frame.
-        gpu.BeginPlacing();
-        for (var i = 0; i < quads.Count; i++)
-        {
-            var q = quads[i];
-            if (q.TextImage != null)
-            {
-                gpu.For(q.TextImage);
-            }
-            else if (q.Texture != null)
-            {
-                gpu.For(q.Texture);
-            }
-        }
-
-        gpu.EndPlacing();
-        for (var i = 0; i < quads.Count; i++)
-        {
-            var q = quads[i];
-            if (q.Clip != activeClip)
-            {
-                Rlgl.DrawRenderBatchActive();
-                if (activeClip != null)
-                {
-                    Raylib.EndScissorMode();
-                }
-
-                if (q.Clip is { } c)
-                {
-                    // The scissor box is in window pixels, not in the game's part of the window.
-                    Raylib.BeginScissorMode(view.X + (int)MathF.Floor(c.X), view.Y + (int)MathF.Floor(height - c.YMax), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
-                }
-
-                activeClip = q.Clip;
-            }
-
-            var picture = q.TextImage != null ? gpu.For(q.TextImage)
-                : q.Texture != null ? gpu.For(q.Texture)
-                : gpu.Flat(bound);
-            bound = picture.Texture;
-            Quad(picture, q, height);
-        }
-
-        if (activeClip != null)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Raylib.EndScissorMode();
-        }
-    }
-
-    // raylib counts y down from the top; the draw list counts it up from the bottom.
-    static void Quad(in CardPicture picture, in DrawQuad q, int height)
-    {
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(picture.Texture);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(q.Color.R, q.Color.G, q.Color.B, q.Color.A);
-        Corner(picture.Map(q.UvTopLeft), q.TopLeft, height);
-        Corner(picture.Map(q.UvBottomLeft), q.BottomLeft, height);
-        Corner(picture.Map(q.UvBottomRight), q.BottomRight, height);
-        Corner(picture.Map(q.UvTopRight), q.TopRight, height);
-        Rlgl.End();
-    }
-
-    static void Corner(Vector2 uv, Vector2 position, int height)
-    {
-        Rlgl.TexCoord2f(uv.X, uv.Y);
-        Rlgl.Vertex2f(position.X, height - position.Y);
     }
 
     /// <summary>Reads the frame being drawn and writes it as a PNG; false (with a warning) when it cannot.</summary>
@@ -488,14 +416,9 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
         }
     }
 
-    static RlColor ToRl(Color c)
-    {
-        Color32 b = c;
-        return new RlColor(b.R, b.G, b.B, b.A);
-    }
-
     public void Dispose()
     {
+        composer?.Dispose();
         gpu.Dispose();
         buttons?.Dispose();
         if (open)

@@ -65,6 +65,7 @@ public sealed class WindowOptions
         ("--ui-probe", "FILE", "for test drivers: write the scene and its controls to FILE, take screenshots asked in FILE.request (VESKARA_UI_PROBE)"),
         ("--frame-stats", null, "at exit, print frames, mean and 95th-percentile frame time, main-thread CPU and bytes allocated per frame (also headless)"),
         ("--quit-after-frames", "N", "close after N frames, to measure a fixed run"),
+        ("--whole-frames", null, "draw every frame whole, straight onto the window, to compare its pixels or price the frame composing (VESKARA_WHOLE_FRAMES=1)"),
     ];
 
     /// <summary>Print the frame figures at exit (see <see cref="Engine.FrameStats"/>).</summary>
@@ -75,6 +76,9 @@ public sealed class WindowOptions
 
     /// <summary>Where the test hook writes the scene and the controls on screen, or null (see <see cref="UiProbe"/>).</summary>
     public string? UiProbePath { get; set; }
+
+    /// <summary>Every frame drawn whole onto the window (see <see cref="Graphics.FramePlan.Whole"/>).</summary>
+    public bool WholeFrames { get; set; }
 
     /// <summary>Reads the options from the command line and the environment; unknown arguments are left to the game.</summary>
     public static WindowOptions Parse(IReadOnlyList<string> args, Func<string, string?>? environment = null)
@@ -91,6 +95,7 @@ public sealed class WindowOptions
         options.QuitAfterScreenshot = environment("VESKARA_QUIT_AFTER_SCREENSHOT") is "1" or "true";
         options.Hidden = environment("VESKARA_WINDOW_HIDDEN") is "1" or "true";
         options.UiProbePath = NullIfEmpty(environment("VESKARA_UI_PROBE"));
+        options.WholeFrames = environment("VESKARA_WHOLE_FRAMES") is "1" or "true";
         for (var i = 0; i < args.Count; i++)
         {
             var next = i + 1 < args.Count ? args[i + 1] : null;
@@ -132,6 +137,9 @@ public sealed class WindowOptions
                     break;
                 case "--hidden":
                     options.Hidden = true;
+                    break;
+                case "--whole-frames":
+                    options.WholeFrames = true;
                     break;
             }
         }

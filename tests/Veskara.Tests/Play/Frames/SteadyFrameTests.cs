@@ -65,6 +65,51 @@ internal sealed class SceneFrames : IDisposable
         return (weighed == 0 ? 0 : (double)total / weighed, weighed);
     }
 
+    /// <summary>The scenes <see cref="Open"/> knows, by name.</summary>
+    public static readonly string[] Scenes =
+        ["menu", "city map", "tools", "shop", "gallery", "settings", "client arrival", "draw, idle", "draw, painting", "result window"];
+
+    static readonly Dictionary<string, SceneType> MenuScreens = new()
+    {
+        ["menu"] = SceneType.MENU, ["city map"] = SceneType.CITIES, ["tools"] = SceneType.TOOL,
+        ["shop"] = SceneType.SHOP, ["gallery"] = SceneType.GALLERY, ["settings"] = SceneType.SETTINGS,
+    };
+
+    /// <summary>Opens one of the <see cref="Scenes"/>; returns the input each frame of it takes (null for none).</summary>
+    public Action<int>? Open(string scene)
+    {
+        var tattoo = Game.tattooManager.tattoosByCity[0][0];
+        Action<int>? input = null;
+        switch (scene)
+        {
+            case var _ when MenuScreens.TryGetValue(scene, out var screen):
+                Host.LoadScene(SceneTable.Names[screen]);
+                break;
+            case "client arrival":
+                Game.LoadClientStartScene(tattoo);
+                break;
+            case "result window":
+                var texture = tattoo.LoadTattooTexture()!;
+                var record = new ClientEndData(true, 459, 89, 548, true, tattoo, texture, 0.857f, 0.5f, 30f, 0.8f, false, Game.GetWall(7)!, null);
+                record.playData["tattooName"] = tattoo.name;
+                Game.LoadClientEndScene(record);
+                break;
+            default:
+                Game.LoadDrawScene(tattoo);
+                if (scene == "draw, painting")
+                {
+                    // The pen held on the skin and moved round a small circle: paint flows after the first second.
+                    var centre = new Vector2(270, 480);
+                    Host.PointerDown(centre);
+                    input = i => Host.PointerMove(centre + new Vector2(MathF.Cos(i * 0.1f), MathF.Sin(i * 0.1f)) * 40);
+                }
+
+                break;
+        }
+
+        return input;
+    }
+
     /// <summary>The weighed frames that allocated, by number, for the failure message.</summary>
     public readonly List<string> Allocating = new();
 
@@ -77,51 +122,14 @@ public class SteadyFrameTests
     const int WarmUp = 240;
     const int Measured = 300;
 
-    public static TheoryData<string> Scenes => new()
-    {
-        "menu", "city map", "tools", "shop", "gallery", "settings", "client arrival", "draw, idle", "draw, painting", "result window",
-    };
-
-    static readonly Dictionary<string, SceneType> MenuScreens = new()
-    {
-        ["menu"] = SceneType.MENU, ["city map"] = SceneType.CITIES, ["tools"] = SceneType.TOOL,
-        ["shop"] = SceneType.SHOP, ["gallery"] = SceneType.GALLERY, ["settings"] = SceneType.SETTINGS,
-    };
+    public static TheoryData<string> Scenes => new(SceneFrames.Scenes);
 
     [Theory]
     [MemberData(nameof(Scenes))]
     public void ASteadyFrameAllocatesNothing(string scene)
     {
         using var f = new SceneFrames();
-        var tattoo = f.Game.tattooManager.tattoosByCity[0][0];
-        Action<int>? input = null;
-        switch (scene)
-        {
-            case var _ when MenuScreens.TryGetValue(scene, out var screen):
-                f.Host.LoadScene(SceneTable.Names[screen]);
-                break;
-            case "client arrival":
-                f.Game.LoadClientStartScene(tattoo);
-                break;
-            case "result window":
-                var texture = tattoo.LoadTattooTexture()!;
-                var record = new ClientEndData(true, 459, 89, 548, true, tattoo, texture, 0.857f, 0.5f, 30f, 0.8f, false, f.Game.GetWall(7)!, null);
-                record.playData["tattooName"] = tattoo.name;
-                f.Game.LoadClientEndScene(record);
-                break;
-            default:
-                f.Game.LoadDrawScene(tattoo);
-                if (scene == "draw, painting")
-                {
-                    // The pen held on the skin and moved round a small circle: paint flows after the first second.
-                    var centre = new Vector2(270, 480);
-                    f.Host.PointerDown(centre);
-                    input = i => f.Host.PointerMove(centre + new Vector2(MathF.Cos(i * 0.1f), MathF.Sin(i * 0.1f)) * 40);
-                }
-
-                break;
-        }
-
+        var input = f.Open(scene);
         f.Weigh(WarmUp, input);
         var (bytes, weighed) = f.Weigh(Measured, input is null ? null : i => input(WarmUp + i));
 
