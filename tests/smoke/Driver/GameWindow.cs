@@ -108,6 +108,9 @@ public sealed class GameWindow : IDisposable
         return window;
     }
 
+    /// <summary>The game's process id (to read its memory from /proc).</summary>
+    public int ProcessId => game.Id;
+
     /// <summary>The scratch folder the game was started on.</summary>
     public string WorkFolder { get; }
 

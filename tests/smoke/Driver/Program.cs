@@ -11,6 +11,7 @@ public static class Program
     {
         if (args.Length > 0 && args[0] == "tour") return Tour.Run(args[1..]);
         if (args.Length > 0 && args[0] == "loads") return Loads.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "clients") return Clients.Run(args[1..]);
         if (args.Length > 0 && args[0] == "screen") return Screens.Run(args[1..]);
         if (args.Length > 0 && args[0] == "gallery") return GalleryRun.Run(args[1..]);
         if (args.Length < 3)
