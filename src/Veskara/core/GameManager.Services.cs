@@ -47,13 +47,14 @@ public sealed partial class GameManager
 
     /// <summary>
     /// Opens the address; the continuation runs once, when the player first comes back to the game. An address that
-    /// nothing took showed no page, so its continuation is dropped.
+    /// nothing took, or that the desktop's opener failed to open after taking it, showed no page, so its continuation
+    /// is dropped.
     /// </summary>
     public void OpenPage(string address, Action? continuation)
     {
         AppLog.Info("OpenPage, url=" + address);
         var visit = new PageVisit(this, continuation);
-        visit.PageShown(Application.OpenUrl(address));
+        visit.Open(address);
         visit.DropUnlessShown();
     }
 
@@ -73,15 +74,14 @@ public sealed partial class GameManager
         };
         AddPauseHandler(fallback);
         var visit = new PageVisit(this, continuation);
-        var appTaken = Application.OpenUrl(appAddress);
-        visit.PageShown(appTaken);
+        visit.Open(appAddress);
         yield return new WaitForSeconds(1f);
         RemovePauseHandler(fallback);
-        // Leaving the game counts as the app showing the page only when something took the app link; otherwise it
-        // was the player's own switch to another window.
-        if (appTaken && pausedWithin)
+        // Leaving the game counts as the app showing the page only when something took the app link (and did not
+        // fail to open it since); otherwise it was the player's own switch to another window.
+        if (visit.Showing && pausedWithin)
             yield break;
-        visit.PageShown(Application.OpenUrl(webAddress));
+        visit.Open(webAddress);
         visit.DropUnlessShown();
     }
 
@@ -97,16 +97,18 @@ public sealed partial class GameManager
     {
         private readonly GameManager game;
         private readonly Action<object, bool> onResume;
-        private bool shown;
+        // The addresses the desktop took and has not failed to open since.
+        private int pages;
+        private bool opening = true;
 
         public PageVisit(GameManager game, Action? continuation)
         {
             this.game = game;
             onResume = (_, paused) =>
             {
-                // A return before any page opened (the player's own switch while the app link was refused) is not
-                // the return from the page.
-                if (paused || !shown)
+                // A return before any page opened (the player's own switch while the app link was refused, or while
+                // the opener was still failing) is not the return from the page.
+                if (paused || pages <= 0)
                     return;
                 game.RemovePauseHandler(onResume);
                 continuation?.Invoke();
@@ -114,12 +116,29 @@ public sealed partial class GameManager
             game.AddPauseHandler(onResume);
         }
 
-        public void PageShown(bool opened) => shown |= opened;
+        /// <summary>Whether a page the desktop took may be showing now.</summary>
+        public bool Showing => pages > 0;
 
+        /// <summary>Hands the address to the desktop; a failure it reports later takes the page back, on the main thread.</summary>
+        public void Open(string address)
+        {
+            if (Application.OpenUrl(address, () => MainThreadDispatcher.Enqueue(Refused)))
+                pages++;
+        }
+
+        /// <summary>Once every address has been tried: a visit that shows no page waits for no return.</summary>
         public void DropUnlessShown()
         {
-            if (!shown)
+            opening = false;
+            if (pages <= 0)
                 game.RemovePauseHandler(onResume);
+        }
+
+        private void Refused()
+        {
+            pages--;
+            if (!opening)
+                DropUnlessShown();
         }
     }
 

@@ -12,5 +12,5 @@ public sealed class DesktopApplicationServices(Veskara.Engine.Engine engine, Pla
 
     public override string Identifier => services.Settings.PackageIdentifier;
 
-    public override bool OpenUrl(string url) => services.UrlOpener.Open(url);
+    public override bool OpenUrl(string url, Action? refusedLater = null) => services.UrlOpener.Open(url, refusedLater);
 }

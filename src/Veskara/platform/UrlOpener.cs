@@ -4,8 +4,12 @@ namespace Veskara.Platform;
 
 public interface IUrlOpener
 {
-    /// <summary>Hands the address to the desktop; false when it was refused or could not be handed over.</summary>
-    bool Open(string address);
+    /// <summary>
+    /// Hands the address to the desktop; false when it was refused or could not be handed over. When the desktop's
+    /// opener took it and then failed (it found no browser or mail program), <paramref name="refusedLater"/> is
+    /// called, on any thread, possibly before this returns.
+    /// </summary>
+    bool Open(string address, Action? refusedLater = null);
 }
 
 /// <summary>
@@ -14,6 +18,8 @@ public interface IUrlOpener
 /// is the parsed address in its normal form, never the text as given: a settings value holding a line break or a
 /// blank reaches the opener with them escaped, as one address. A refused address is a line of <paramref name="log"/>
 /// (the gifts window tries an app's own link first, which the desktop never takes); an opener that fails is a warning.
+/// xdg-open returns at once and says only by its exit code whether anything opened the page (3: no program for it,
+/// 4: the program failed), so the opener is watched until it ends and a failure reaches the caller late.
 /// </summary>
 public sealed class UrlOpener(Action<string> log, string opener = "xdg-open", Action<string>? warn = null) : IUrlOpener
 {
@@ -30,7 +36,7 @@ public sealed class UrlOpener(Action<string> log, string opener = "xdg-open", Ac
             ? uri.AbsoluteUri
             : null;
 
-    public bool Open(string address)
+    public bool Open(string address, Action? refusedLater = null)
     {
         var normalised = Normalised(address);
         if (normalised == null)
@@ -42,8 +48,14 @@ public sealed class UrlOpener(Action<string> log, string opener = "xdg-open", Ac
         {
             var start = new ProcessStartInfo(opener) { UseShellExecute = false };
             start.ArgumentList.Add(normalised);
-            using var process = Process.Start(start);
-            return process != null;
+            var process = Process.Start(start);
+            if (process == null)
+            {
+                return false;
+            }
+
+            _ = WatchExit(process, normalised, refusedLater);
+            return true;
         }
         catch (System.ComponentModel.Win32Exception e) when (e.NativeErrorCode == ENOENT)
         {
@@ -55,6 +67,23 @@ public sealed class UrlOpener(Action<string> log, string opener = "xdg-open", Ac
             warn("OpenPage failed: " + e.Message);
             return false;
         }
+    }
+
+    /// <summary>Waits for the opener without holding a thread; an exit code other than 0 means nothing opened the address.</summary>
+    private async Task WatchExit(Process process, string address, Action? refusedLater)
+    {
+        using (process)
+        {
+            await process.WaitForExitAsync().ConfigureAwait(false);
+            if (process.ExitCode == 0)
+            {
+                return;
+            }
+
+            warn("OpenPage failed: " + opener + " could not open " + address + " (exit code " + process.ExitCode + ")");
+        }
+
+        refusedLater?.Invoke();
     }
 
     /// <summary>A refused address as one log line: its control characters escaped, at most 200 characters of it.</summary>

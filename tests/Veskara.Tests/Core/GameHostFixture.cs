@@ -4,16 +4,28 @@ using Veskara.Platform;
 
 namespace Veskara.Tests.Core;
 
-/// <summary>A page opener that records the addresses and takes only those it is told to.</summary>
+/// <summary>
+/// A page opener that records the addresses and takes only those it is told to; of those it took, the ones it is told
+/// fail afterwards, reported from a worker thread as a desktop opener's exit is.
+/// </summary>
 internal sealed class ScriptedOpener : IUrlOpener
 {
     public readonly List<string> Opened = [];
     public Func<string, bool> Takes = address => address.StartsWith("https://", StringComparison.Ordinal);
+    public Func<string, bool> FailsAfterTaking = _ => false;
 
-    public bool Open(string address)
+    public bool Open(string address, Action? refusedLater = null)
     {
         Opened.Add(address);
-        return Takes(address);
+        if (!Takes(address))
+            return false;
+        if (FailsAfterTaking(address) && refusedLater != null)
+        {
+            var worker = new Thread(() => refusedLater());
+            worker.Start();
+            worker.Join();
+        }
+        return true;
     }
 }
 

@@ -209,6 +209,28 @@ public sealed class PlatformServicesTests : IDisposable
         Assert.Empty(warnings);
     }
 
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(3, true)]
+    [InlineData(4, true)]
+    public void AnOpenerThatEndsInFailureTakesThePageBackAndSaysSo(int exitCode, bool refused)
+    {
+        // xdg-open with no program for the page exits 3; one whose program failed exits 4.
+        var opener = Path.Combine(folder, "opener");
+        File.WriteAllText(opener, "#!/bin/sh\nsleep 0.2\nexit " + exitCode + "\n");
+        File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        var warnings = new List<string>();
+        using var refusal = new ManualResetEventSlim();
+
+        Assert.True(new UrlOpener(_ => { }, opener, warnings.Add).Open("https://example.com/", refusal.Set));
+
+        Assert.Equal(refused, refusal.Wait(TimeSpan.FromSeconds(exitCode == 0 ? 1 : 10)));
+        if (refused)
+            Assert.Equal($"OpenPage failed: {opener} could not open https://example.com/ (exit code {exitCode})", Assert.Single(warnings));
+        else
+            Assert.Empty(warnings);
+    }
+
     [Fact]
     public void AMissingOpenerIsOneWarningThatSaysSo()
     {

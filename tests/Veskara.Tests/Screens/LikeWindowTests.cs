@@ -143,6 +143,33 @@ public sealed class LikeWindowTests
     }
 
     [Fact]
+    public void A_page_the_desktop_took_and_then_failed_to_open_pays_nothing_on_the_return()
+    {
+        using var s = new ScreensHost();
+        s.Game.Services.Settings.FacebookPageId = s.Game.Services.Settings.InstagramUser = "morvelinstudio";
+        // xdg-open starts for every https address and then finds no browser.
+        s.Opener.FailsAfterTaking = _ => true;
+        UsageManager.Money = 0;
+        var (w, _) = Menu(s);
+        w.OnInstagramClicked();
+        w.OnFacebookClicked();
+        s.Host.RunSeconds(1.5);
+        // The app link that failed is no page shown: the web page is tried after it.
+        Assert.Equal(["https://www.instagram.com/_u/morvelinstudio", "fb://page/morvelinstudio",
+            "https://www.instagram.com/morvelinstudio", "https://www.facebook.com/morvelinstudio"], s.Opener.Opened);
+        AwayAndBack(s);
+        AwayAndBack(s);
+        Assert.Equal((0, false, false), (UsageManager.Money, UsageManager.LikedInstagram, UsageManager.LikedFacebook));
+
+        // Once a browser opens the page, the next return pays.
+        s.Opener.FailsAfterTaking = _ => false;
+        w.OnFacebookClicked();
+        s.Host.RunSeconds(1.5);
+        AwayAndBack(s);
+        Assert.Equal((1000, true), (UsageManager.Money, UsageManager.LikedFacebook));
+    }
+
+    [Fact]
     public void Presses_before_the_player_comes_back_pay_the_network_once()
     {
         using var s = new ScreensHost();

@@ -15,8 +15,12 @@ public interface IApplicationServices
 
     string DeviceModel { get; }
 
-    /// <summary>Hands the address to whatever opens it; false when nothing took it (refused, or no opener at all).</summary>
-    bool OpenUrl(string url);
+    /// <summary>
+    /// Hands the address to whatever opens it; false when nothing took it (refused, or no opener at all). An opener
+    /// that took it and fails afterwards (a desktop opener finds no browser) calls <paramref name="refusedLater"/>,
+    /// on whatever thread it learns it.
+    /// </summary>
+    bool OpenUrl(string url, Action? refusedLater = null);
 
     /// <summary>Asks the application to end after the current frame.</summary>
     void Quit();
@@ -61,7 +65,7 @@ public class DefaultApplicationServices : IApplicationServices
 
     public virtual string DeviceModel => $"Desktop ({Environment.OSVersion.Platform})";
 
-    public virtual bool OpenUrl(string url)
+    public virtual bool OpenUrl(string url, Action? refusedLater = null)
     {
         EngineLog.Info($"Open URL: {url}");
         return false;
@@ -77,8 +81,8 @@ public static class Application
 
     public static void Quit() => Engine.Current.App.Quit();
 
-    /// <summary>False when nothing took the address.</summary>
-    public static bool OpenUrl(string url) => Engine.Current.App.OpenUrl(url);
+    /// <summary>False when nothing took the address; <paramref name="refusedLater"/> when it fails after taking it (any thread).</summary>
+    public static bool OpenUrl(string url, Action? refusedLater = null) => Engine.Current.App.OpenUrl(url, refusedLater);
 
     public static string DataFolder => Engine.Current.App.DataFolder;
 
