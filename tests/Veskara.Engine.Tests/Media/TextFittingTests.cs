@@ -110,6 +110,25 @@ public class TextFittingTests
         Assert.InRange(text.ResolvedFontSize, 6, 20);
     }
 
+    [Theory]
+    [InlineData("むずかしい", 130)]
+    [InlineData("Perfectionist I", 190)]
+    public void BestFitTakesASmallerSizeBeforeItLeavesOneLetterAloneOnALine(string value, float width)
+    {
+        var (host, canvas) = Scene();
+        using var _ = host;
+        // Wrapped at its own size, the word or the title leaves its last letter under the rest.
+        Assert.True(TextLayout.Create(value, new TextStyle(30) { MaxWidth = width }).StrandsLetter);
+        var text = Label(canvas, value, new Vector2(width, 90));
+        host.RunFrame();
+
+        var layout = text.Measure();
+
+        Assert.False(layout.StrandsLetter);
+        Assert.DoesNotContain(layout.Lines, l => l.Text.Trim().Length == 1);
+        Assert.True(text.ResolvedFontSize < 30);
+    }
+
     [Fact]
     public void ATallScriptIsFittedByItsGlyphsNotItsFontsLineHeight()
     {

@@ -14,8 +14,8 @@ namespace Veskara.Tests.Screens;
 
 /// <summary>
 /// Every label of every screen and window, in each of the 19 languages, at the smallest window (540 x 960), laid out
-/// as the window would draw it: no line breaks a word where its script allows no break, no text is drawn below the
-/// smallest legible size, and labels of one kind in one row or list are drawn at one size.
+/// as the window would draw it: no line breaks a word where its script allows no break or leaves one letter alone, no
+/// text is drawn below the smallest legible size, and labels of one kind in one row or list are drawn at one size.
 /// </summary>
 [Collection("UsageManager")]
 public class TextFitTests
@@ -195,6 +195,11 @@ public class TextFitTests
                 {
                     problems.Add($"{label} breaks a word: {bad}");
                 }
+
+                if (LoneLetter(layout) is { } alone)
+                {
+                    problems.Add($"{label} leaves \"{alone}\" alone on a line");
+                }
             }
 
             // Labels of one kind in one row or list: the same name, size and box under parents that share a parent,
@@ -282,6 +287,14 @@ public class TextFitTests
         }
 
         return null;
+    }
+
+    /// <summary>A line holding a single letter of a longer paragraph ("むずかし|い", "ありませ|ん"), or null.</summary>
+    internal static string? LoneLetter(TextLayout layout)
+    {
+        var paragraphs = layout.Text.Replace("\r\n", "\n").Split('\n').Select(p => p.Trim()).ToHashSet();
+        return layout.Lines.Select(l => l.Text.Trim())
+            .FirstOrDefault(l => new System.Globalization.StringInfo(l).LengthInTextElements == 1 && !paragraphs.Contains(l));
     }
 
     static bool AllowedBreak(string text, int at)

@@ -46,6 +46,12 @@ public sealed class TextLayout
     /// </summary>
     public bool BreaksWord { get; private set; }
 
+    /// <summary>
+    /// Whether a wrapped paragraph leaves one letter alone on its last line (the last kana of "むずかしい" under the
+    /// rest, the "I" of a title's numeral): a fitting text takes a smaller size before it comes to that too.
+    /// </summary>
+    public bool StrandsLetter { get; private set; }
+
     /// <summary>Whether the layout waits in a pool of parts to be used again (and so must not be given back twice).</summary>
     internal bool Pooled;
 
@@ -67,6 +73,7 @@ public sealed class TextLayout
         var lines = layout.LineList;
         var whole = text.Replace("\r\n", "\n");
         var brokeWord = false;
+        var strands = false;
         for (var start = 0; start <= whole.Length;)
         {
             var end = whole.IndexOf('\n', start);
@@ -80,11 +87,14 @@ public sealed class TextLayout
                 continue;
             }
 
+            var first = lines.Count;
             Wrap(paragraph, style, fonts, lines, ref brokeWord);
+            strands |= lines.Count - first > 1 && IsOneLetter(lines[^1].Text);
         }
 
         layout.Set(text, style);
         layout.BreaksWord = brokeWord;
+        layout.StrandsLetter = strands;
         return layout;
     }
 
@@ -151,6 +161,12 @@ public sealed class TextLayout
         {
             lines.Add(fonts.ShapeLine("", style));
         }
+    }
+
+    static bool IsOneLetter(string line)
+    {
+        var letters = line.AsSpan().Trim();
+        return letters.Length > 0 && StringInfo.GetNextTextElementLength(letters) == letters.Length;
     }
 
     /// <summary>The end of text[start..end] without its trailing white space, as TrimEnd would leave it.</summary>

@@ -552,7 +552,7 @@ public sealed class Text : Graphic, ITextTarget
 
     /// <summary>
     /// Its own size, or with best fit the largest (in steps of about 8 %, down to the minimum) at which it fits its
-    /// rectangle without a word cut between its letters.
+    /// rectangle without a word cut between its letters or a letter left alone on a paragraph's last line.
     /// </summary>
     float OwnFittedSize(float scale, Rect rect)
     {
@@ -574,7 +574,8 @@ public sealed class Text : Graphic, ITextTarget
         while (size > MinFontSize)
         {
             var layout = TextLayout.Create(value, style);
-            if (layout.Height <= rect.Height * scale && layout.Width <= rect.Width * scale + 0.5f && !layout.BreaksWord)
+            if (layout.Height <= rect.Height * scale && layout.Width <= rect.Width * scale + 0.5f && !layout.BreaksWord &&
+                !layout.StrandsLetter)
             {
                 fitted = layout;
                 break;
