@@ -100,6 +100,25 @@ public class CompositionTests
         Apart(ribbon, On(screen.moneyButton.Rect()), "the title ribbon and the coin counter");
     }
 
+    [Fact]
+    public void The_rating_question_its_stars_and_its_buttons_stand_apart_inside_the_frame()
+    {
+        using var scene = new DialogScene();
+        scene.Rate.Show();
+        scene.Host.RunFrame();
+        var panel = On(Named(scene.Rate.Transform, "Panel"));
+        var question = On(scene.Rate.textView!);
+        var stars = On(scene.Rate.rateSlider!);
+        var buttons = new[] { "YesButton", "NoButton" }.Select(b => On(Named(scene.Rate.Transform, b))).ToList();
+        foreach (var (what, r) in buttons.Select(b => ("a button", b)).Append(("the stars", stars)).Append(("the question", question)))
+            Inside(r, panel, Rivets, what);
+        Apart(question, stars, "the question and the stars");
+        foreach (var button in buttons)
+            Assert.True(stars.YMin >= button.YMax + 24 * UiKit.LayoutScale, $"the stars {stars} crowd a button {button}");
+        // The space the missing title leaves is not a hole above the question.
+        Assert.True(panel.YMax - question.YMax < question.YMin - buttons[0].YMax, $"the question {question} hangs low in {panel}");
+    }
+
     [Theory]
     [MemberData(nameof(Sizes))]
     public void A_coin_pack_card_keeps_its_icon_coins_and_price_inside_its_edge(int width, int height)

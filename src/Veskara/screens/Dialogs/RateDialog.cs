@@ -23,14 +23,15 @@ public sealed class RateDialog : AlertDialog
     /// </summary>
     public static RateDialog Build(Transform root)
     {
-        var frame = UiKit.Dialog("RateDialog", root, new Vector2(860, 720), null);
+        // The question is its own title: the frame keeps no empty title line above it, and the room goes between the
+        // question, the stars and the buttons.
+        var frame = UiKit.Dialog("RateDialog", root, new Vector2(860, 720), null, untitled: true);
         var dialog = frame.Root.AddComponent<RateDialog>();
         var area = frame.Content.SizeDelta;
-        dialog.titleView = frame.Title;
-        dialog.textView = UiKit.Text("Text", frame.Content, "", 44, new Vector2(area.X, 180), new Vector2(0, 140));
+        dialog.textView = UiKit.Text("Text", frame.Content, "", 48, new Vector2(area.X, 150), new Vector2(0, 118));
 
         const float star = 120;
-        var row = UiKit.Box("Stars", frame.Content, new Vector2(star * STARS, star), new Vector2(0, -20));
+        var row = UiKit.Box("Stars", frame.Content, new Vector2(star * STARS, star), new Vector2(0, -30));
         // Invisible, so that a press anywhere along the row reaches the slider.
         row.AddComponent<Image>().Color = new Color(0, 0, 0, 0);
         var slider = row.AddComponent<Slider>();
