@@ -130,6 +130,27 @@ public class TextFittingTests
     }
 
     [Fact]
+    public void AnOutlinedLabelDrawsItsRimUnderItsLettersOnEightSides()
+    {
+        var (host, canvas) = Scene();
+        using var _ = host;
+        var text = Label(canvas, "Pain", new Vector2(200, 60));
+        text.Color = new Color(1, 1, 1, 0.5f);
+        text.Outline = new Color(0, 0, 0, 1);
+
+        var quads = UITree.BuildQuads(host.Engine);
+
+        Assert.Equal(9, quads.Count);
+        var letters = quads[^1];
+        Assert.Equal(new Color(1, 1, 1, 0.5f), letters.Color);
+        // The rim fades with the text, and reaches 1.5 pixels beyond its letters whichever way.
+        Assert.All(quads.SkipLast(1), rim => Assert.Equal(new Color(0, 0, 0, 0.5f), rim.Color));
+        var shifts = quads.SkipLast(1).Select(rim => Vector2.Distance(rim.BottomLeft, letters.BottomLeft)).ToList();
+        Assert.All(shifts, d => Assert.InRange(d, 1.49f, 1.51f));
+        Assert.Equal(8, quads.SkipLast(1).Select(rim => rim.BottomLeft).Distinct().Count());
+    }
+
+    [Fact]
     public void ATallScriptIsFittedByItsGlyphsNotItsFontsLineHeight()
     {
         var burmese = FontLibrary.Shared.ShapeLine("ကိုယ်ရေးလုံခြုံမှု", new TextStyle(100));

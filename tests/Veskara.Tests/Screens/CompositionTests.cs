@@ -82,6 +82,38 @@ public class CompositionTests
         }
     }
 
+    /// <summary>The contrast of two colours as the web's guidelines count it: 1 the same, 21 black on white.</summary>
+    static double Contrast(Color a, Color b)
+    {
+        static double Luminance(Color c)
+        {
+            static double Channel(float v) => v <= 0.03928 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
+            return 0.2126 * Channel(c.R) + 0.7152 * Channel(c.G) + 0.0722 * Channel(c.B);
+        }
+
+        var (x, y) = (Luminance(a), Luminance(b));
+        return (Math.Max(x, y) + 0.05) / (Math.Min(x, y) + 0.05);
+    }
+
+    [Fact]
+    public void The_time_and_pain_words_read_on_every_colour_their_fill_takes()
+    {
+        using var f = new DrawSceneFixture();
+        var m = f.Manager;
+        var words = new[] { m.timeText, m.painText }.SelectMany(v => v.Transform.Parent!.GameObject.GetComponentsInChildren<Veskara.Engine.UI.Text>());
+        // The fill's green, yellow and red, and the dark track where it does not reach.
+        Color[] under = [new(0, 1, 0, 1), new(1, 0.92156863f, 0.015686275f, 1), new(1, 0, 0, 1), new(0.3f, 0.27f, 0.25f, 1)];
+        foreach (var word in words)
+        {
+            foreach (var colour in under)
+            {
+                // The letters stand out themselves, or their rim does and the letters stand out on it.
+                var rim = word.Outline is { } o && Contrast(o, colour) >= 3 && Contrast(o, word.Color) >= 3;
+                Assert.True(Contrast(word.Color, colour) >= 3 || rim, $"\"{word.Value}\" on {colour}: contrast {Contrast(word.Color, colour):0.0}");
+            }
+        }
+    }
+
     [Theory]
     [MemberData(nameof(Sizes))]
     public void The_account_buttons_keep_inside_their_panel(int width, int height)

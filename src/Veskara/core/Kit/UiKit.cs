@@ -439,6 +439,9 @@ public static class UiKit
         var value = Text("Value", track.Transform, "", textSize * 1.1f, new Vector2(size.X * 0.44f, size.Y),
             new Vector2(size.X * 0.26f, 0), TextAnchor.MiddleRight, Cream);
         value.Bold = true;
+        // The fill runs under the words in any colour (the draw scene's goes green, yellow, red): an ink rim keeps the
+        // cream letters readable on the brightest of them as on the dark track.
+        label.Outline = value.Outline = Ink;
         track.GameObject.AddComponent<RightToLeftRow>();
         return new Gauge(slider, fillImage, label, value);
     }

@@ -323,6 +323,21 @@ public sealed class Text : Graphic, ITextTarget
 
     public float LineSpacing { get; set; } = 1f;
 
+    /// <summary>
+    /// A rim of this colour around the letters (none when null): a label that lies over a fill of any colour, light
+    /// or dark, stays readable. Drawn as the text's own image, shifted a little to eight sides under it.
+    /// </summary>
+    public Color? Outline { get; set; }
+
+    /// <summary>How far the rim reaches beyond the letters, in screen pixels.</summary>
+    const float OutlinePixels = 1.5f;
+
+    static readonly Vector2[] OutlineSides =
+    [
+        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    ];
+
     /// <summary>The font size actually used by the last layout (smaller than the size under best fit).</summary>
     public float ResolvedFontSize { get; private set; }
 
@@ -475,7 +490,19 @@ public sealed class Text : Graphic, ITextTarget
             TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => rect.YMin - pad,
             _ => rect.YMin + (rect.Height - h) / 2,
         };
-        quads.Add(Quad(new Rect(x, y, w, h), null, image, new Rect(0, 0, image.Width, image.Height), color, clip));
+        var source = new Rect(0, 0, image.Width, image.Height);
+        if (Outline is { } outline)
+        {
+            // The shift is whole screen pixels whatever the canvas scale, so the rim looks the same at every size.
+            var reach = OutlinePixels / Math.Max(Transform.LossyScale.X, 1e-3f);
+            var rim = outline.WithAlpha(outline.A * color.A);
+            foreach (var side in OutlineSides)
+            {
+                quads.Add(Quad(new Rect(x + side.X * reach, y + side.Y * reach, w, h), null, image, source, rim, clip));
+            }
+        }
+
+        quads.Add(Quad(new Rect(x, y, w, h), null, image, source, color, clip));
     }
 
     /// <summary>A copy of a member (a cell made from a template) takes its place in the group here.</summary>
