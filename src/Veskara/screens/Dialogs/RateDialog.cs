@@ -25,13 +25,13 @@ public sealed class RateDialog : AlertDialog
     {
         // The question is its own title: the frame keeps no empty title line above it, and the room goes between the
         // question, the stars and the buttons.
-        var frame = UiKit.Dialog("RateDialog", root, new Vector2(860, 720), null, untitled: true);
+        var frame = UiKit.Dialog("RateDialog", root, new Vector2(860, 640), null, untitled: true);
         var dialog = frame.Root.AddComponent<RateDialog>();
         var area = frame.Content.SizeDelta;
-        dialog.textView = UiKit.Text("Text", frame.Content, "", 48, new Vector2(area.X, 150), new Vector2(0, 118));
+        dialog.textView = UiKit.Text("Text", frame.Content, "", 48, new Vector2(area.X, 150), new Vector2(0, 160));
 
         const float star = 120;
-        var row = UiKit.Box("Stars", frame.Content, new Vector2(star * STARS, star), new Vector2(0, -30));
+        var row = UiKit.Box("Stars", frame.Content, new Vector2(star * STARS, star), new Vector2(0, 0));
         // Invisible, so that a press anywhere along the row reaches the slider.
         row.AddComponent<Image>().Color = new Color(0, 0, 0, 0);
         var slider = row.AddComponent<Slider>();
