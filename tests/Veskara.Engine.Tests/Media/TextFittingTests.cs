@@ -266,4 +266,38 @@ public class TextFittingTests
         Assert.Equal(new Vector2(-100, 0), name.Rect().AnchoredPosition);
         Assert.Equal(TextHorizontalAlignment.Right, value.Measure().Style.Alignment);
     }
+
+    [Fact]
+    public void ARowReadFromTheRightFillsItsGaugeFromTheRightAndMirrorsTheSwitchItNames()
+    {
+        var (host, canvas) = Scene();
+        using var _ = host;
+        host.Engine.Localization.AddTable("English", new Dictionary<string, string>());
+        host.Engine.Localization.AddTable("Arabic", new Dictionary<string, string>());
+        host.Engine.Localization.CurrentLanguage = "Arabic";
+        var track = UIFactory.CreateObject("Track", canvas.Transform);
+        track.Rect().SizeDelta = new Vector2(400, 50);
+        var fill = UIFactory.CreateObject("Fill", track.Transform).Rect();
+        var gauge = track.AddComponent<Slider>();
+        gauge.FillRect = fill;
+        gauge.Value = 0.25f;
+        var knob = UIFactory.CreateObject("Switch", track.Transform).AddComponent<Image>();
+        knob.Texture = new Graphics.Texture2D(8, 4);
+        knob.Rect().SizeDelta = new Vector2(80, 40);
+        // Built in Arabic: the row mirrors as it wakes, and a picture given after that turns at once.
+        var row = track.AddComponent<RightToLeftRow>();
+        row.Flip(knob);
+        host.RunFrame();
+
+        Assert.Equal((0.75f, 1f), (fill.AnchorMin.X, fill.AnchorMax.X));
+        var drawn = UITree.BuildQuads(host.Engine).Single(q => q.Texture == knob.Texture);
+        Assert.Equal((8f, -8f), (drawn.Source.X, drawn.Source.Width));
+
+        host.Engine.Localization.CurrentLanguage = "English";
+        host.RunFrame();
+        Assert.Equal((0f, 0.25f), (fill.AnchorMin.X, fill.AnchorMax.X));
+        Assert.False(knob.FlipX);
+        drawn = UITree.BuildQuads(host.Engine).Single(q => q.Texture == knob.Texture);
+        Assert.Equal((0f, 8f), (drawn.Source.X, drawn.Source.Width));
+    }
 }

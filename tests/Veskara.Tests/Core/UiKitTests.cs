@@ -95,4 +95,29 @@ public class UiKitTests
         host.RunFrame();
         Assert.Equal("Time", label.Value);
     }
+
+    [Fact]
+    public void ReadFromTheRightSwitchesTurnRoundAndGaugesFillFromTheRight()
+    {
+        using var host = new HeadlessHost(new HeadlessOptions());
+        var localization = host.Engine.Localization;
+        localization.AddTable("English", new Dictionary<string, string>());
+        localization.AddTable("Arabic", new Dictionary<string, string>());
+        localization.CurrentLanguage = "Arabic";
+        var canvas = Scene(host);
+        var alone = UiKit.Switch("Switch", canvas.Transform, Vector2.Zero, _ => { });
+        var row = UiKit.SwitchRow("Row", canvas.Transform, "sound_on", "k", new Vector2(900, 112), Vector2.Zero, _ => { });
+        var gauge = UiKit.Bar("Gauge", canvas.Transform, "k", new Vector2(600, 60), Vector2.Zero);
+        gauge.Slider.Value = 0.25f;
+        host.RunFrame();
+
+        bool Turned(Toggle t) => ((Image)t.TargetGraphic!).FlipX && ((Image)t.Graphic!).FlipX;
+        Assert.True(Turned(alone) && Turned(row));
+        Assert.Equal((0.75f, 1f), (gauge.Fill.RectTransform.AnchorMin.X, gauge.Fill.RectTransform.AnchorMax.X));
+
+        localization.CurrentLanguage = "English";
+        host.RunFrame();
+        Assert.False(((Image)alone.TargetGraphic!).FlipX || ((Image)row.Graphic!).FlipX);
+        Assert.Equal((0f, 0.25f), (gauge.Fill.RectTransform.AnchorMin.X, gauge.Fill.RectTransform.AnchorMax.X));
+    }
 }

@@ -376,6 +376,10 @@ public static class UiKit
         toggle.TargetGraphic = off;
         toggle.Graphic = on;
         toggle.OnValueChanged.AddListener(v => changed(v));
+        // Read from the right, a switch turns round: its knob stands on the left when it is on.
+        var rightToLeft = off.GameObject.AddComponent<RightToLeftRow>();
+        rightToLeft.Flip(off);
+        rightToLeft.Flip(on);
         return toggle;
     }
 
@@ -390,8 +394,8 @@ public static class UiKit
     }
 
     /// <summary>
-    /// A settings row: its icon on the left, its translated name, and the switch on the right (the other way round
-    /// in a language read from right to left); all of it switches.
+    /// A settings row: its icon on the left, its translated name, and the switch on the right (the other way round,
+    /// the switch mirrored, in a language read from right to left); all of it switches.
     /// </summary>
     public static Toggle SwitchRow(string name, Transform parent, string? icon, string labelKey, Vector2 size, Vector2 at,
         Action<bool> changed)
@@ -418,8 +422,8 @@ public static class UiKit
 
     /// <summary>
     /// A read-only gauge on the slider track: the fill (white, to tint, unless another "Gfx/UI/Slider/" fill is
-    /// named) grows with the value from 0 to 1; the name and the value sit on it in cream, the name first in the
-    /// language's reading order.
+    /// named) grows with the value from 0 to 1, from the language's start; the name and the value sit on it in cream,
+    /// the name first in the language's reading order.
     /// </summary>
     public static Gauge Bar(string name, Transform parent, string labelKey, Vector2 size, Vector2 at, string fill = "slider_fill")
     {

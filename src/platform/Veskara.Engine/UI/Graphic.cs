@@ -125,6 +125,9 @@ public sealed class Image : Graphic
     /// <summary>Width in source pixels of the border kept unscaled by <see cref="ImageType.Sliced"/>.</summary>
     public float SliceBorder { get; set; }
 
+    /// <summary>Draws a simple picture mirrored left to right (a switch in a language read from right to left).</summary>
+    public bool FlipX { get; set; }
+
     /// <summary>Makes the rectangle the size of the sprite's pixels.</summary>
     public void SetNativeSize()
     {
@@ -175,6 +178,12 @@ public sealed class Image : Graphic
                 local = FillOrigin == 0 ? new Rect(local.X, local.Y, local.Width, h) : new Rect(local.X, local.YMax - h, local.Width, h);
                 source = FillOrigin == 0 ? new Rect(source.X, source.Y, source.Width, sh) : new Rect(source.X, source.YMax - sh, source.Width, sh);
             }
+        }
+
+        if (FlipX)
+        {
+            // The picture's right edge comes first: drawn the other way round on the same rectangle.
+            source = new Rect(source.XMax, source.Y, -source.Width, source.Height);
         }
 
         quads.Add(Quad(local, texture, null, source, color, clip));

@@ -275,8 +275,21 @@ public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
 
     public UIEvent<float> OnValueChanged { get; } = new();
 
-    /// <summary>Stretched from the left to the value (its anchor max follows the value).</summary>
+    /// <summary>Stretched from the left to the value (its anchor max follows the value), or from the right.</summary>
     public RectTransform? FillRect { get; set; }
+
+    /// <summary>Whether the value grows from the right end (the fill runs from there, the handle starts there).</summary>
+    public bool FromRight
+    {
+        get => fromRight;
+        set
+        {
+            fromRight = value;
+            UpdateVisuals();
+        }
+    }
+
+    bool fromRight;
 
     /// <summary>Anchored at the value along the slider.</summary>
     public RectTransform? HandleRect { get; set; }
@@ -342,14 +355,15 @@ public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
         var t = Math.Clamp(NormalizedValue, 0, 1);
         if (FillRect != null)
         {
-            FillRect.AnchorMin = new Vector2(0, FillRect.AnchorMin.Y);
-            FillRect.AnchorMax = new Vector2(t, FillRect.AnchorMax.Y);
+            FillRect.AnchorMin = new Vector2(fromRight ? 1 - t : 0, FillRect.AnchorMin.Y);
+            FillRect.AnchorMax = new Vector2(fromRight ? 1 : t, FillRect.AnchorMax.Y);
         }
 
         if (HandleRect != null)
         {
-            HandleRect.AnchorMin = new Vector2(t, HandleRect.AnchorMin.Y);
-            HandleRect.AnchorMax = new Vector2(t, HandleRect.AnchorMax.Y);
+            var at = fromRight ? 1 - t : t;
+            HandleRect.AnchorMin = new Vector2(at, HandleRect.AnchorMin.Y);
+            HandleRect.AnchorMax = new Vector2(at, HandleRect.AnchorMax.Y);
         }
     }
 
@@ -381,7 +395,8 @@ public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
         var r = rect.Rect;
         if (r.Width > 0)
         {
-            NormalizedValue = Math.Clamp((local.X - r.XMin) / r.Width, 0, 1);
+            var along = Math.Clamp((local.X - r.XMin) / r.Width, 0, 1);
+            NormalizedValue = fromRight ? 1 - along : along;
         }
     }
 
