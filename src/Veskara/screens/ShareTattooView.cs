@@ -48,7 +48,6 @@ public sealed class ShareTattooView : Component
         view.tattooRenderer = tattooImage;
         view.shareButtonBig = big.GameObject;
         view.shareButtonSmall = small.GameObject;
-        view.shareTemplateTexture = Texture2D.Load("Gfx/UI/share_template");
         return view;
     }
 
@@ -107,10 +106,12 @@ public sealed class ShareTattooView : Component
     /// <summary>The composed share picture, or nothing while the wall or the tattoo has no picture yet.</summary>
     public Texture2D? RenderShareImage(Rect tattooRect, Rect wallRect, FilterMode filterMode)
     {
-        var template = shareTemplateTexture;
         var wall = wallImage.Sprite?.Texture;
         var tattoo = tattooRenderer.Sprite?.Texture;
-        if (template == null || wall == null || tattoo == null) return null;
+        if (wall == null || tattoo == null) return null;
+        // A large picture, decoded only once something is shared: a screen of views does not wait for it as it opens.
+        var template = shareTemplateTexture ??= Texture2D.Load("Gfx/UI/share_template");
+        if (template == null) return null;
 
         int width = template.Width, height = template.Height;
         template.FilterMode = filterMode;

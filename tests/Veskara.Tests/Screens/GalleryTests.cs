@@ -51,7 +51,7 @@ public sealed class GalleryTests
             "tattoo_2024-03-07T21.02.00_22.png", "tattoo_2024-03-07T21.01.30_99.png", "tattoo_2024-03-07T21.01.00_3.png"], names);
         // The frames stand at once, empty and with nothing to share until their pictures are read.
         Assert.Equal(Enumerable.Range(0, 7), Shown(g).Select(p => p.Item).Order());
-        Assert.All(Shown(g), p => Assert.Equal((false, false), (p.Cell.view.shareButtonBig!.ActiveSelf, p.Cell.view.shareButtonSmall!.ActiveSelf)));
+        Assert.All(Shown(g), p => Assert.Equal((null, false), (p.Cell.view.shareButtonBig, p.Cell.view.shareButtonSmall!.ActiveSelf)));
         s.Game.WaitFor(() => Filled(g));
 
         Texture2D? Wall(int item) => CellOf(g, item).view.wallImage.Sprite?.Texture;

@@ -124,6 +124,9 @@ public sealed class GalleryScene : ISceneBuilder
         var cell = go.AddComponent<GalleryCell>();
         cell.view = ShareTattooView.Build("GalleryItem", go.Transform, ItemSize, Vector2.Zero);
         cell.view.ShowShareButtonSmall();
+        // A cell never shows the big button: its copies need not carry it.
+        EngineObject.Destroy(cell.view.shareButtonBig!);
+        cell.view.shareButtonBig = null;
         // Read from the right, the share button sits on the picture's other corner.
         cell.view.GameObject.AddComponent<RightToLeftRow>();
         return cell;
