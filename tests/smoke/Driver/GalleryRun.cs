@@ -11,9 +11,10 @@ namespace Veskara.Smoke;
 /// mouse, one screenshot as it opens and one after scrolling down, where there is more to see.
 /// "measure": the same gallery played without the probe (which walks every object each frame and would weigh in the
 /// figures), with "--frame-stats": open, wait, scroll to the end with the wheel and back, wait. Printed: the resident
-/// memory before opening, once open and after the scroll, the peak, the game's frame figures (its scene line has the
-/// gallery's first frame times and the longest frames), and the main thread's CPU per frame while the gallery sits
-/// still (read from /proc over a few seconds, so the frames of the scroll and of the menu are left out).
+/// memory before opening, once open (after a second for each sixty pictures, time for a gallery that reads one
+/// picture a frame) and after the scroll, the peak, the game's frame figures (its scene line has the gallery's first
+/// frame times and the longest frames), and the main thread's CPU per frame while the gallery sits still (read from
+/// /proc over five seconds, so the frames of the scroll and of the menu are left out).
 /// </summary>
 public static class GalleryRun
 {
@@ -104,13 +105,18 @@ public static class GalleryRun
             button = open.Centre;
             game.Click(open);
             game.WaitForScene("GalleryScene");
-            pictures = game.WaitForControl("ItemsScroll").Centre;
+            // The pictures' area takes the wheel across the middle of the window.
+            pictures = (game.WindowSize.Width / 2, game.WindowSize.Height / 2);
         }
 
         var run = Path.Combine(work, "run");
         Seed(dll, run, "English", count);
         var info = new ProcessStartInfo("dotnet") { WorkingDirectory = run, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var arg in new[] { dll, "--size", size, "--frame-stats", "--quit-after-frames", "2400" }) info.ArgumentList.Add(arg);
+        // The steps below take about 25 s, and the pictures of a gallery that reads one a frame as many frames again.
+        var settle = 4 + count / 60;
+        var frames = (30 + settle) * 60;
+        foreach (var arg in new[] { dll, "--size", size, "--frame-stats", "--quit-after-frames", frames.ToString(CultureInfo.InvariantCulture) })
+            info.ArgumentList.Add(arg);
         info.Environment["VESKARA_DATA_DIR"] = GameWindow.DataFolder(run);
         using var process = Process.Start(info)!;
         var output = process.StandardOutput.ReadToEndAsync();
@@ -121,7 +127,7 @@ public static class GalleryRun
         Xdotool("mousemove", "--window", window, button.X.ToString(CultureInfo.InvariantCulture), button.Y.ToString(CultureInfo.InvariantCulture));
         Thread.Sleep(100);
         Xdotool("click", "1");
-        Thread.Sleep(4000);
+        Thread.Sleep(settle * 1000);
         var open1 = Rss(process.Id);
         var cpu0 = MainThreadCpuMilliseconds(process.Id);
         var clock = Stopwatch.StartNew();
@@ -129,11 +135,10 @@ public static class GalleryRun
         var idleCpu = (MainThreadCpuMilliseconds(process.Id) - cpu0) / (clock.Elapsed.TotalSeconds * 60);
         var idleRss = Rss(process.Id);
         Xdotool("mousemove", "--window", window, pictures.X.ToString(CultureInfo.InvariantCulture), pictures.Y.ToString(CultureInfo.InvariantCulture));
-        // Down to the end (a cell row is a little more than two notches) and back, two notches a frame or so.
-        var notches = Math.Max(8, count + 8);
-        for (var i = 0; i < notches; i += 10) Xdotool("click", "--repeat", "10", "--delay", "20", "5");
+        // Two seconds of the wheel turning fast, down, then as long up: about forty rows of pictures each way.
+        Xdotool("click", "--repeat", "200", "--delay", "10", "5");
         var scrolled = Rss(process.Id);
-        for (var i = 0; i < notches; i += 10) Xdotool("click", "--repeat", "10", "--delay", "20", "4");
+        Xdotool("click", "--repeat", "200", "--delay", "10", "4");
         Thread.Sleep(1000);
         var back = Rss(process.Id);
         var peak = Peak(process.Id);

@@ -635,8 +635,9 @@ public static class Program
 
     /// <summary>
     /// The gallery from the home page after a won tattoo: the picture fills in on its wall, its share button saves the
-    /// composed picture into the desktop's Pictures folder, and back returns home. The home page shows the button
-    /// only once a picture exists, so a lost first tattoo leaves nothing to open; a picture without the button fails.
+    /// composed picture into the desktop's Pictures folder, and back returns home. Beside it stands a picture whose
+    /// file went away (a link to nothing, newer than the won one): its frame offers no Share. The home page shows the
+    /// button only once a picture exists, so a lost first tattoo leaves nothing to open; a picture without the button fails.
     /// </summary>
     static void Gallery(GameWindow game, string work)
     {
@@ -649,15 +650,22 @@ public static class Program
         }
 
         var open = game.WaitForControl("GalleryButton", under: "HomePage", seconds: 5);
+        var missing = Path.Combine(pictures, "tattoo_2999-01-01T00.00.00_1.png");
+        File.CreateSymbolicLink(missing, Path.Combine(pictures, "gone.png"));
 
-        game.Step("the gallery opens from the home page and shows the won tattoo", () =>
+        game.Step("the gallery opens from the home page and shows the won tattoo, and no Share for a picture whose file is gone", () =>
         {
             game.Click(open);
             game.WaitForScene("GalleryScene");
             game.WaitForControl("ShareButtonSmall", under: "GalleryItem");
             Thread.Sleep(500);
+            var shares = game.State.Controls.Count(c => c.Name == "ShareButtonSmall");
+            if (shares != 1) throw new SmokeFailure($"the gallery of a won tattoo and a missing file offers {shares} Share buttons, not 1");
+            if (!game.GameLog.Contains(Path.GetFileName(missing) + " is missing", StringComparison.Ordinal))
+                throw new SmokeFailure("the missing picture file was not reported");
             game.ExpectChanged("gallery");
         });
+        File.Delete(missing);
 
         game.Step("share saves the composed picture and says where in a toast", () =>
         {
