@@ -23,6 +23,14 @@ public class TextFitTests
     /// <summary>The smallest font size, in pixels of the 540 x 960 window, at which a player reads a label.</summary>
     const float MinLegiblePixels = 12f;
 
+    /// <summary>The smallest a wide button's caption may read: a button is what the player looks for on a screen.</summary>
+    const float MinButtonPixels = 15f;
+
+    /// <summary>The caption the kit writes across a wide button (a round button's stands under it, smaller).</summary>
+    static bool IsWideButtonCaption(UIText text) =>
+        text.GameObject.Name == "Label" && text.Transform.Parent?.GameObject is { } button &&
+        button.GetComponent<Button>() != null && button.GetComponent<Image>() is { Type: ImageType.Sliced };
+
     /// <summary>The views a player sees, each opened from a fresh start as the game opens it.</summary>
     static readonly Dictionary<string, Action<TextFitHost>> Views = new()
     {
@@ -182,6 +190,10 @@ public class TextFitTests
                 if (pixels < MinLegiblePixels - 0.01f)
                 {
                     problems.Add($"{label} is drawn at {pixels:0.0} px");
+                }
+                else if (IsWideButtonCaption(text) && pixels < MinButtonPixels - 0.01f)
+                {
+                    problems.Add($"{label} is a button's caption drawn at {pixels:0.0} px");
                 }
 
                 var box = text.RectTransform.Rect;

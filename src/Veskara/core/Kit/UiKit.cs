@@ -219,8 +219,9 @@ public static class UiKit
     {
         var box = size ?? new Vector2(600, ButtonHeight);
         var image = Sliced(name, parent, "Gfx/UI/Buttons/button_" + colour, ButtonBorder, box, at);
-        // The face sits above the lip in the lower eighth of the picture.
-        var captionSize = new Vector2(box.X - 80, box.Y * 0.7f);
+        // The face sits above the lip in the lower eighth of the picture; the caption may run to 24 units of either
+        // end, a little inside the dark rim, so a long word on a narrow button keeps a size that reads.
+        var captionSize = new Vector2(box.X - 48, box.Y * 0.7f);
         var captionAt = new Vector2(0, box.Y * 0.03f);
         var caption = key == null
             ? Text("Label", image.Transform, "", box.Y * 0.36f, captionSize, captionAt, color: Color.White)
