@@ -194,21 +194,33 @@ public static class PicturesManager
     }
 
     /// <summary>The picture in <paramref name="reuse"/> when it has the picture's size, else in a new texture; none when the bytes are no picture.</summary>
-    private static Texture2D? Decode(byte[] bytes, Texture2D? reuse)
+    private static Texture2D? Decode(byte[] bytes, Texture2D? reuse) => FromImage(bytes, (rgba, width, height) =>
+    {
+        var texture = reuse != null && reuse.Width == width && reuse.Height == height ? reuse : new Texture2D(width, height);
+        // Files store the top row first; textures the bottom row first.
+        var pixels = texture.RawBytes;
+        var stride = width * 4;
+        for (var y = 0; y < height; y++)
+            rgba.Slice(y * stride, stride).CopyTo(pixels.Slice((height - 1 - y) * stride, stride));
+        texture.Apply();
+        return texture;
+    });
+
+    /// <summary>What is made of an image's pixels while they are at hand: RGBA, top row first.</summary>
+    internal delegate T FromPixels<out T>(ReadOnlySpan<byte> rgba, int width, int height);
+
+    /// <summary>
+    /// Decodes an image into a buffer that is used again and makes <paramref name="make"/> of its pixels, so a picture
+    /// decoded into a texture costs no second picture's worth of garbage; none when the bytes are no image.
+    /// </summary>
+    internal static T? FromImage<T>(byte[] bytes, FromPixels<T> make) where T : class
     {
         byte[]? rgba = null;
         try
         {
             if (!PngCodec.DecodeInto(bytes, Buffer, out var width, out var height) || rgba == null)
                 return null;
-            var texture = reuse != null && reuse.Width == width && reuse.Height == height ? reuse : new Texture2D(width, height);
-            // Files store the top row first; textures the bottom row first.
-            var pixels = texture.RawBytes;
-            var stride = width * 4;
-            for (var y = 0; y < height; y++)
-                rgba.AsSpan(y * stride, stride).CopyTo(pixels.Slice((height - 1 - y) * stride, stride));
-            texture.Apply();
-            return texture;
+            return make(rgba.AsSpan(0, width * height * 4), width, height);
         }
         finally
         {

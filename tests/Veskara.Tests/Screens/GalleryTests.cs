@@ -55,12 +55,10 @@ public sealed class GalleryTests
         s.Game.WaitFor(() => Filled(g));
 
         Texture2D? Wall(int item) => CellOf(g, item).view.wallImage.Sprite?.Texture;
-        Assert.Same(s.GameManager.GetWall(0)!.LoadTexture(), Wall(0));
-        Assert.Same(s.GameManager.GetWall(7)!.LoadTexture(), Wall(1));
-        Assert.Same(s.GameManager.GetWall(6)!.LoadTexture(), Wall(2));
-        Assert.Same(s.GameManager.GetWall(5)!.LoadTexture(), Wall(3));
-        Assert.Same(s.GameManager.GetWall(22)!.LoadTexture(), Wall(4));
-        Assert.Same(s.GameManager.GetWall(0)!.LoadTexture(), Wall(5));
+        foreach (var (item, wall) in new[] { (0, 0), (1, 7), (2, 6), (3, 5), (4, 22), (5, 0), (6, 3) })
+            ShowsAtHalfSize(s.GameManager.GetWall(wall)!.LoadTexture()!, Wall(item)!);
+        // One wall read once for the visit, whichever cells show it.
+        Assert.Same(Wall(0), Wall(5));
         Assert.Equal(new Color32(0, 0, 255, 255), Px(CellOf(g, 1).view.TattooSprite!.Texture, 3, 3));
         Assert.Equal(new Color32(255, 0, 0, 255), Px(CellOf(g, 6).view.TattooSprite!.Texture, 3, 3));
         // The missing and the broken file: the bare wall, and no Share to press.
@@ -72,6 +70,19 @@ public sealed class GalleryTests
         foreach (var item in new[] { 0, 1, 4, 5, 6 })
             Assert.True(CellOf(g, item).view.shareButtonSmall!.ActiveSelf);
         Assert.Single(s.Game.Host.LogLines, l => l.Message.Contains("tattoo_2024-03-07T21.02.45_6.png is missing", StringComparison.Ordinal));
+    }
+
+    /// <summary>The wall shown is that wall, read at half its size: the same mean colour in a quarter of the pixels.</summary>
+    static void ShowsAtHalfSize(Texture2D wall, Texture2D shown)
+    {
+        Assert.Equal((wall.Width / 2, wall.Height / 2), (shown.Width, shown.Height));
+        static (double R, double G, double B) Mean(Texture2D t)
+        {
+            var p = t.GetPixels32();
+            return (p.Average(c => (double)c.R), p.Average(c => (double)c.G), p.Average(c => (double)c.B));
+        }
+        var (a, b) = (Mean(wall), Mean(shown));
+        Assert.True(Math.Abs(a.R - b.R) < 1 && Math.Abs(a.G - b.G) < 1 && Math.Abs(a.B - b.B) < 1, $"{a} against {b}");
     }
 
     [Fact]
@@ -172,7 +183,7 @@ public sealed class GalleryTests
     }
 
     [Fact]
-    public void Leaving_the_gallery_lets_go_of_every_picture_it_decoded()
+    public void Leaving_the_gallery_lets_go_of_every_picture_and_wall_it_decoded()
     {
         using var s = new ScreensHost();
         Seed(s, 30);
@@ -191,8 +202,9 @@ public sealed class GalleryTests
         g.itemsScroll.VerticalNormalizedPosition = 0.5f;
         s.Host.RunFrame();
         s.Game.WaitFor(() => Filled(g));
-        var pictures = Shown(g).Select(p => new WeakReference<Texture2D>(p.Cell.picture!)).ToList();
-        Assert.Equal(8, pictures.Count);
+        var pictures = Shown(g).SelectMany(p => new[] { p.Cell.picture!, p.Cell.view.wallImage.Sprite!.Texture })
+            .Select(t => new WeakReference<Texture2D>(t)).ToList();
+        Assert.Equal(16, pictures.Count);
         s.GameManager.LoadMenuScene();
         s.Host.RunFrame();
         Assert.Equal(0, g.pictures!.Decoded);

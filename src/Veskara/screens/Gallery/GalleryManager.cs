@@ -72,7 +72,7 @@ public sealed class GalleryManager : BaseScreenBehaviour, IRecyclableScrollRectD
     void FillItems()
     {
         picturePaths = PicturesManager.GetRecentPictures();
-        pictures = new GalleryPictures(GameObject.Engine.Dispatcher);
+        pictures = new GalleryPictures(GameObject.Engine.Dispatcher, GameObject.Engine.Resources);
         itemsContainer.CreateCell = parent =>
         {
             var cell = EngineObject.Instantiate(itemTemplate, parent);

@@ -10,7 +10,8 @@ namespace Veskara.Screens;
 /// fast the grid scrolls, and handed to the main thread. A picture a cell no longer shows is given back, and the next
 /// decode goes into its texture: a texture is made only when none is spare, so the gallery holds about as many
 /// decoded pictures as it has cells, whatever the count of files, and none once it is closed. A file found missing or
-/// broken is not read again while the gallery is open, so scrolling past it again warns no more.
+/// broken is not read again while the gallery is open, so scrolling past it again warns no more. The walls are read
+/// at the size a cell shows them and kept for the visit only.
 /// </summary>
 public sealed class GalleryPictures
 {
@@ -25,11 +26,18 @@ public sealed class GalleryPictures
     readonly object gate = new();
     readonly Stack<Texture2D> spare = new();
     readonly HashSet<string> unreadable = new(StringComparer.Ordinal);
+    readonly Dictionary<int, Texture2D?> walls = new();
+    readonly ResourceStore resources;
     bool closed;
     int decoded;
 
     /// <param name="mainThread">The queue the results go back through.</param>
-    public GalleryPictures(MainThreadQueue mainThread) => this.mainThread = mainThread;
+    /// <param name="resources">Where the walls' pictures are read from.</param>
+    public GalleryPictures(MainThreadQueue mainThread, ResourceStore resources)
+    {
+        this.mainThread = mainThread;
+        this.resources = resources;
+    }
 
     /// <summary>Pictures decoded and not given back: those the cells show and those on their way to them.</summary>
     public int Decoded
@@ -80,7 +88,7 @@ public sealed class GalleryPictures
         Texture2D? wallPicture = null, reuse = null, picture = null;
         try
         {
-            wallPicture = wall?.LoadTexture();
+            wallPicture = wall == null ? null : WallPicture(wall);
             lock (gate)
             {
                 if (unreadable.Contains(path)) return new Loaded(null, wallPicture);
@@ -105,6 +113,52 @@ public sealed class GalleryPictures
         // Drawn again with each picture it takes: on a texture of its own on the card, where each one is uploaded in place.
         if (picture != null) picture.PaintedWhileShown = true;
         return new Loaded(picture, wallPicture);
+    }
+
+    /// <summary>
+    /// The wall at half its size, read once a visit and kept with it: a cell shows no more of it, and a gallery that
+    /// has shown every wall holds a quarter of what as many full-window pictures would take, and none once it closes.
+    /// </summary>
+    Texture2D? WallPicture(Wall wall)
+    {
+        lock (gate)
+        {
+            if (walls.TryGetValue(wall.id, out var known)) return known;
+        }
+
+        var bytes = resources.LoadBytes(Wall.TexturesPath + wall.name);
+        var small = bytes == null ? null : PicturesManager.FromImage(bytes, HalfSize);
+        lock (gate)
+        {
+            // Two cells of one wall may have read it at once: both show the one kept.
+            if (!walls.TryAdd(wall.id, small)) small = walls[wall.id];
+        }
+
+        return small;
+    }
+
+    /// <summary>Each pixel the mean of a square of four: the walls are opaque, so their colours average straight.</summary>
+    static Texture2D HalfSize(ReadOnlySpan<byte> rgba, int width, int height)
+    {
+        var half = new Texture2D(Math.Max(1, width / 2), Math.Max(1, height / 2));
+        var pixels = half.RawBytes;
+        var stride = width * 4;
+        for (var y = 0; y < half.Height; y++)
+        {
+            var upper = rgba.Slice(Math.Min(2 * y, height - 1) * stride, stride);
+            var lower = rgba.Slice(Math.Min(2 * y + 1, height - 1) * stride, stride);
+            // The image's rows run from the top, the texture's from the bottom.
+            var row = pixels.Slice((half.Height - 1 - y) * half.Width * 4, half.Width * 4);
+            for (var x = 0; x < half.Width; x++)
+            {
+                int left = Math.Min(2 * x, width - 1) * 4, right = Math.Min(2 * x + 1, width - 1) * 4;
+                for (var c = 0; c < 4; c++)
+                    row[x * 4 + c] = (byte)((upper[left + c] + upper[right + c] + lower[left + c] + lower[right + c] + 2) / 4);
+            }
+        }
+
+        half.Apply();
+        return half;
     }
 
     /// <summary>A picture no cell shows any more; its texture takes the next decode.</summary>
@@ -135,6 +189,7 @@ public sealed class GalleryPictures
             closed = true;
             decoded = 0;
             spare.Clear();
+            walls.Clear();
         }
     }
 }
