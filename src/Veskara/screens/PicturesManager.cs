@@ -78,6 +78,20 @@ public static class PicturesManager
     /// </summary>
     public static List<string> GetRecentPictures() => ListPictures().Select(p => p.Path).ToList();
 
+    /// <summary>Whether any picture file is there, found without listing and dating them all: the gallery's buttons ask at every start.</summary>
+    public static bool HasPictures()
+    {
+        try
+        {
+            return Directory.EnumerateFiles(GetPicturesDirectory(), PICTURE_NAME_PREFIX + "*" + PICTURE_NAME_EXTENSION).Any();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            AppLog.Warning("getRecentPictures failed: " + e.Message);
+            return false;
+        }
+    }
+
     private readonly record struct Listed(string Path, DateTime SavedAtUtc, bool IsLink);
 
     private static List<Listed> ListPictures()

@@ -60,6 +60,16 @@ public sealed class PicturesManagerTests : IDisposable
         Assert.Equal(wall, PicturesManager.GetPictureWallId(path));
 
     [Fact]
+    public void The_gallery_buttons_ask_for_picture_files_only()
+    {
+        Assert.False(PicturesManager.HasPictures());
+        File.WriteAllBytes(Path.Combine(Folder, "photo.png"), [1]);
+        Assert.False(PicturesManager.HasPictures());
+        File.WriteAllBytes(Path.Combine(Folder, "tattoo_x.png"), [1]);
+        Assert.True(PicturesManager.HasPictures());
+    }
+
+    [Fact]
     public void Only_the_twenty_newest_pictures_stay_and_other_files_are_left_alone()
     {
         for (int i = 0; i < 25; i++)

@@ -101,7 +101,7 @@ public sealed class CityManager : BaseScreenBehaviour
         PlaceAtScreenHeight(galleryButton, canvas, 0.83f);
         PlaceAtScreenHeight(difficultyButton, canvas, 0.83f);
         RefreshMoneyButton();
-        galleryButton.GameObject.SetActive(PicturesManager.GetRecentPictures().Count > 0);
+        galleryButton.GameObject.SetActive(PicturesManager.HasPictures());
         UpdateDifficultyText();
         difficultyDialog.onHideAction = UpdateDifficultyText;
         StartRoutine(ShowAnimationRoutine());

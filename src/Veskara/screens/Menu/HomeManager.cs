@@ -35,7 +35,7 @@ public sealed class HomeManager : BaseScreenBehaviour
     }
 
     /// <summary>The gallery button shows only when a picture exists; asked once, at start.</summary>
-    private void UpdateGalleryButton() => galleryButton.GameObject.SetActive(PicturesManager.GetRecentPictures().Count > 0);
+    private void UpdateGalleryButton() => galleryButton.GameObject.SetActive(PicturesManager.HasPictures());
 
     public override void OnUINeedsUpdating()
     {

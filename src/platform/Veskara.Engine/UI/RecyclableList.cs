@@ -27,7 +27,6 @@ public sealed class RecyclableScrollRect : Component
     bool built;
     bool rightToLeft;
     int itemCount;
-    int rowsShown;
     Vector2 cellSize;
 
     public ScrollRect? ScrollRect { get; set; }
@@ -106,7 +105,7 @@ public sealed class RecyclableScrollRect : Component
         // A partly shown row at the top and at the bottom: one more row than the view is high.
         var rowsInView = stride > 0 ? (int)MathF.Ceiling(view.Size.Y / stride) + 1 : 1;
         var rows = (itemCount + columns - 1) / columns;
-        rowsShown = Math.Max(Math.Min(rows, rowsInView), (Math.Max(1, MinPoolSize) + columns - 1) / columns);
+        var rowsShown = Math.Max(Math.Min(rows, rowsInView), (Math.Max(1, MinPoolSize) + columns - 1) / columns);
         var wanted = Math.Min(itemCount, rowsShown * columns);
         while (pool.Count < wanted)
         {
