@@ -87,7 +87,7 @@ public static class PicturesManager
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            AppLog.Warning("getRecentPictures failed: " + e.Message);
+            AppLog.Warning("hasPictures failed: " + e.Message);
             return false;
         }
     }

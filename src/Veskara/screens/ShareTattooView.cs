@@ -30,7 +30,7 @@ public sealed class ShareTattooView : Component
     public static ShareTattooView Build(string name, Transform parent, Vector2 size, Vector2 at)
     {
         var go = UiKit.Box(name, parent, size, at);
-        var bg = UiKit.Panel("TattooBg", go.Transform, size + new Vector2(36, 36), Vector2.Zero);
+        var bg = UiKit.Panel("TattooBg", go.Transform, size + new Vector2(2 * FrameWidth, 2 * FrameWidth), Vector2.Zero);
         var wallImage = UiKit.Picture("Wall", go.Transform, null, size, Vector2.Zero);
         var tattooImage = UiKit.Picture("Tattoo", go.Transform, null, size * 0.78f, Vector2.Zero);
         tattooImage.PreserveAspect = true;
@@ -50,6 +50,9 @@ public sealed class ShareTattooView : Component
         view.shareButtonSmall = small.GameObject;
         return view;
     }
+
+    /// <summary>How far the framed backing reaches beyond the picture on every side.</summary>
+    public const float FrameWidth = 18;
 
     /// <summary>Diameter of the small share button of a gallery item.</summary>
     public const float SmallButtonDiameter = 132;

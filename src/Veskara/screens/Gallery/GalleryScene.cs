@@ -20,9 +20,6 @@ public sealed class GalleryScene : ISceneBuilder
 
     const float ItemWidth = 380, ItemHeight = 475;
 
-    /// <summary>How far each picture's frame reaches beyond it.</summary>
-    public const float ItemFrame = 18;
-
     /// <summary>Room between framed pictures, across and down.</summary>
     public const float ItemSpacing = 40;
 
@@ -30,7 +27,7 @@ public sealed class GalleryScene : ISceneBuilder
     public const int Columns = 2;
 
     /// <summary>The cabinet's width: two framed pictures, the room between them, and its frame's inset on both sides.</summary>
-    public const float CabinetWidth = Columns * (ItemWidth + 2 * ItemFrame) + (Columns - 1) * ItemSpacing + 2 * UiKit.FrameInset;
+    public const float CabinetWidth = Columns * (ItemWidth + 2 * ShareTattooView.FrameWidth) + (Columns - 1) * ItemSpacing + 2 * UiKit.FrameInset;
 
     /// <summary>How far the scrolling area's top stays under the cabinet's top edge: clear of the title's ribbon.</summary>
     public const float ScrollTopInset = 110;
@@ -120,7 +117,7 @@ public sealed class GalleryScene : ISceneBuilder
     /// <summary>One cell of the grid: the picture on its wall in its frame, the small round share button on its corner.</summary>
     static GalleryCell BuildCell(Transform root)
     {
-        var go = UiKit.Box("GalleryCell", root, ItemSize + new Vector2(2 * ItemFrame, 2 * ItemFrame), Vector2.Zero);
+        var go = UiKit.Box("GalleryCell", root, ItemSize + new Vector2(2 * ShareTattooView.FrameWidth, 2 * ShareTattooView.FrameWidth), Vector2.Zero);
         var cell = go.AddComponent<GalleryCell>();
         cell.view = ShareTattooView.Build("GalleryItem", go.Transform, ItemSize, Vector2.Zero);
         cell.view.ShowShareButtonSmall();
