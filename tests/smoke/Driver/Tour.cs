@@ -7,6 +7,9 @@ namespace Veskara.Smoke;
 /// </summary>
 public static class Tour
 {
+    /// <summary>The exit code when the window could not open at the size asked; the tour stops there.</summary>
+    public const int DisplayTooSmall = 3;
+
     /// <summary>Arguments: the game's dll, a scratch folder, the folder for the pictures, WIDTHxHEIGHT, the language's English name.</summary>
     public static int Run(string[] args)
     {
@@ -30,6 +33,16 @@ public static class Tour
         var missed = 0;
         using (var game = GameWindow.Start(dll, work, shots, Path.Combine(work, "cloud"), "--size", size))
         {
+            // A display (or its work area) smaller than the window makes the game open it smaller, of the same shape:
+            // pictures of another size than the folder's name would only mislead whoever looks at them.
+            game.WaitForScene("MenuScene");
+            var (width, height) = game.WindowSize;
+            if ($"{width}x{height}" != size)
+            {
+                Console.Error.WriteLine($"tour: the window opened at {width}x{height}, not {size}: the display or its work area is smaller than the window; give a larger one");
+                return DisplayTooSmall;
+            }
+
             void Shot(string name, Action reach)
             {
                 try
