@@ -183,6 +183,19 @@ public static class CommandLine
             return false;
         }
 
+        // An option that only shapes a demo would otherwise be dropped without a word when its demo is not asked for.
+        if (!options.DrawDemo && (options.DemoPause || options.DemoTattoo != null))
+        {
+            error = (options.DemoPause ? "--demo-pause" : "--demo-tattoo") + " goes with --draw-demo";
+            return false;
+        }
+
+        if (options.DemoLanguage != null && DemoName(options) == null)
+        {
+            error = "--demo-language goes with a demo (--draw-demo, --client-demo or --services-demo)";
+            return false;
+        }
+
         if (options.Headless && DemoName(options) is { } demo)
         {
             error = $"{demo} needs a window: --headless cannot run a demo";
