@@ -134,8 +134,10 @@ public sealed class PushMessaging : IPushMessaging
     /// <summary>Lists the inbox when it may have changed, in name order; false when there is nothing to read.</summary>
     private bool ListInbox()
     {
-        if (!changes.MayHaveChanged(DateTime.UtcNow) || !Directory.Exists(inbox))
+        if (!changes.MayHaveChanged(DateTime.UtcNow) || !Path.Exists(inbox))
             return false;
+        if (!Directory.Exists(inbox))
+            return CannotRead(inbox + " is a file, not a folder");
         string[] files;
         try
         {
@@ -143,10 +145,7 @@ public sealed class PushMessaging : IPushMessaging
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (!inboxWarned)
-                warn("Push inbox cannot be read: " + e.Message);
-            inboxWarned = true;
-            return false;
+            return CannotRead(e.Message);
         }
         inboxWarned = false;
         Array.Sort(files, StringComparer.Ordinal);
@@ -155,6 +154,15 @@ public sealed class PushMessaging : IPushMessaging
             if (!kept.Contains(file))
                 listed.Enqueue(file);
         return listed.Count > 0;
+    }
+
+    /// <summary>Says once, until the inbox can be listed again, why it cannot be; false, as nothing was listed.</summary>
+    private bool CannotRead(string why)
+    {
+        if (!inboxWarned)
+            warn("Push inbox cannot be read: " + why);
+        inboxWarned = true;
+        return false;
     }
 
     private void Reject(string file, string error)

@@ -352,6 +352,18 @@ public sealed class PlatformServicesTests : IDisposable
     }
 
     [Fact]
+    public void AnInboxThatIsAFileIsSaidOnce()
+    {
+        File.WriteAllText(Path.Combine(folder, PushMessaging.INBOX_FOLDER), "not a folder");
+        var lines = new List<string>();
+        var push = new PushMessaging(folder, lines.Add);
+        push.MessageReceived += (_, _) => { };
+        for (var frame = 0; frame < 5; frame++)
+            push.Poll();
+        Assert.Equal("Push inbox cannot be read: " + Path.Combine(folder, PushMessaging.INBOX_FOLDER) + " is a file, not a folder", Assert.Single(lines));
+    }
+
+    [Fact]
     public void PushFilesWaitInTheInboxForAListenerAndAreThenTakenAFewAFrame()
     {
         var inbox = Path.Combine(folder, PushMessaging.INBOX_FOLDER);
