@@ -35,47 +35,70 @@ public sealed partial class GameManager
 
     public Wall? GetWall(int id) => walls.GetValueOrDefault(id);
 
-    bool wallPicturesPrefetched;
+    /// <summary>The wall the next draw scene shows, drawn ahead so that only its picture is got ready (null: none yet).</summary>
+    Wall? upcomingWall;
+
+    /// <summary>Draws the walls got ready ahead: a sequence of its own, so drawing one ahead changes no other draw.</summary>
+    Random? wallRandom;
 
     /// <summary>
-    /// Decodes every wall's picture on a worker thread and puts it on the card a few frames later, once: a client's
-    /// arrival leads to the draw scene, whose random wall would otherwise be decoded (about 10 ms for a 720x1280
-    /// picture) and uploaded (about 4 ms) in the scene's first frame. Every wall stays on the card, as all of them
-    /// would after a long enough session.
+    /// Draws the wall of the next draw scene, uniformly, and decodes its picture on a worker and puts it on the card
+    /// a few frames later: a client's arrival leads to the draw scene, whose wall would otherwise be decoded (about
+    /// 10 ms for a 720x1280 picture) and uploaded (about 4 ms) in the scene's first frame. Only that one is kept
+    /// ready, not all 23 (each 3.7 MB decoded and as much again on the card).
     /// </summary>
-    void PrefetchWallPictures()
+    void PrepareUpcomingWall()
     {
-        if (wallPicturesPrefetched)
+        if (upcomingWall != null)
         {
             return;
         }
 
-        wallPicturesPrefetched = true;
-        _ = MediaResources.PrepareInBackground(Engine.Engine.Current, walls.Values.Select(wall => Wall.TexturesPath + wall.name).ToList());
+        wallRandom ??= Engine.Engine.Current.Random.Fork(WallSalt);
+        var list = walls.Values.ToList();
+        upcomingWall = list[wallRandom.Next(list.Count)];
+        _ = MediaResources.PrepareInBackground(Engine.Engine.Current, [Wall.TexturesPath + upcomingWall.name]);
+    }
+
+    const int WallSalt = 0x3a11;
+
+    /// <summary>
+    /// The wall a draw scene opening now shows: the one drawn ahead for it, or one drawn now when none was (a draw
+    /// scene opened straight away); the next one is then drawn and got ready.
+    /// </summary>
+    public Wall TakeDrawWall()
+    {
+        var wall = upcomingWall ?? GetRandomWall();
+        upcomingWall = null;
+        PrepareUpcomingWall();
+        return wall;
     }
 
     bool menuDestinationsPrepared;
 
     /// <summary>
-    /// Gets the scenes the menu leads to ready on workers, once, while the menu shows: the client scene (where the
+    /// Gets the scenes the menu leads to ready on workers while the menu shows (each time: the resource cache lets go
+    /// of pictures the last scenes did not use): the client scene (where the
     /// consent answer and the city map's play lead) with its figures, faces and the parlours of the cities the next
-    /// client may come from, and the generic code its first frame runs; then every city's card picture. The pictures
-    /// are decoded and put on the card a few a frame. Otherwise the client scene's first frame decodes a dozen
-    /// pictures and compiles about thirty methods, and the city map's first frame decodes and uploads ten card
-    /// pictures (about 25 ms).
+    /// client may come from, and the generic code its first frame runs; then the card pictures the city map opens on
+    /// (the selected city's and its neighbours'; the others come as they near the middle). The pictures are decoded
+    /// and put on the card a few a frame. Otherwise the client scene's first frame decodes a dozen pictures and
+    /// compiles about thirty methods, and the city map's first frame decodes and uploads its card pictures.
     /// </summary>
     public void PrepareMenuDestinations()
     {
-        if (menuDestinationsPrepared)
+        if (!menuDestinationsPrepared)
         {
-            return;
+            menuDestinationsPrepared = true;
+            _ = Task.Run(ClientScene.RunGenericCode);
         }
 
-        menuDestinationsPrepared = true;
-        _ = Task.Run(ClientScene.RunGenericCode);
         var parlours = new[] { cities.FirstOrDefault(), GetCity(UsageManager.SelectedCity.id) }.OfType<City>()
             .Select(city => City.ClientBgPath + city.clientBgName);
-        var pictures = ClientScene.ScenePictures().Concat(parlours).Concat(cities.Select(city => City.TexturesPath + city.imageName));
+        // The city map shows the selected city's card and the two beside it (see CityManager.PictureReach).
+        var selected = cities.FindIndex(city => city.id == UsageManager.SelectedCity.id);
+        var cards = cities.Where((_, i) => Math.Abs(i - Math.Max(0, selected)) <= Screens.CityManager.PictureReach).Select(city => City.TexturesPath + city.imageName);
+        var pictures = ClientScene.ScenePictures().Concat(parlours).Concat(cards);
         _ = MediaResources.PrepareInBackground(Engine.Engine.Current, pictures.Distinct().ToList());
     }
 
@@ -96,7 +119,7 @@ public sealed partial class GameManager
 
     public void LoadClientStartScene(Tattoo tattoo)
     {
-        PrefetchWallPictures();
+        PrepareUpcomingWall();
         // Started once the client scene is on screen: started at once, the workers slowed its own first frame.
         MainThreadDispatcher.Enqueue(() => TattooScene.PrepareInBackground(tattoo));
         DrawTattoo = tattoo;

@@ -210,9 +210,10 @@ public class FramePlanTests
         Assert.True(plan.Direct);
         Assert.False(plan.ComposeUnder);
 
+        // Nothing over them moves: the frame layer alone keeps them.
         Frame(plan, Scene(label));
-        Assert.True(plan.ComposeUnder);
-        Assert.Equal(3, plan.UnderCount);
+        Assert.False(plan.ComposeUnder);
+        Assert.Equal(0, plan.UnderCount);
 
         // The label changes: the wall and the button below it, still for two frames, are composed without it.
         label.Apply();

@@ -67,7 +67,7 @@ public class MediaSetupTests
         Directory.CreateDirectory(Path.Combine(root, "Gfx", "Walls"));
         for (var i = 0; i < 3; i++)
         {
-            var wall = new Texture2D(4 + i, 2);
+            var wall = new Texture2D(4 + i, i == 1 ? 3 : 2);
             wall.Fill(new Color32(10, 20, 30, 255));
             File.WriteAllBytes(Path.Combine(root, "Gfx", "Walls", $"0{i}.png"), wall.EncodeToPng());
         }
@@ -80,10 +80,11 @@ public class MediaSetupTests
 
             await MediaResources.PrepareInBackground(host.Engine, ["Gfx/Walls/00", "Gfx/Walls/03", "Gfx/Walls/01", "Gfx/Walls/99", "Gfx/Walls/02"]);
 
-            // In the order asked, the broken and the missing ones left out, each the shared picture a scene loads.
-            Assert.Equal([4, 5, 6], renderer.Asked.Select(a => a.Width));
+            // Tallest first, then widest (the card packs them best so), the broken and the missing ones left out,
+            // each the shared picture a scene loads.
+            Assert.Equal([5, 6, 4], renderer.Asked.Select(a => a.Width));
             Assert.Equal(
-                new[] { "Gfx/Walls/00", "Gfx/Walls/01", "Gfx/Walls/02" }.Select(p => Resources.Load<Texture2D>(p)),
+                new[] { "Gfx/Walls/01", "Gfx/Walls/02", "Gfx/Walls/00" }.Select(p => Resources.Load<Texture2D>(p)),
                 renderer.Asked.Select(a => a.Picture));
         }
         finally

@@ -132,4 +132,46 @@ public class TextureTests
         Assert.Equal(new Color32(0, 0, 0, 0), (Color32)result.GetPixel(50, 50));
         Assert.Equal(new Color32(0, 0, 0, 0), (Color32)result.GetPixel(50, 92));
     }
+    [Fact]
+    public void APictureOnTheCardAloneIsReadAgainFromItsFileWhenCodeAsksForItsPixels()
+    {
+        var file = Gradient(4, 3).EncodeToPng();
+        var reads = 0;
+        Texture2D Loaded()
+        {
+            var texture = Texture2D.FromPng(file)!;
+            texture.MayReleasePixels(() => { reads++; return file; });
+            return texture;
+        }
+
+        // Only the card holds it; a read gets the very pixels back, from the file, once.
+        var shown = Loaded();
+        Assert.True(shown.ReleasePixels());
+        Assert.True(shown.PixelsReleased);
+        Assert.Equal(Gradient(4, 3).GetPixels32(), shown.GetPixels32());
+        Assert.Equal(1, reads);
+        Assert.False(shown.ReleasePixels());
+        shown.GetPixel(0, 0);
+        Assert.Equal(1, reads);
+
+        // Read before the card took it, painted, or made in code: its pixels stay.
+        var read = Loaded();
+        read.GetPixel(1, 1);
+        var canvas = Loaded();
+        canvas.PaintedWhileShown = true;
+        Assert.False(read.ReleasePixels() || canvas.ReleasePixels() || new Texture2D(2, 2).ReleasePixels());
+
+        // An upload takes the pixels back without counting as a read, so they go again after it.
+        var uploaded = Loaded();
+        uploaded.ReleasePixels();
+        Assert.Equal(4 * 3 * 4, uploaded.UploadBytes.Length);
+        Assert.True(uploaded.ReleasePixels());
+
+        // The file gone meanwhile: the picture of the size it had, empty, and one warning.
+        var lost = Texture2D.FromPng(file, "Gfx/Lost")!;
+        lost.MayReleasePixels(() => null);
+        lost.ReleasePixels();
+        Assert.Equal(new Color32(0, 0, 0, 0), (Color32)lost.GetPixel(2, 2));
+        Assert.Equal((4, 3), (lost.Width, lost.Height));
+    }
 }

@@ -108,6 +108,41 @@ public sealed class FrameEdgeTests
         }
     }
 
+    private sealed class Allocator : Component
+    {
+        public int Frame;
+        public object? Kept;
+
+        protected internal override void Update()
+        {
+            Frame++;
+            // Each frame 1 KB of its own; every hundredth frame it also makes an object and 200 KB with it, as a
+            // label's new text and its picture do.
+            Kept = new byte[1000];
+            if (Frame % 100 == 0)
+            {
+                Kept = (new GameObject("made " + Frame), new byte[200_000]);
+            }
+        }
+    }
+
+    [Fact]
+    public void The_bytes_of_frames_that_made_something_are_counted_apart_from_the_steady_rate()
+    {
+        using var host = new HeadlessHost();
+        host.LoadScene("Allocating", _ => new GameObject("allocator").AddComponent<Allocator>());
+        var stats = FrameStats.Attach(host.Engine);
+        host.RunFrames(FrameStats.WarmUpFrames + 400);
+
+        // 1000 bytes and the array's header a frame, whatever the run's length; the four objects apart.
+        Assert.InRange(stats.BytesPerFrame, 1000, 1100);
+        var (bytes, frames) = stats.OneOffBytes;
+        Assert.InRange(frames, 4, 8);
+        Assert.True(bytes > 4 * 200_000, $"{bytes} B in {frames} frames");
+        Assert.Matches(@"allocated 10\d\d B/frame in \d+ frames that made nothing and [\d.]+ KB in \d+ that made something, .*peak resident memory \d+ MB", stats.Summary());
+        Assert.True(FrameStats.PeakResidentBytes() > 10 << 20);
+    }
+
     [Fact]
     public void The_scene_report_names_each_load_frame_and_the_longest_frames_with_their_scenes()
     {

@@ -52,6 +52,54 @@ public sealed class ResourceTests : IDisposable
     }
 
     [Fact]
+    public async Task Scenes_keep_the_pictures_they_ask_for_and_older_ones_only_within_a_budget()
+    {
+        var store = new ResourceStore(Path.Combine(root, "Res"));
+        // Pictures of 8 MB each: the idle budget holds three.
+        store.RegisterLoader<Graphics.Texture2D>(p => new Graphics.Texture2D(1024, 2048) { Name = p });
+        var menu = store.Load<Graphics.Texture2D>("menu");
+        await store.LoadInBackground<Graphics.Texture2D>(["client"]);
+        bool Cached(string p) => store.IsCached<Graphics.Texture2D>(p);
+        void Scene(params string[] asked)
+        {
+            store.NextGeneration();
+            foreach (var a in asked) store.Load<Graphics.Texture2D>(a);
+        }
+
+        // The client and draw scenes take turns and keep each other's; the menu stays while the budget holds it.
+        Scene("client", "shared");
+        Scene("draw 1", "shared");
+        Scene("client");
+        Scene("draw 2");
+        Assert.True(Cached("client") && Cached("draw 1") && Cached("draw 2") && Cached("menu") && Cached("shared"));
+        Scene("client");
+        Scene("draw 3");
+        Scene("client");
+        Scene("draw 4");
+        // Past the last scenes, the latest asked for stay within the budget, the oldest went first.
+        Assert.True(Cached("client") && Cached("draw 4") && Cached("draw 3"));
+        Assert.True(Cached("draw 2") && Cached("draw 1") && Cached("shared"));
+        Assert.False(Cached("menu"));
+        Scene("client");
+        Scene("draw 5");
+        Assert.True(Cached("draw 3") && Cached("draw 2"));
+        Assert.False(Cached("draw 1") && Cached("shared"));
+        Scene("client");
+        Assert.False(Cached("draw 1") || Cached("shared"));
+
+        // Got ready ahead: one scene longer than a scene's own, before it counts against the budget.
+        await store.LoadInBackground<Graphics.Texture2D>(["ahead"]);
+        Scene("x");
+        Scene("y");
+        Scene("z");
+        Assert.True(Cached("ahead"));
+
+        // Let go by the cache, it is loaded again when asked for; whoever held it keeps theirs.
+        Assert.NotSame(menu, store.Load<Graphics.Texture2D>("menu"));
+        Assert.Equal("menu", menu!.Name);
+    }
+
+    [Fact]
     public async Task Background_loads_fill_the_cache_and_a_race_still_gives_one_shared_instance()
     {
         var store = new ResourceStore(Path.Combine(root, "Res"));

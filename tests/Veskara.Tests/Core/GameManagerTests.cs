@@ -390,6 +390,30 @@ public sealed class GameManagerContentTests
         Assert.Contains(manager.GetRandomWall(), manager.walls.Values);
     }
 
+    [Fact]
+    public void TheNextDrawScenesWallIsDrawnAheadAloneAndDrawsNothingFromTheGamesOwnSequence()
+    {
+        (int[] Walls, int Next, int Ready) Session(int takes)
+        {
+            using var game = new GameHost();
+            var manager = GameManager.Instance!;
+            var shown = Enumerable.Range(0, takes).Select(_ => manager.TakeDrawWall().id).ToArray();
+            var next = GameRandom.Range(0, 1000);
+            bool Ready(Veskara.Content.Wall w) => game.Host.Engine.Resources.IsCached<Veskara.Engine.Graphics.Texture2D>(Veskara.Content.Wall.TexturesPath + w.name);
+            game.WaitFor(() => manager.walls.Values.Any(Ready));
+            Thread.Sleep(100);
+            return (shown, next, manager.walls.Values.Count(Ready));
+        }
+
+        var first = Session(3);
+        var once = Session(1);
+        // Only the first wall, with none drawn ahead yet, came from the game's own sequence.
+        Assert.Equal(once.Next, first.Next);
+        // A draw scene gets the next one's picture ready alone, not every wall's; a seeded run draws the same walls.
+        Assert.Equal(1, once.Ready);
+        Assert.Equal(first.Walls, Session(3).Walls);
+    }
+
     private static PushMessageEventArgs Push(string name, bool opened)
         => new(new PushMessage(new Dictionary<string, string> { ["unlockedTattoo"] = name }, opened));
 

@@ -351,7 +351,7 @@ public sealed partial class DrawManager : BaseScreenBehaviour
         lastCorrectRatio = 0;
         lastOutsideRatio = 0;
 
-        ShowWall(Game.GetRandomWall());
+        ShowWall(Game.TakeDrawWall());
     }
 
     void ShowWall(Wall shown)

@@ -86,6 +86,8 @@ public sealed class TattooScene : ISceneBuilder
         var loaded = MediaResources.PrepareInBackground(engine, pictures).ContinueWith(_ =>
         {
             var design = engine.Resources.Load<Texture2D>(pictures[0]);
+            // The canvas reads the design's pixels as the scene opens: kept here, not read again from its file then.
+            design?.KeepPixels();
             Drawable.PrepareBuffers(design?.Width ?? DefaultDesignSize, design?.Height ?? DefaultDesignSize);
         }, TaskScheduler.Default);
         return Task.WhenAll(compiled, loaded);

@@ -3,6 +3,7 @@ using System.Globalization;
 using Veskara.Content;
 using Veskara.Core;
 using Veskara.Engine;
+using Veskara.Engine.Graphics;
 using Veskara.Engine.UI;
 using Veskara.Play;
 
@@ -39,10 +40,12 @@ public sealed class CityManager : BaseScreenBehaviour
     {
         var selected = UsageManager.SelectedCity;
         CityView? startView = null;
+        var index = GameManager.Instance!.cities.FindIndex(c => c.id == selected.id);
         foreach (var city in GameManager.Instance!.cities)
         {
             var view = Instantiate(cityItemTemplate, citiesContent);
             view.GameObject.SetActive(true);
+            view.ShowPicture(Math.Abs(cityViews.Count - Math.Max(0, index)) <= PictureReach);
             view.City = city;
             view.onClickedAction += OnCityClicked;
             cityViews.Add(view);
@@ -271,5 +274,31 @@ public sealed class CityManager : BaseScreenBehaviour
     public void OnBackClicked() => GameManager.Instance!.LoadMenuScene();
 
     /// <summary>The pager's panel-changed event.</summary>
-    public void OnCityChanged(int panel) => UpdatePlayButtonUI();
+    public void OnCityChanged(int panel)
+    {
+        UpdatePlayButtonUI();
+        ShowPicturesNear(panel);
+    }
+
+    /// <summary>Cards this far from the middle one show their pictures: the middle card and the two beside it, in sight.</summary>
+    public const int PictureReach = 1;
+
+    /// <summary>
+    /// The pictures of the cards near the middle one shown, those of the cards beyond them decoded ahead on a worker
+    /// (a swipe turns one card), the others let go.
+    /// </summary>
+    private void ShowPicturesNear(int panel)
+    {
+        var ahead = new List<string>();
+        for (int i = 0; i < cityViews.Count; i++)
+        {
+            var distance = Math.Abs(i - panel);
+            cityViews[i].ShowPicture(distance <= PictureReach);
+            if (distance == PictureReach + 1 && cityViews[i].City is { } city)
+                ahead.Add(City.TexturesPath + city.imageName);
+        }
+
+        if (ahead.Count > 0)
+            _ = MediaResources.PrepareInBackground(Veskara.Engine.Engine.Current, ahead);
+    }
 }

@@ -47,15 +47,34 @@ public sealed class CityView : Component
     {
         if (city != null)
         {
-            var texture = city.LoadTexture();
-            if (image != null && texture != null)
-                image.Sprite = Utils.SpriteFromTexture(texture);
+            ShowPicture(pictureShown);
             if (nameText != null) nameText.Value = city.name;
             if (unlockPriceText != null) unlockPriceText.Value = city.GetCostString();
             if (entryFeeText != null) entryFeeText.Value = city.GetEntryFeeString();
             UpdateCompletedText();
         }
         UpdateUI();
+    }
+
+    private bool pictureShown = true;
+
+    /// <summary>
+    /// Shows the city's picture, or lets it go (a card far from the middle one is out of sight, and ten of these
+    /// pictures would hold twenty megabytes): the map shows those near the middle card only.
+    /// </summary>
+    public void ShowPicture(bool shown)
+    {
+        pictureShown = shown;
+        if (image == null || city == null)
+            return;
+        if (!shown)
+        {
+            image.Sprite = null;
+            return;
+        }
+
+        if (image.Sprite == null && city.LoadTexture() is { } texture)
+            image.Sprite = Utils.SpriteFromTexture(texture);
     }
 
     /// <summary>The lock part while the city is locked, the entry part once it is open.</summary>

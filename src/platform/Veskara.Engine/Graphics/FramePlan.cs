@@ -176,7 +176,8 @@ public sealed class FramePlan
             under = 0;
         }
 
-        if (stable > under && Screens(under, stable) >= UnderWorthScreens)
+        // All of them standing still: the frame layer alone keeps them, until something over them moves.
+        if (stable > under && stable < current.Count && Screens(under, stable) >= UnderWorthScreens)
         {
             under = stable;
             underFresh = true;

@@ -27,10 +27,13 @@ public static class MediaResources
         {
             // A picture may share its name with a data file beside it ("skin_area.png" and "skin_area.json").
             var file = engine.Resources.ResolvePath(path, ".png");
-            var bytes = file == null ? null : engine.Resources.LoadBytes(path + Path.GetExtension(file));
+            var resource = file == null ? null : path + Path.GetExtension(file);
+            var bytes = resource == null ? null : engine.Resources.LoadBytes(resource);
             var texture = bytes == null ? null : Texture2D.FromPng(bytes, path);
             // Worked out here, often on the worker that decodes ahead, rather than in the frame that first draws it.
             _ = texture?.Coverage;
+            // A packaged picture can be read again from its file, so once on the card its pixels need not stay here.
+            texture?.MayReleasePixels(() => engine.Resources.LoadBytes(resource!));
             return texture;
         });
         engine.Resources.RegisterLoader<Sprite>(path =>
@@ -49,12 +52,19 @@ public static class MediaResources
         Install(engine);
         return engine.Resources.LoadInBackground<Texture2D>(paths).ContinueWith(_ =>
         {
+            // Tallest first: the card's sheets are filled shelf by shelf, and shelves of like heights leave least room.
+            var pictures = new List<Texture2D>(paths.Count);
             foreach (var path in paths)
             {
                 if (engine.Resources.Load<Texture2D>(path) is { } picture)
                 {
-                    engine.Backend.Renderer?.Preload(picture);
+                    pictures.Add(picture);
                 }
+            }
+
+            foreach (var picture in pictures.OrderByDescending(p => p.Height).ThenByDescending(p => p.Width))
+            {
+                engine.Backend.Renderer?.Preload(picture);
             }
         }, TaskScheduler.Default);
     }

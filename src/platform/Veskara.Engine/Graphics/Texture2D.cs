@@ -24,7 +24,7 @@ public enum TextureWrapMode
 /// </summary>
 public sealed class Texture2D
 {
-    Color32[] pixels;
+    Color32[]? pixels;
 
     public Texture2D(int width, int height)
     {
@@ -78,7 +78,7 @@ public sealed class Texture2D
             var known = coverage;
             if (known == null || known.Version != Version)
             {
-                known = new KnownCoverage(Version, Coverage.Of(pixels, Width, Height));
+                known = new KnownCoverage(Version, Coverage.Of(pixels ?? RestoreForCard(), Width, Height));
                 coverage = known;
             }
 
@@ -98,17 +98,90 @@ public sealed class Texture2D
     internal object? GpuCopy { get; set; }
 
     /// <summary>The pixels themselves, bottom row first: the fast path for code that paints every frame.</summary>
-    public Span<Color32> PixelData => pixels;
+    public Span<Color32> PixelData => Pixels;
 
     /// <summary>The pixels as RGBA bytes (red first), bottom row first.</summary>
-    public Span<byte> RawBytes => MemoryMarshal.AsBytes(pixels.AsSpan());
+    public Span<byte> RawBytes => MemoryMarshal.AsBytes(Pixels.AsSpan());
+
+    /// <summary>
+    /// The pixels, read again from the picture's file when only the card held them (see
+    /// <see cref="MayReleasePixels"/>): code that reads them keeps them from then on.
+    /// </summary>
+    Color32[] Pixels
+    {
+        get
+        {
+            readOnCpu = true;
+            if (pixels is { } held)
+            {
+                return held;
+            }
+
+            int w = 0, h = 0;
+            var decoded = reload?.Invoke() is { } bytes ? DecodePixels(bytes, out w, out h) : null;
+            if (decoded == null || w != Width || h != Height)
+            {
+                // The file went away or changed under the game: a picture of the size it had, empty, and a warning.
+                EngineLog.Warning($"Picture \"{Name}\" could not be read again; it is drawn empty from now on");
+                decoded = new Color32[Width * Height];
+            }
+
+            pixels = decoded;
+            return decoded;
+        }
+    }
+
+    Func<byte[]?>? reload;
+    bool readOnCpu;
+
+    /// <summary>
+    /// Lets the card keep this picture's only copy once it has one: <paramref name="reload"/> gives back the file it
+    /// was decoded from, should code read its pixels later. A picture read on the CPU before that keeps its pixels.
+    /// </summary>
+    internal void MayReleasePixels(Func<byte[]?> reload) => this.reload = reload;
+
+    /// <summary>
+    /// Keeps the pixels in memory once the card has its copy, for code that reads them (read again now, if they were
+    /// let go already); on any thread.
+    /// </summary>
+    public void KeepPixels() => _ = Pixels;
+
+    /// <summary>
+    /// Drops the pixels after the card took its copy, when <see cref="MayReleasePixels"/> allowed it and no code read
+    /// them (nor painted the picture); true when they were dropped.
+    /// </summary>
+    internal bool ReleasePixels()
+    {
+        if (reload == null || readOnCpu || PaintedWhileShown || pixels == null)
+        {
+            return false;
+        }
+
+        pixels = null;
+        return true;
+    }
+
+    /// <summary>Whether only the card holds the pixels now.</summary>
+    internal bool PixelsReleased => pixels == null;
+
+    /// <summary>The pixels for an upload to the card, without counting as a read on the CPU.</summary>
+    internal ReadOnlySpan<byte> UploadBytes => MemoryMarshal.AsBytes((pixels ?? RestoreForCard()).AsSpan());
+
+    Color32[] RestoreForCard()
+    {
+        var wasRead = readOnCpu;
+        var restored = Pixels;
+        readOnCpu = wasRead;
+        return restored;
+    }
 
     public Color[] GetPixels()
     {
-        var result = new Color[pixels.Length];
-        for (var i = 0; i < pixels.Length; i++)
+        var source = Pixels;
+        var result = new Color[source.Length];
+        for (var i = 0; i < source.Length; i++)
         {
-            result[i] = pixels[i];
+            result[i] = source[i];
         }
 
         return result;
@@ -117,37 +190,38 @@ public sealed class Texture2D
     public void SetPixels(ReadOnlySpan<Color> colors)
     {
         CheckLength(colors.Length);
-        for (var i = 0; i < pixels.Length; i++)
+        var target = Pixels;
+        for (var i = 0; i < target.Length; i++)
         {
-            pixels[i] = colors[i];
+            target[i] = colors[i];
         }
     }
 
     public void SetPixels(Color[] colors) => SetPixels((ReadOnlySpan<Color>)colors);
 
-    public Color32[] GetPixels32() => (Color32[])pixels.Clone();
+    public Color32[] GetPixels32() => (Color32[])Pixels.Clone();
 
     public void SetPixels32(ReadOnlySpan<Color32> colors)
     {
         CheckLength(colors.Length);
-        colors.CopyTo(pixels);
+        colors.CopyTo(Pixels);
     }
 
     public void SetPixels32(Color32[] colors) => SetPixels32((ReadOnlySpan<Color32>)colors);
 
     /// <summary>The pixel at (x, y) from the bottom-left; coordinates outside are clamped to the edge.</summary>
-    public Color GetPixel(int x, int y) => pixels[Index(x, y)];
+    public Color GetPixel(int x, int y) => Pixels[Index(x, y)];
 
     public void SetPixel(int x, int y, Color color)
     {
         if (x >= 0 && y >= 0 && x < Width && y < Height)
         {
-            pixels[y * Width + x] = color;
+            Pixels[y * Width + x] = color;
         }
     }
 
     /// <summary>Fills every pixel with one colour.</summary>
-    public void Fill(Color32 color) => pixels.AsSpan().Fill(color);
+    public void Fill(Color32 color) => Pixels.AsSpan().Fill(color);
 
     /// <summary>Marks the pixels changed so the window uploads them before it next draws this texture.</summary>
     public void Apply()
@@ -215,14 +289,29 @@ public sealed class Texture2D
     /// <summary>Replaces size and pixels by a decoded image; false (texture unchanged) when the bytes are no image.</summary>
     public bool LoadImage(ReadOnlySpan<byte> fileBytes)
     {
+        if (DecodePixels(fileBytes, out var width, out var height) is not { } decoded)
+        {
+            return false;
+        }
+
+        Width = width;
+        Height = height;
+        pixels = decoded;
+        Apply();
+        return true;
+    }
+
+    /// <summary>The pixels of an image file, bottom row first, or null when the bytes are no image.</summary>
+    static Color32[]? DecodePixels(ReadOnlySpan<byte> fileBytes, out int width, out int height)
+    {
         Color32[]? decoded = null;
         if (!PngCodec.DecodeInto(fileBytes, (w, h) =>
             {
                 decoded = new Color32[w * h];
                 return new ColorMemory(decoded).Memory;
-            }, out var width, out var height) || decoded == null)
+            }, out width, out height) || decoded == null)
         {
-            return false;
+            return null;
         }
 
         // Files store the top row first; textures the bottom row first.
@@ -238,11 +327,7 @@ public sealed class Texture2D
             row.CopyTo(b);
         }
 
-        Width = width;
-        Height = height;
-        pixels = decoded;
-        Apply();
-        return true;
+        return decoded;
     }
 
     /// <summary>The bytes of a pixel array as memory, for decoding into it without a copy.</summary>
@@ -317,9 +402,9 @@ public sealed class Texture2D
 
     void CheckLength(int length)
     {
-        if (length != pixels.Length)
+        if (length != Width * Height)
         {
-            throw new ArgumentException($"{Width}x{Height} texture needs {pixels.Length} pixels, got {length}");
+            throw new ArgumentException($"{Width}x{Height} texture needs {Width * Height} pixels, got {length}");
         }
     }
 }

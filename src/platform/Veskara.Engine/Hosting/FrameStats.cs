@@ -44,7 +44,11 @@ public sealed partial class FrameStats
     double lastCpuMilliseconds;
     long lastAllocated;
     double steadyCpuMilliseconds;
-    long steadyAllocated;
+    long steadyAllocated, oneOffAllocated;
+    int steadyAllocationFrames, oneOffFrames;
+    long lastChurn;
+    int lastRasterised;
+    TimeSpan lastPause;
     double worstMilliseconds;
 
     /// <summary>
@@ -103,12 +107,27 @@ public sealed partial class FrameStats
             frameMilliseconds[(Frames - WarmUpFrames) % MaxSamples] = ms;
             worstMilliseconds = Math.Max(worstMilliseconds, ms);
             steadyCpuMilliseconds += cpu - lastCpuMilliseconds;
-            steadyAllocated += allocated - lastAllocated;
+            // A frame that made something (an object, a label's new text and its picture, posted work) is bound to
+            // allocate, once; so is one a collection paused (it adds the rest of the thread's buffer): counted apart,
+            // so the rate says what a frame that only draws again costs.
+            if (Churn != lastChurn || Text.TextRasterizer.Shared.Rasterised != lastRasterised || GC.GetTotalPauseDuration() != lastPause)
+            {
+                oneOffAllocated += allocated - lastAllocated;
+                oneOffFrames++;
+            }
+            else
+            {
+                steadyAllocated += allocated - lastAllocated;
+                steadyAllocationFrames++;
+            }
         }
 
         lastTimestamp = now;
         lastCpuMilliseconds = cpu;
         lastAllocated = allocated;
+        lastChurn = Churn;
+        lastRasterised = Text.TextRasterizer.Shared.Rasterised;
+        lastPause = GC.GetTotalPauseDuration();
         Frames++;
     }
 
@@ -203,8 +222,34 @@ public sealed partial class FrameStats
     /// <summary>Mean main-thread CPU per steady frame, in milliseconds.</summary>
     public double CpuMillisecondsPerFrame => SteadyFrames == 0 ? 0 : steadyCpuMilliseconds / SteadyFrames;
 
-    /// <summary>Mean managed bytes allocated per steady frame on the frame thread.</summary>
-    public double BytesPerFrame => SteadyFrames == 0 ? 0 : (double)steadyAllocated / SteadyFrames;
+    /// <summary>
+    /// Mean managed bytes allocated on the frame thread per frame after the warm-up that made nothing (the steady
+    /// rate); frames that made something are in <see cref="OneOffBytes"/>.
+    /// </summary>
+    public double BytesPerFrame => steadyAllocationFrames == 0 ? 0 : (double)steadyAllocated / steadyAllocationFrames;
+
+    /// <summary>Bytes allocated after the warm-up by frames that made something, and how many such frames there were.</summary>
+    public (long Bytes, int Frames) OneOffBytes => (oneOffAllocated, oneOffFrames);
+
+    /// <summary>The process's peak resident memory so far in bytes (Linux; 0 where it cannot be read).</summary>
+    public static long PeakResidentBytes()
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+            {
+                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                {
+                    return long.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture) * 1024;
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        {
+        }
+
+        return 0;
+    }
 
     /// <summary>Frames after the first that took longer than <see cref="HitchMilliseconds"/>.</summary>
     public int Hitches => hitches;
@@ -225,7 +270,9 @@ public sealed partial class FrameStats
         return string.Create(CultureInfo.InvariantCulture,
             $"Frame stats: {Frames} frames ({SteadyFrames} after {WarmUpFrames} warm-up), frame time mean {mean:0.00} ms, p95 {p95:0.00} ms, "
             + $"worst {worstMilliseconds:0.00} ms, main-thread CPU {CpuMillisecondsPerFrame:0.00} ms/frame, "
-            + $"allocated {BytesPerFrame:0} B/frame, fill {FillPerFrame.Drawn:0.00} screens/frame ({FillPerFrame.Blended:0.00} blended), first frame {FirstFrameSeconds:0.000} s after start, "
+            + $"allocated {BytesPerFrame:0} B/frame in {steadyAllocationFrames} frames that made nothing and {oneOffAllocated / 1024.0:0.0} KB in {oneOffFrames} that made something, "
+            + $"fill {FillPerFrame.Drawn:0.00} screens/frame ({FillPerFrame.Blended:0.00} blended), peak resident memory {PeakResidentBytes() / (1024.0 * 1024.0):0} MB, "
+            + $"first frame {FirstFrameSeconds:0.000} s after start, "
             + $"{hitches} frames over {HitchMilliseconds:0} ms{(hitches == 0 ? "" : " (" + listed + (hitches > MaxHitches ? ", ..." : "") + ")")}");
     }
 

@@ -164,6 +164,8 @@ public sealed class SceneRegistry
         }
         old.roots.Clear();
         old.IsLoaded = false;
+        // Pictures of scenes gone by, which the new one does not ask for again, leave the cache.
+        engine.Resources.NextGeneration();
 
         var scene = new Scene(name);
         ActiveScene = scene;

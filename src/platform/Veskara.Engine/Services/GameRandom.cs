@@ -4,10 +4,12 @@ namespace Veskara.Engine;
 public sealed class RandomSource
 {
     private Random random;
+    private int? seed;
 
     public RandomSource(int seed)
     {
         random = new Random(seed);
+        this.seed = seed;
     }
 
     public RandomSource()
@@ -15,7 +17,17 @@ public sealed class RandomSource
         random = new Random();
     }
 
-    public void Seed(int seed) => random = new Random(seed);
+    public void Seed(int seed)
+    {
+        random = new Random(seed);
+        this.seed = seed;
+    }
+
+    /// <summary>
+    /// A sequence of its own, which draws nothing from this one: seeded from this one's seed and
+    /// <paramref name="salt"/>, so a seeded run repeats it too (unseeded, it is as random as this one).
+    /// </summary>
+    public Random Fork(int salt) => seed is { } s ? new Random(unchecked((s * -1640531535) ^ salt)) : new Random();
 
     /// <summary>An integer from min (inclusive) to max (exclusive); min itself when max ≤ min.</summary>
     public int Range(int min, int max) => max <= min ? min : random.Next(min, max);

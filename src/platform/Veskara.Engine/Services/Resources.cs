@@ -11,7 +11,19 @@ public sealed class ResourceStore
 {
     private readonly object gate = new();
     private readonly Dictionary<string, Dictionary<string, string>> dirIndex = new(StringComparer.Ordinal);
-    private readonly Dictionary<(Type, string), object?> cache = new();
+    private readonly Dictionary<(Type, string), Cached> cache = new();
+    private readonly List<(Type, string)> stale = new();
+    private int generation;
+
+    /// <summary>A loaded resource and the last scene generation it is kept for.</summary>
+    private sealed class Cached(object? value, int keepUntil)
+    {
+        public readonly object? Value = value;
+        public int KeepUntil = keepUntil;
+
+        /// <summary>What keeping it costs: a picture's pixels, wherever they are held (nothing counted for the rest).</summary>
+        public long Bytes => Value is Graphics.Texture2D t ? (long)t.Width * t.Height * 4 : 0;
+    }
     private readonly Dictionary<Type, Func<string, object?>> loaders = new();
     private string root;
 
@@ -116,13 +128,23 @@ public sealed class ResourceStore
         }
     }
 
-    /// <summary>A typed resource, loaded once and then shared; null when it does not exist or no loader knows the type.</summary>
-    public T? Load<T>(string path) where T : class
+    /// <summary>
+    /// A typed resource, loaded once and then shared while scenes use it (see <see cref="NextGeneration"/>); null when
+    /// it does not exist or no loader knows the type.
+    /// </summary>
+    public T? Load<T>(string path) where T : class => Load<T>(path, keepFor: 0);
+
+    T? Load<T>(string path, int keepFor) where T : class
     {
         Func<string, object?>? loader;
         lock (gate)
         {
-            if (cache.TryGetValue((typeof(T), path), out object? hit)) return hit as T;
+            if (cache.TryGetValue((typeof(T), path), out Cached? hit))
+            {
+                hit.KeepUntil = Math.Max(hit.KeepUntil, generation + keepFor);
+                return hit.Value as T;
+            }
+
             loader = loaders.GetValueOrDefault(typeof(T));
         }
         if (loader is null)
@@ -137,16 +159,75 @@ public sealed class ResourceStore
             lock (gate)
             {
                 // Loaded on two threads at once: the first one kept is the shared one.
-                if (!cache.TryAdd((typeof(T), path), value)) value = cache[(typeof(T), path)];
+                if (!cache.TryAdd((typeof(T), path), new Cached(value, generation + keepFor)))
+                {
+                    var kept = cache[(typeof(T), path)];
+                    kept.KeepUntil = Math.Max(kept.KeepUntil, generation + keepFor);
+                    value = kept.Value;
+                }
             }
         }
         return value as T;
     }
 
+    /// <summary>Scenes before the one being built whose resources stay cached: the client and draw scenes take turns.</summary>
+    public const int ScenesKept = 2;
+
+    /// <summary>
+    /// Bytes of pictures older scenes asked for that stay cached, the latest first: a scene the player comes back to
+    /// (the menu) finds its pictures without decoding them again, while a long session keeps no more than this.
+    /// </summary>
+    public const long IdleBytes = 24L << 20;
+
+    /// <summary>
+    /// Starts the next scene's use of the cache, as a scene is about to be built: a resource none of the last
+    /// <see cref="ScenesKept"/> scenes asked for is forgotten once the pictures kept so beyond them pass
+    /// <see cref="IdleBytes"/> (it stays alive while something holds it, and is loaded again when asked for), so a
+    /// session does not keep every picture of every scene it went through. Something got ready ahead with
+    /// <see cref="LoadInBackground{T}"/> is kept one scene longer.
+    /// </summary>
+    public void NextGeneration()
+    {
+        lock (gate)
+        {
+            generation++;
+            stale.Clear();
+            foreach (var (key, entry) in cache)
+            {
+                if (entry.KeepUntil < generation - ScenesKept)
+                {
+                    stale.Add(key);
+                }
+            }
+
+            // The latest asked for of those stay within the budget; the rest go.
+            stale.Sort((a, b) => cache[b].KeepUntil.CompareTo(cache[a].KeepUntil));
+            var idle = 0L;
+            foreach (var key in stale)
+            {
+                idle += cache[key].Bytes;
+                if (idle > IdleBytes)
+                {
+                    cache.Remove(key);
+                }
+            }
+        }
+    }
+
+    /// <summary>Whether a resource is held in the cache now (for tests).</summary>
+    public bool IsCached<T>(string path) where T : class
+    {
+        lock (gate)
+        {
+            return cache.ContainsKey((typeof(T), path));
+        }
+    }
+
     /// <summary>
     /// Loads typed resources into the cache on a worker thread, so a later <see cref="Load{T}"/> on the main thread
     /// finds them ready (a large picture takes several milliseconds to decode, a visible hitch in a scene's first
-    /// frame). Paths already loaded are skipped; a failure is logged and the main thread loads that one itself.
+    /// frame); they are kept one scene longer than what a scene asks for. Paths already loaded are skipped; a failure
+    /// is logged and the main thread loads that one itself.
     /// </summary>
     public Task LoadInBackground<T>(IReadOnlyList<string> paths) where T : class
     {
@@ -156,7 +237,7 @@ public sealed class ResourceStore
             {
                 try
                 {
-                    Load<T>(path);
+                    Load<T>(path, keepFor: 1);
                 }
                 catch (Exception e)
                 {

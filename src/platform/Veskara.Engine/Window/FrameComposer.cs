@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using Veskara.Engine.Graphics;
 using RlColor = Raylib_cs.Color;
@@ -14,7 +13,7 @@ namespace Veskara.Engine.Window;
 /// window. Consecutive quads on one card texture share a draw call; a flat colour is drawn from the white square of
 /// the page bound before it. Without the card's clip control the frames are drawn whole onto the window.
 /// </summary>
-internal sealed partial class FrameComposer : IDisposable
+internal sealed class FrameComposer : IDisposable
 {
     /// <summary>A picture of the window's size on the card that can be drawn into (no depth buffer: 2D needs none).</summary>
     readonly record struct Layer(RenderTexture2D Target);
@@ -25,6 +24,7 @@ internal sealed partial class FrameComposer : IDisposable
     readonly unsafe delegate* unmanaged<uint, uint, void> clipControl;
     Layer? underLayer, frameLayer;
     Func<ScreenRect>? pointAtView;
+    const uint LowerLeft = 0x8CA1, UpperLeft = 0x8CA2, NegativeOneToOne = 0x935E;
     ScreenRect view;
     int moves = -1;
     bool intoLayer;
@@ -35,7 +35,7 @@ internal sealed partial class FrameComposer : IDisposable
     public unsafe FrameComposer(GpuTextures gpu, bool whole)
     {
         this.gpu = gpu;
-        clipControl = (delegate* unmanaged<uint, uint, void>)GetProcAddress("glClipControl");
+        clipControl = CardFunctions.ClipControl;
         plan.Whole = whole || clipControl == null;
         if (!whole && clipControl == null)
         {
@@ -71,19 +71,35 @@ internal sealed partial class FrameComposer : IDisposable
         gpu.EndPlacing();
         var moved = moves >= 0 && gpu.Moves != moves;
         moves = gpu.Moves;
-        if (underLayer is { } u && (u.Target.Texture.Width != width || u.Target.Texture.Height != height))
+        if ((underLayer ?? frameLayer) is { } u && (u.Target.Texture.Width != width || u.Target.Texture.Height != height))
         {
             ReleaseLayers();
         }
 
-        if (!plan.Whole)
+        plan.Decide(moved);
+        // Each layer is made when first drawn into; the under layer goes again once unused for a while.
+        if (plan.ComposeUnder)
         {
             underLayer ??= MakeLayer(width, height);
+        }
+
+        if (!plan.Direct)
+        {
             frameLayer ??= MakeLayer(width, height);
         }
 
-        plan.Decide(moved);
+        framesWithoutUnder = plan.UnderCount > 0 ? 0 : framesWithoutUnder + 1;
+        if (framesWithoutUnder > UnderIdleFrames && underLayer is { } idle)
+        {
+            Unload(idle);
+            underLayer = null;
+        }
     }
+
+    /// <summary>Frames the under layer may go unused before its memory is given back.</summary>
+    const int UnderIdleFrames = 600;
+
+    int framesWithoutUnder;
 
     /// <summary>
     /// Draws the frame prepared last; call between <c>BeginDrawing</c> and <c>EndDrawing</c>, with the drawing pointed
@@ -340,8 +356,7 @@ internal sealed partial class FrameComposer : IDisposable
         {
             if (layer is { } l)
             {
-                Rlgl.UnloadFramebuffer(l.Target.Id);
-                Rlgl.UnloadTexture(l.Target.Texture.Id);
+                Unload(l);
             }
         }
 
@@ -349,28 +364,16 @@ internal sealed partial class FrameComposer : IDisposable
         plan.Reset();
     }
 
+    static void Unload(Layer layer)
+    {
+        Rlgl.UnloadFramebuffer(layer.Target.Id);
+        Rlgl.UnloadTexture(layer.Target.Texture.Id);
+    }
+
     static RlColor ToRl(Color c)
     {
         Color32 b = c;
         return new RlColor(b.R, b.G, b.B, b.A);
-    }
-
-    const uint LowerLeft = 0x8CA1, UpperLeft = 0x8CA2, NegativeOneToOne = 0x935E;
-
-    /// <summary>A function of the card's OpenGL that raylib does not wrap, or null where there is none.</summary>
-    [LibraryImport("libGL.so.1", EntryPoint = "glXGetProcAddressARB", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial nint GlxGetProcAddress(string name);
-
-    static nint GetProcAddress(string name)
-    {
-        try
-        {
-            return GlxGetProcAddress(name);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return 0;
-        }
     }
 
     public void Dispose() => ReleaseLayers();

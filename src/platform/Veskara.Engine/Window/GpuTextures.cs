@@ -120,7 +120,8 @@ internal sealed class GpuTextures : IDisposable
             copy.Pending = false;
             if (copy.Page is { } page)
             {
-                PutOnTexture(page, copy, text != null ? text.Rgba : texture!.RawBytes);
+                PutOnTexture(page, copy, text != null ? text.Rgba : texture!.UploadBytes);
+                texture?.ReleasePixels();
             }
         }
 
@@ -130,11 +131,15 @@ internal sealed class GpuTextures : IDisposable
     public void BeginFrame()
     {
         frame++;
-        if (frame % 120 != 0)
+        if (frame % 120 == 0)
         {
-            return;
+            Sweep();
         }
+    }
 
+    /// <summary>Frees the card copies of textures that were collected, and of text images not drawn for a while.</summary>
+    public void Sweep()
+    {
         for (var i = textures.Count - 1; i >= 0; i--)
         {
             if (!textures[i].Owner.TryGetTarget(out _))
@@ -177,8 +182,13 @@ internal sealed class GpuTextures : IDisposable
             var shared = texture.FilterMode == FilterMode.Bilinear && texture.WrapMode == TextureWrapMode.Clamp && !texture.PaintedWhileShown;
             if (!(shared && TryPlaceOnSheet(copy, texture.Width, texture.Height, texture, null)))
             {
-                MakeOwn(copy, texture.Width, texture.Height, texture.RawBytes);
+                MakeOwn(copy, texture.Width, texture.Height, texture.UploadBytes);
                 ApplySampling(ref copy.Texture, texture.FilterMode, texture.WrapMode);
+            }
+
+            if (!copy.Pending)
+            {
+                texture.ReleasePixels();
             }
 
             texture.TakeChangedRegion();
@@ -191,7 +201,7 @@ internal sealed class GpuTextures : IDisposable
             // Changed after its first upload: it will likely change again (a canvas), so it leaves the sheet for a
             // texture of its own, where later changes upload just their rectangle.
             Release(copy);
-            MakeOwn(copy, texture.Width, texture.Height, texture.RawBytes);
+            MakeOwn(copy, texture.Width, texture.Height, texture.UploadBytes);
             texture.TakeChangedRegion();
             copy.Version = texture.Version;
             copy.Filter = (FilterMode)(-1);
@@ -350,7 +360,7 @@ internal sealed class GpuTextures : IDisposable
             Grow(page, page.Layout.Height);
         }
 
-        PutOnTexture(page, copy, text != null ? text.Rgba : texture!.RawBytes);
+        PutOnTexture(page, copy, text != null ? text.Rgba : texture!.UploadBytes);
     }
 
     /// <summary>A new page; its texture is made once its first pictures are placed.</summary>
@@ -380,11 +390,11 @@ internal sealed class GpuTextures : IDisposable
     }
 
     /// <summary>
-    /// Gives the page a texture of at least <paramref name="rows"/> rows (see <see cref="FewestRows"/>) and puts the
-    /// pictures it held on it again, each at its place, from the pixels they were uploaded from. Quads already handed
-    /// to the batch are drawn first, from the old texture.
+    /// Gives the page a texture of at least <paramref name="rows"/> rows (see <see cref="FewestRows"/>) holding what
+    /// the old one held, each picture at its place: copied on the card, or where the card cannot copy, put on it again
+    /// from the pixels they were uploaded from. Quads already handed to the batch are drawn first, from the old texture.
     /// </summary>
-    void Grow(Page page, int rows)
+    unsafe void Grow(Page page, int rows)
     {
         var old = page.Texture;
         if (old.Id != 0)
@@ -394,13 +404,38 @@ internal sealed class GpuTextures : IDisposable
         }
 
         page.Texture = PageTexture(Math.Min((int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(rows, FewestRows)), PageSize));
+        if (old.Id != 0 && CardFunctions.CopyImageSubData is var copyImage && copyImage != null)
+        {
+            // The pictures' own pixels may be on the card alone (see Texture2D.ReleasePixels).
+            copyImage(old.Id, Texture2DTarget, 0, 0, 0, 0, page.Texture.Id, Texture2DTarget, 0, 0, 0, 0, PageSize, old.Height, 1);
+            page.White = page.Place(page.WhiteX + 1, page.WhiteY + 1, 0, 0);
+            foreach (var (_, copy) in textures)
+            {
+                if (copy.Page == page && !copy.Pending)
+                {
+                    copy.Picture = page.Place(copy.X, copy.Y, copy.Width, copy.Height);
+                }
+            }
+
+            foreach (var copy in texts.Values)
+            {
+                if (copy.Page == page && !copy.Pending)
+                {
+                    copy.Picture = page.Place(copy.X, copy.Y, copy.Width, copy.Height);
+                }
+            }
+
+            Raylib_cs.Raylib.UnloadTexture(old);
+            return;
+        }
+
         PutWhite(page);
         foreach (var (owner, copy) in textures)
         {
             // A collected texture's place is freed at the next sweep; nothing draws it meanwhile.
             if (copy.Page == page && !copy.Pending && owner.TryGetTarget(out var texture) && texture.Width == copy.Width && texture.Height == copy.Height)
             {
-                PutOnTexture(page, copy, texture.RawBytes);
+                PutOnTexture(page, copy, texture.UploadBytes);
             }
         }
 
@@ -418,6 +453,8 @@ internal sealed class GpuTextures : IDisposable
             Raylib_cs.Raylib.UnloadTexture(old);
         }
     }
+
+    const uint Texture2DTarget = 0x0DE1;
 
     void MakeOwn(Copy copy, int width, int height, ReadOnlySpan<byte> rgba)
     {
@@ -490,7 +527,7 @@ internal sealed class GpuTextures : IDisposable
             return;
         }
 
-        var bytes = texture.RawBytes;
+        var bytes = texture.UploadBytes;
         var stride = texture.Width * 4;
         if (width == texture.Width)
         {

@@ -153,7 +153,13 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
     }
 
     /// <summary>The engine whose UI gets the wheel; set by the host once the engine exists.</summary>
-    public void Attach(Engine attached) => engine = attached;
+    public void Attach(Engine attached)
+    {
+        engine = attached;
+        attached.Scenes.SceneLoaded += _ => tidy.SceneLoaded();
+    }
+
+    readonly SceneTidy tidy = new();
 
     public void OnTargetFrameRateChanged(int framesPerSecond)
     {
@@ -295,6 +301,7 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
     {
         frame++;
         gpu.BeginFrame();
+        tidy.Frame(gpu);
         // Before the frame's drawing, inside the time raylib's pacing would wait anyway: after EndDrawing the
         // uploads would come on top of a full frame and a long one (a new sheet page, ~15 ms) would make it late.
         UploadPreloads();

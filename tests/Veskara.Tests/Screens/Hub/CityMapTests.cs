@@ -34,6 +34,22 @@ public sealed class CityMapTests
     }
 
     [Fact]
+    public void Only_the_cards_near_the_middle_one_hold_their_pictures()
+    {
+        using var hub = new HubHost();
+        UsageManager.SelectedCity = hub.GameManager.GetCity(4)!;
+        hub.Open(CityScene.NAME);
+        var map = hub.Find<CityManager>();
+        int[] Shown() => map.cityViews.Select((view, i) => (view, i)).Where(c => c.view.image!.Sprite != null).Select(c => c.i).ToArray();
+        Assert.Equal([3, 4, 5], Shown());
+
+        map.citiesScrollSnap.NextPanel();
+        hub.Host.RunSeconds(1);
+        Assert.Equal([4, 5, 6], Shown());
+        Assert.Equal(hub.GameManager.GetCity(6)!.LoadTexture(), map.cityViews[6].image!.Sprite!.Texture);
+    }
+
+    [Fact]
     public void Percentages_fill_in_from_the_middle_card_a_few_designs_a_frame()
     {
         using var hub = new HubHost();
