@@ -3,11 +3,11 @@ namespace Veskara.Smoke;
 /// <summary>
 /// The scene changes a new player meets, played with the real mouse and keys on a fresh data folder, for their frame
 /// figures: the menu, the consent answer, the first client, the draw scene with its tutorial and its pause window,
-/// the check button to the result, home, and the city map. The game runs with "--frame-stats --quit-after-frames N"
-/// and quits by itself; the run prints the game's figures: the frame-time line, and the scene loads with the times of
-/// their first frames and the longest frames of the run with their scenes. Nothing is judged: the figures are for a
-/// person to read (a start whose window came up without the focus pauses at once and is played again). The game's
-/// log is left in the scratch folder, as runN/game.log.
+/// the check button to the result, home, the city map, and the settings with their language window. The game runs
+/// with "--frame-stats --quit-after-frames N" and quits by itself; the run prints the game's figures: the frame-time
+/// line, and the scene loads with the times of their first frames and the longest frames of the run with their
+/// scenes. Nothing is judged: the figures are for a person to read (a start whose window came up without the focus
+/// pauses at once and is played again). The game's log is left in the scratch folder, as runN/game.log.
 /// </summary>
 public static class Loads
 {
@@ -92,5 +92,12 @@ public static class Loads
         game.Click(game.WaitForControl("PlayButton", under: "HomePage"));
         game.WaitForScene("CityScene");
         game.WaitForControl("PlayButton");
+        game.Key("Escape");
+        game.WaitForScene("MenuScene");
+        game.Click(game.WaitForControl("SettingsButton", under: "HomePage"));
+        game.WaitForScene("SettingsScene");
+        game.Click(game.WaitForControl("LanguageButton"));
+        game.Click(game.WaitForControl("CloseButton", under: "LanguageWindow"));
+        game.WaitUntilGone("CloseButton", under: "LanguageWindow");
     }
 }

@@ -1,5 +1,6 @@
 using Veskara.Core;
 using Veskara.Engine;
+using Veskara.Engine.Graphics;
 using Veskara.Engine.UI;
 using Veskara.Play;
 using Veskara.Services;
@@ -66,6 +67,8 @@ public sealed class SettingsManager : BaseScreenBehaviour
         PlaceAtScreenHeight(privacyButton.Rect(), canvas, 0.07f);
         OnUINeedsUpdating();
         languageWindow.onLanguageChanged = OnLanguageChanged;
+        // The language window's nineteen flags, decoded on a worker now rather than in the frame that opens it.
+        _ = MediaResources.PrepareInBackground(GameObject.Engine, LanguageWindow.LANGS.Select(l => Language.TexturesPath + l.name).ToList());
         PlayShowAnimation();
     }
 
