@@ -8,7 +8,7 @@ namespace Veskara.Smoke;
 /// and followed by the next; every tenth is drawn properly by the <see cref="Tattooist"/>, so the gallery fills and
 /// the won tattoo's windows show; every fortieth goes home, opens the gallery and comes back through the city map.
 /// Every ten clients it prints the game's resident memory (and its peak so far) from /proc, and at the end whether
-/// the last half of the run grew.
+/// the last half of the run grew; the game's log is left in the scratch folder, as game.log.
 /// </summary>
 public static class Clients
 {
@@ -57,6 +57,7 @@ public static class Clients
             return 1;
         }
 
+        File.WriteAllText(Path.Combine(work, "game.log"), game.GameLog);
         var half = samples.Where(s => s.Client > clients / 2).ToList();
         if (half.Count >= 2)
         {
