@@ -1,5 +1,6 @@
 using Veskara.Engine;
 using Veskara.Engine.UI;
+using Veskara.Engine.Window;
 
 namespace Veskara.Engine.Tests.Runtime;
 
@@ -121,6 +122,50 @@ public sealed class InputMappingTests : IDisposable
             host.Backend.Enqueue(e);
         host.RunFrames(5);
         Assert.Equal(2, clicks);
+    }
+
+    // The X server's pointer events of the game's window: type (4 press, 5 release, 6 motion), button, place from
+    // the window's top-left, y down.
+    public static TheoryData<string, (int Type, int Button, double X, double Y)[], bool, string[]> WindowEventCases => new()
+    {
+        // The button goes up, then the hand moves on before the frame reads either: the touch ends where the button
+        // went up, and the move after it belongs to no touch.
+        { "release then a move in one poll", [(6, 0, 100, 100), (4, 1, 100, 100), (6, 0, 120, 100), (6, 0, 140, 100), (5, 1, 140, 100), (6, 0, 300, 300)],
+            true, ["B100,860", "E140,860", "_"] },
+        // A press in the bars beside the picture, or while another window has the keyboard, goes nowhere; so does its release.
+        { "press in the bar", [(4, 1, 600, 100), (5, 1, 600, 100)], true, ["_", "_"] },
+        { "press without the focus", [(4, 1, 100, 100), (5, 1, 100, 100)], false, ["_", "_"] },
+        // A counted press is always released, wherever the pointer went meanwhile.
+        { "release beyond the window", [(4, 1, 100, 100), (6, 0, 900, -40), (5, 1, 900, -40)], true, ["B100,860", "E900,1000", "_"] },
+        // Other buttons are no touch.
+        { "middle and right buttons", [(4, 2, 100, 100), (5, 2, 100, 100), (4, 3, 100, 100), (5, 3, 100, 100)], true, ["_", "_"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(WindowEventCases))]
+    public void The_window_pointer_events_reach_the_game_in_order_at_their_own_places(string name, (int Type, int Button, double X, double Y)[] events,
+        bool focused, string[] frames)
+    {
+        var translate = new PointerEvents();
+        host.Backend.Enqueue(raw =>
+        {
+            foreach (var (type, button, x, y) in events)
+                translate.Add(raw, new PointerEvent(type, button, x, y, 1000), focused, new ScreenRect(0, 0, 540, 960));
+        });
+        var seen = frames.Select(_ => Summary()).ToArray();
+        Assert.True(frames.SequenceEqual(seen), $"{name}: expected {string.Join(" | ", frames)}, got {string.Join(" | ", seen)}");
+    }
+
+    [Fact]
+    public void Wheel_buttons_turn_into_notches_and_places_leave_the_bars_out()
+    {
+        var translate = new PointerEvents();
+        var raw = new RawInput();
+        var view = new ScreenRect(80, 0, 540, 960);
+        var notches = new[] { 4, 4, 5, 6, 7, 7 }.Aggregate(Vector2.Zero, (sum, button) => sum + translate.Add(raw, new PointerEvent(4, button, 300, 100, 1), true, view));
+        Assert.Equal(new Vector2(-1, 1), notches);
+        translate.Add(raw, new PointerEvent(4, 1, 300, 100, 2500), true, view);
+        Assert.Equal(new InputEvent(InputEventKind.PointerDown, new Vector2(220, 860), Time: 2.5), raw.Events.Single());
     }
 
     private static InputEvent Down(float x, float y) => new(InputEventKind.PointerDown, new Vector2(x, y));

@@ -225,10 +225,13 @@ public sealed class GameWindow : IDisposable
     /// A zero-length click (press and release back to back, as a touchpad tap sends them) on a control, once it has
     /// stopped moving: a player does not hit a window still dropping in, and neither does the run.
     /// </summary>
-    public void Click(Control control) => Click(control, c => c.Centre);
+    public void Click(Control control, int repeat = 1) => Click(control, c => c.Centre, repeat);
 
-    /// <summary>The same zero-length click at a point found from where the control stands (a caption beside it).</summary>
-    public void Click(Control control, Func<Control, (int X, int Y)> at)
+    /// <summary>
+    /// The same zero-length click at a point found from where the control stands (a caption beside it);
+    /// <paramref name="repeat"/> clicks 80 ms apart make a double or triple click.
+    /// </summary>
+    public void Click(Control control, Func<Control, (int X, int Y)> at, int repeat = 1)
     {
         var settled = control;
         var steadySince = DateTime.UtcNow;
@@ -247,8 +250,12 @@ public sealed class GameWindow : IDisposable
         });
         var (x, y) = at(settled);
         MoveTo(x, y);
-        Xdotool("click", "1");
+        if (repeat == 1) Xdotool("click", "1");
+        else Xdotool("click", "--repeat", repeat.ToString(), "--delay", "80", "1");
     }
+
+    /// <summary>Releases the primary button and moves the pointer to a window pixel in one go, as a hand lifting off and going on.</summary>
+    public void ReleaseAndMoveTo(int x, int y) => Xdotool("mouseup", "1", "mousemove", "--window", window, x.ToString(), y.ToString());
 
     /// <summary>Moves the pointer to a window pixel, then waits <paramref name="settleMs"/> for the game to see it there.</summary>
     public void MoveTo(int x, int y, int settleMs = 60)
@@ -412,10 +419,13 @@ public sealed class Picture
 {
     readonly Color32[] pixels;
 
-    Picture(string path, Color32[] pixels)
+    readonly int width, height;
+
+    Picture(string path, Color32[] pixels, int width, int height)
     {
         Path = path;
         this.pixels = pixels;
+        (this.width, this.height) = (width, height);
         var counts = pixels.GroupBy(p => p).Select(g => g.Count()).ToList();
         Colours = counts.Count;
         DominantShare = counts.Max() / (double)pixels.Length;
@@ -435,21 +445,32 @@ public sealed class Picture
     public static Picture Load(string path)
     {
         var texture = Texture2D.FromPng(File.ReadAllBytes(path)) ?? throw new SmokeFailure($"{path} is not a PNG");
-        return new Picture(path, texture.GetPixels32());
+        return new Picture(path, texture.GetPixels32(), texture.Width, texture.Height);
     }
 
     /// <summary>Share of pixels that differ clearly from the other picture's (a different size counts as all).</summary>
-    public double ShareDifferentFrom(Picture other)
+    public double ShareDifferentFrom(Picture other) => ShareDifferentIn(other, 0, 0, width, height);
+
+    /// <summary>The same within a rectangle of window pixels (origin top-left), clipped to the picture.</summary>
+    public double ShareDifferentIn(Picture other, int x, int y, int w, int h)
     {
         if (other.pixels.Length != pixels.Length) return 1;
+        var (left, top) = (Math.Max(0, x), Math.Max(0, y));
+        var (right, bottom) = (Math.Min(width, x + w), Math.Min(height, y + h));
+        if (right <= left || bottom <= top) return 0;
         var different = 0;
-        for (var i = 0; i < pixels.Length; i++)
+        for (var row = top; row < bottom; row++)
         {
-            var a = pixels[i];
-            var b = other.pixels[i];
-            if (Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) > 24) different++;
+            // The pixels run from the bottom row up.
+            var start = (height - 1 - row) * width;
+            for (var column = left; column < right; column++)
+            {
+                var a = pixels[start + column];
+                var b = other.pixels[start + column];
+                if (Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) > 24) different++;
+            }
         }
 
-        return different / (double)pixels.Length;
+        return different / (double)((right - left) * (bottom - top));
     }
 }

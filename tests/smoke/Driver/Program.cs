@@ -30,7 +30,7 @@ public static class Program
             {
                 Play(game, () =>
                 {
-                    FirstRun(game);
+                    FirstRunDoubleClicked(game);
                     FirstTattoo(game);
                     Gallery(game, work);
                     TheHub(game);
@@ -70,6 +70,18 @@ public static class Program
         });
     }
 
+    /// <summary>The first run's consent question answered with a double click (the first game's; the second clicks once).</summary>
+    static void FirstRunDoubleClicked(GameWindow game)
+    {
+        game.Step("a fresh start asks the consent question over the menu", () =>
+        {
+            game.WaitForScene("MenuScene");
+            game.WaitForControl("YesButton", under: "AdsConsentDialog");
+            game.ExpectNotBlank("consent");
+        });
+        Gestures.ConsentAllow(game);
+    }
+
     /// <summary>A new player's first client: arrival, tutorial, a few strokes, the pause window, the result.</summary>
     static void FirstTattoo(GameWindow game)
     {
@@ -102,6 +114,8 @@ public static class Program
             Scribble(game, turns: 2);
             game.ExpectChanged("drawn");
         });
+
+        Gestures.InkEndsAtRelease(game);
 
         game.Step("an Escape tap opens the pause window, Resume closes it", () =>
         {
@@ -196,13 +210,7 @@ public static class Program
             if (share > 0.01) throw new SmokeFailure($"the home page changed when the window was widened ({share:P1} of the pixels)");
         });
 
-        game.Step("Play opens the city map on the first city", () =>
-        {
-            game.Click(game.WaitForControl("PlayButton", under: "HomePage"));
-            game.WaitForScene("CityScene");
-            game.WaitForControl("PlayButton");
-            game.ExpectChanged("city-map");
-        });
+        Gestures.Play(game);
 
         game.Step("a drag to the left brings the next city to the middle", () =>
         {
@@ -230,14 +238,7 @@ public static class Program
             game.WaitForControl("Image", under: "CityCard");
         });
 
-        game.Step("a click on the difficulty ticked already closes the dialog", () =>
-        {
-            game.Click(game.WaitForControl("DifficultyButton"));
-            var ticked = game.WaitForControl("difficulty_hard", under: "DifficultyDialog");
-            game.ExpectChanged("difficulty");
-            game.Click(ticked);
-            game.WaitUntilGone("difficulty_hard", under: "DifficultyDialog");
-        });
+        Gestures.Difficulty(game);
 
         game.Step("an Escape tap returns from the city map to the menu; the window gets its size back", () =>
         {
@@ -281,13 +282,7 @@ public static class Program
             game.ExpectChanged("purchase-dialog");
         });
 
-        game.Step("Buy closes the dialog and pays the pack's coins", () =>
-        {
-            game.Click(game.WaitForControl("YesButton", under: "PurchaseDialog"));
-            game.WaitUntilGone("YesButton", under: "PurchaseDialog");
-            game.WaitFor("the purchase to complete", _ => game.GameLog.Contains("billing purchase completed", StringComparison.Ordinal));
-            game.ExpectChanged("purchased");
-        });
+        Gestures.Buy(game);
 
         game.Step("an Escape tap on the shop tab goes back to the home tab", () =>
         {
@@ -321,6 +316,8 @@ public static class Program
                     throw new SmokeFailure("the ad closed without its reward");
                 game.ExpectChanged("doubled");
             });
+
+            Gestures.Next(game);
         });
     }
 

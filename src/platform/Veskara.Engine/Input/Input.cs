@@ -58,8 +58,12 @@ public enum InputEventKind
     KeyUp,
 }
 
-/// <summary>One press, release or move as the window system reported it. Positions are screen pixels, origin bottom-left, y up.</summary>
-public readonly record struct InputEvent(InputEventKind Kind, Vector2 Position = default, Key Key = Key.None);
+/// <summary>
+/// One press, release or move as the window system reported it. Positions are screen pixels, origin bottom-left, y up.
+/// <paramref name="Time"/> is when it happened, in seconds on a clock of the backend's own (only differences between
+/// its events count), or NaN when the backend cannot tell: the event then counts as happening when the frame took it.
+/// </summary>
+public readonly record struct InputEvent(InputEventKind Kind, Vector2 Position = default, Key Key = Key.None, double Time = double.NaN);
 
 /// <summary>What a backend saw since its previous poll, as events in their order; it fills this once per frame.</summary>
 public sealed class RawInput
@@ -75,8 +79,8 @@ public sealed class RawInput
     /// <summary>The pointer moved to a position.</summary>
     public void PointerMoved(Vector2 position) => Add(new InputEvent(InputEventKind.PointerMove, position));
 
-    /// <summary>The primary button went down at a position.</summary>
-    public void PointerPressed(Vector2 position) => Add(new InputEvent(InputEventKind.PointerDown, position));
+    /// <summary>The primary button went down at a position (at a time of the backend's clock, when it knows one).</summary>
+    public void PointerPressed(Vector2 position, double time = double.NaN) => Add(new InputEvent(InputEventKind.PointerDown, position, Time: time));
 
     /// <summary>The primary button went up at a position.</summary>
     public void PointerReleased(Vector2 position) => Add(new InputEvent(InputEventKind.PointerUp, position));
@@ -113,6 +117,7 @@ public sealed class InputState
     private readonly Touch[] touchBuffer = new Touch[1];
     private readonly Queue<InputEvent> pending = new();
     private bool touching;
+    private bool ignoring;
     private Vector2 position;
     private Vector2 lastPosition;
     private readonly HashSet<Key> down = new();
@@ -133,6 +138,15 @@ public sealed class InputState
 
     /// <summary>Events delivered but not yet taken by a frame (a quick second click waits for the next one).</summary>
     public int PendingEvents => pending.Count;
+
+    /// <summary>
+    /// When the press of this frame, or the last one taken, happened: the backend's time of the event, or the real
+    /// clock when the frame took it. Seconds; only differences count.
+    /// </summary>
+    public double PressTime { get; private set; } = double.NegativeInfinity;
+
+    /// <summary>True from <see cref="IgnorePress"/> until the frame after that press's release.</summary>
+    public bool PressIgnored => ignoring;
 
     public Touch GetTouch(int index)
     {
@@ -161,7 +175,24 @@ public sealed class InputState
     /// <summary>Takes this frame's press of the key for the caller alone: later readers see it as not pressed.</summary>
     public bool UseKeyDown(Key key) => pressed.Remove(key);
 
-    internal void Update(RawInput raw)
+    /// <summary>
+    /// Makes the press this frame took go nowhere: from now until its release every reader sees the button up and no
+    /// touch (the rest of a click gesture whose first click closed what was under the pointer).
+    /// </summary>
+    public void IgnorePress()
+    {
+        if (!MouseButtonDown) return;
+        ignoring = true;
+        Hide();
+    }
+
+    void Hide()
+    {
+        TouchCount = 0;
+        MouseButtonDown = MouseButtonHeld = MouseButtonUp = false;
+    }
+
+    internal void Update(RawInput raw, double now = double.NaN)
     {
         // By index: a foreach over the read-only list would box its enumerator in every frame with input.
         for (var i = 0; i < raw.Events.Count; i++) pending.Enqueue(raw.Events[i]);
@@ -184,7 +215,11 @@ public sealed class InputState
                 case InputEventKind.PointerDown:
                     if (buttonChanged) goto done;
                     position = e.Position;
-                    if (!touching) touching = began = true;
+                    if (!touching)
+                    {
+                        touching = began = true;
+                        PressTime = double.IsNaN(e.Time) ? now : e.Time;
+                    }
                     break;
                 case InputEventKind.PointerUp:
                     if (buttonChanged) goto done;
@@ -227,5 +262,11 @@ public sealed class InputState
         MouseButtonUp = ended;
         MouseButtonHeld = touching;
         lastPosition = position;
+        if (ignoring)
+        {
+            // The ignored press's release frame is hidden too; the press after it is seen again.
+            ignoring = !ended;
+            Hide();
+        }
     }
 }

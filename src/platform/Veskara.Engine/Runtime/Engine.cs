@@ -199,7 +199,7 @@ public sealed class Engine
             Backend.BeginFrame(raw);
             ScreenSize = Backend.ScreenSize;
             Clock.BeginFrame();
-            Input.Update(raw);
+            Input.Update(raw, Clock.RealtimeSinceStartup);
             if (raw.QuitRequested) QuitRequested = true;
             if (raw.PauseChange is { } paused && paused != IsPaused)
             {

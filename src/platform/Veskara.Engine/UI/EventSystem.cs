@@ -6,6 +6,10 @@ namespace Veskara.Engine.UI;
 /// Routes the pointer to the UI, once per frame before Update: press, release, click, drag and wheel go to the
 /// topmost raycast target under the pointer and up its parents to the first handler. Keeps the selected element (the
 /// control last pressed) until another press or <see cref="SetSelectedGameObject"/>.
+/// A double or triple click is one gesture: a press within <see cref="DoubleClickTime"/> of the gesture's last press
+/// and within <see cref="DoubleClickDistance"/> of it reaches only the control the gesture began on. When the first
+/// click closed that control's window or changed the scene, the rest of the gesture goes nowhere (the input hides
+/// it from every reader), so it never lands on what was beneath or on the new scene.
 /// </summary>
 public sealed class EventSystem
 {
@@ -18,9 +22,19 @@ public sealed class EventSystem
     Vector2 lastPosition;
     bool wasDown;
 
+    // The click gesture: when and where its last press was, the control and drag target its first press found, and
+    // the scene loads counted then.
+    double gestureTime = double.NegativeInfinity;
+    Vector2 gesturePosition;
+    GameObject? gesturePress;
+    GameObject? gestureDrag;
+    int gestureScene;
+    int sceneLoads;
+
     EventSystem(Engine engine)
     {
         this.engine = engine;
+        engine.Scenes.SceneLoaded += _ => sceneLoads++;
         engine.AddFrameHook(FramePhase.EarlyUpdate, Process, order: -100);
         // Layout follows the window and the frame's changes before anything is drawn.
         engine.AddFrameHook(FramePhase.PreRender, () => Canvas.UpdateLayout(engine, layoutCanvases), order: -100);
@@ -28,6 +42,15 @@ public sealed class EventSystem
 
     /// <summary>Pixels the pointer must move after a press before it counts as a drag.</summary>
     public float DragThreshold { get; set; } = 10f;
+
+    /// <summary>
+    /// Seconds from one press to the next within which both belong to one click gesture: half a second, the
+    /// usual double-click time of desktops (GTK's and KDE's 400 ms, Windows' 500 ms), at its safe end.
+    /// </summary>
+    public double DoubleClickTime { get; set; } = 0.5;
+
+    /// <summary>Screen pixels from one press to the next within which both belong to one click gesture.</summary>
+    public float DoubleClickDistance { get; set; } = 8f;
 
     /// <summary>The event system of the current engine (made on first use).</summary>
     public static EventSystem Current => Ensure(Engine.Current);
@@ -135,7 +158,12 @@ public sealed class EventSystem
         var released = input.GetMouseButtonUp(0);
         var delta = wasDown ? position - lastPosition : Vector2.Zero;
 
-        if (pressed)
+        if (pressed && RestOfGestureGoesNowhere(position, input.PressTime))
+        {
+            input.IgnorePress();
+            pressed = down = false;
+        }
+        else if (pressed)
         {
             Press(position);
         }
@@ -164,6 +192,31 @@ public sealed class EventSystem
         lastPosition = position;
     }
 
+    /// <summary>
+    /// Whether a press continues the click gesture but would land elsewhere than the control it began on (that
+    /// control hidden, covered or gone, or the scene changed): then it goes nowhere and the gesture goes on. Any other
+    /// press is delivered, and one that begins a new gesture records its control.
+    /// </summary>
+    bool RestOfGestureGoesNowhere(Vector2 position, double time)
+    {
+        var elapsed = time - gestureTime;
+        var continues = elapsed >= 0 && elapsed <= DoubleClickTime && Vector2.Distance(position, gesturePosition) <= DoubleClickDistance;
+        gestureTime = time;
+        gesturePosition = position;
+        var (target, drag) = Targets(RaycastTop(position));
+        if (!continues)
+        {
+            (gesturePress, gestureDrag, gestureScene) = (target, drag, sceneLoads);
+            return false;
+        }
+
+        return sceneLoads != gestureScene || target != gesturePress || drag != gestureDrag;
+    }
+
+    /// <summary>The objects a press on this hit goes to: the one taking the press (or its click) and the one taking a drag.</summary>
+    static (GameObject? Press, GameObject? Drag) Targets(GameObject? hit)
+        => (HandlerFor<IPointerDownHandler>(hit) ?? HandlerFor<IPointerClickHandler>(hit), HandlerFor<IDragHandler>(hit));
+
     void Press(Vector2 position)
     {
         var hit = RaycastTop(position);
@@ -183,8 +236,7 @@ public sealed class EventSystem
 
         var downTarget = HandlerFor<IPointerDownHandler>(hit);
         Send<IPointerDownHandler>(downTarget, h => h.OnPointerDown(press));
-        press.PointerPress = downTarget ?? HandlerFor<IPointerClickHandler>(hit);
-        press.PointerDrag = HandlerFor<IDragHandler>(hit);
+        (press.PointerPress, press.PointerDrag) = Targets(hit);
     }
 
     void Move()
@@ -234,6 +286,13 @@ public sealed class EventSystem
         if (data.Dragging)
         {
             Send<IEndDragHandler>(data.PointerDrag, h => h.OnEndDrag(data));
+        }
+
+        if (data.Dragging || Vector2.Distance(position, data.PressPosition) > DoubleClickDistance)
+        {
+            // A drag or a press carried away is no click: the next press begins a gesture of its own (quick flicks
+            // through a list land on whatever the list brought under the pointer).
+            gestureTime = double.NegativeInfinity;
         }
     }
 }

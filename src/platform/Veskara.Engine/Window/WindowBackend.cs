@@ -105,10 +105,14 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
 
         Raylib.SetWindowMinSize(WindowOptions.MIN_WIDTH, WindowOptions.MIN_HEIGHT);
         composer = new FrameComposer(gpu, options.WholeFrames);
-        buttons = X11ButtonEvents.Open(out var reason);
+        buttons = X11ButtonEvents.Open(out var reason, out var fallback);
         if (buttons == null)
         {
             EngineLog.Warning($"Window: {reason}; mouse buttons are sampled once a frame, so a click shorter than a frame can be lost");
+        }
+        else if (fallback != null)
+        {
+            EngineLog.Warning($"Window: {fallback}; a release counts where the pointer is when the frame reads it, so a stroke may end a little beyond the release");
         }
     }
 
@@ -184,7 +188,12 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
         // A resize shows in raylib's size from this frame on; the game's layout keeps the shape it opened with.
         view = WindowFit.Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), options.Width, options.Height);
         var height = view.Height;
-        if (buttons?.HasEvents == true)
+        var wheel = Vector2.Zero;
+        if (buttons is { OwnsWindowEvents: true })
+        {
+            wheel = buttons.PollWindow(input, Raylib.IsWindowFocused(), view.X, view.Y, view.Width, height);
+        }
+        else if (buttons?.HasEvents == true)
         {
             // The window's place and the pointer's are each a round trip to the X server: asked only when a press
             // or release is to be placed.
@@ -218,11 +227,16 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
             input.PauseChange = background;
         }
 
-        var wheel = Raylib.GetMouseWheelMoveV();
+        if (buttons is not { OwnsWindowEvents: true })
+        {
+            var moved = Raylib.GetMouseWheelMoveV();
+            wheel = new Vector2(moved.X, moved.Y);
+        }
+
         if (engine != null && (wheel.X != 0 || wheel.Y != 0))
         {
             var events = EventSystem.Ensure(engine);
-            events.PendingScroll += new Vector2(wheel.X, wheel.Y);
+            events.PendingScroll += wheel;
         }
     }
 

@@ -3,39 +3,53 @@ using System.Runtime.InteropServices;
 namespace Veskara.Engine.Window;
 
 /// <summary>
-/// Every press and release of the primary mouse button, in order, from the X server's XInput2 raw events on our own
-/// connection. raylib samples its buttons once a frame, so a click whose press and release fall between two frames
-/// (a touchpad tap) never shows there, and its GLFW callbacks are not exported for us to chain. Raw events arrive on
-/// the root window for the whole screen and carry no position: a press counts only while our window has the focus
-/// and the pointer is inside it, and takes the pointer's place in the window when it is read; a release of a press
-/// we counted always counts, wherever the pointer went, so no touch is left hanging. The pointer is read on the root
-/// window against the window's place on the screen: raylib's window handle on Linux is GLFW's own window object,
-/// not the X window.
+/// Every press, release and move of the pointer, in order, from the X server on our own connection. raylib samples
+/// its buttons once a frame, so a click whose press and release fall between two frames (a touchpad tap) never shows
+/// there, and its GLFW callbacks are not exported for us to chain.
+/// The source asks for the XInput2 pointer events of the game's own window (found by the process id GLFW puts on
+/// it): each comes with its place and time, so a release is placed where the button went up even when the pointer
+/// moved on before the frame read it, and a stroke ends there. XInput2 events of a window take the place of the core
+/// events GLFW would get for it, so the wheel comes from here too. Where that window cannot be found, the source
+/// falls back to the raw button events on the root window, which carry no place: each then takes the pointer's place
+/// when the frame reads it. Either way a press counts only while our window has the focus and the pointer is inside
+/// its picture, and a release of a press we counted always counts, wherever the pointer went, so no touch is left
+/// hanging. raylib's window handle on Linux is GLFW's own window object, not the X window, hence the search.
 /// </summary>
 sealed class X11ButtonEvents : IDisposable
 {
     const int GenericEvent = 35;
+    const int XIButtonPress = 4;
+    const int XIButtonRelease = 5;
+    const int XIMotion = 6;
     const int XIRawButtonPress = 15;
     const int XIRawButtonRelease = 16;
     const int XIAllMasterDevices = 1;
-    const int PrimaryButton = 1;
 
     readonly IntPtr display;
     readonly IntPtr root;
+    readonly IntPtr window;
     readonly int opcode;
-    bool held;
+    readonly PointerEvents translate = new();
+    bool placed;
 
-    X11ButtonEvents(IntPtr display, int opcode)
+    X11ButtonEvents(IntPtr display, int opcode, IntPtr window)
     {
         this.display = display;
         root = X11.XDefaultRootWindow(display);
         this.opcode = opcode;
+        this.window = window;
     }
 
-    /// <summary>Opens the source, or null with the reason when the server has no XInput 2.2.</summary>
-    public static X11ButtonEvents? Open(out string? reason)
+    /// <summary>Whether the events come from the game's window with their places (else from the root, placed when read).</summary>
+    public bool OwnsWindowEvents => window != IntPtr.Zero;
+
+    /// <summary>
+    /// Opens the source, or null with the reason when the server has no XInput 2.2. <paramref name="fallback"/> says
+    /// why the raw events of the root are used instead of the window's own, or is null.
+    /// </summary>
+    public static X11ButtonEvents? Open(out string? reason, out string? fallback)
     {
-        reason = null;
+        reason = fallback = null;
         try
         {
             var display = X11.XOpenDisplay(null);
@@ -54,20 +68,14 @@ sealed class X11ButtonEvents : IDisposable
                 return null;
             }
 
-            var mask = new byte[4];
-            mask[XIRawButtonPress >> 3] |= 1 << (XIRawButtonPress & 7);
-            mask[XIRawButtonRelease >> 3] |= 1 << (XIRawButtonRelease & 7);
-            unsafe
+            var window = SelectWindowEvents(display, out fallback);
+            if (window == IntPtr.Zero)
             {
-                fixed (byte* bits = mask)
-                {
-                    var selection = new X11.XIEventMask { DeviceId = XIAllMasterDevices, MaskLength = mask.Length, Mask = bits };
-                    X11.XISelectEvents(display, X11.XDefaultRootWindow(display), ref selection, 1);
-                }
+                Select(display, X11.XDefaultRootWindow(display), XIRawButtonPress, XIRawButtonRelease);
             }
 
             X11.XFlush(display);
-            return new X11ButtonEvents(display, opcode);
+            return new X11ButtonEvents(display, opcode, window);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -76,23 +84,158 @@ sealed class X11ButtonEvents : IDisposable
         }
     }
 
+    static unsafe void Select(IntPtr display, IntPtr window, params int[] types)
+    {
+        var mask = new byte[4];
+        foreach (var type in types)
+        {
+            mask[type >> 3] |= (byte)(1 << (type & 7));
+        }
+
+        fixed (byte* bits = mask)
+        {
+            var selection = new X11.XIEventMask { DeviceId = XIAllMasterDevices, MaskLength = mask.Length, Mask = bits };
+            X11.XISelectEvents(display, window, ref selection, 1);
+        }
+    }
+
+    [ThreadStatic] static bool xError;
+
+    [System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    static int NoteError(IntPtr display, IntPtr error)
+    {
+        xError = true;
+        return 0;
+    }
+
+    /// <summary>
+    /// Finds the game's window and asks for its pointer events; the window, or zero with the reason. Xlib's default
+    /// answer to an error (a window that went away while we looked, another client holding the window's presses)
+    /// ends the process, so our own handler notes errors meanwhile.
+    /// </summary>
+    static unsafe IntPtr SelectWindowEvents(IntPtr display, out string? fallback)
+    {
+        fallback = null;
+        xError = false;
+        var previous = X11.XSetErrorHandler((IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>)&NoteError);
+        try
+        {
+            var window = WindowOfProcess(display, X11.XDefaultRootWindow(display), Environment.ProcessId, depth: 3);
+            if (window == IntPtr.Zero)
+            {
+                fallback = "no window of this process on the X display";
+                return IntPtr.Zero;
+            }
+
+            Select(display, window, XIButtonPress, XIButtonRelease, XIMotion);
+            X11.XSync(display, 0);
+            if (xError)
+            {
+                fallback = "the X server refused the window's pointer events";
+                return IntPtr.Zero;
+            }
+
+            return window;
+        }
+        finally
+        {
+            X11.XSync(display, 0);
+            X11.XSetErrorHandler(previous);
+        }
+    }
+
+    /// <summary>The first window under this one, a few levels deep (a window manager's frame between), that names our process.</summary>
+    static unsafe IntPtr WindowOfProcess(IntPtr display, IntPtr parent, int pid, int depth)
+    {
+        if (depth == 0 || X11.XQueryTree(display, parent, out _, out _, out var children, out var count) == 0 || children == null)
+        {
+            return IntPtr.Zero;
+        }
+
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                if (X11Screen.Cardinals(display, children[i], "_NET_WM_PID", X11Screen.XA_CARDINAL) is [var owner] && owner == pid)
+                {
+                    return children[i];
+                }
+            }
+
+            for (var i = 0; i < count; i++)
+            {
+                if (WindowOfProcess(display, children[i], pid, depth - 1) is var found && found != IntPtr.Zero)
+                {
+                    return found;
+                }
+            }
+
+            return IntPtr.Zero;
+        }
+        finally
+        {
+            X11.XFree(children);
+        }
+    }
+
     /// <summary>Whether presses or releases wait to be read (no round trip to the server).</summary>
     public bool HasEvents => X11.XPending(display) > 0;
 
     /// <summary>
-    /// Adds the pointer's place and the button presses and releases since the last call to the input, in the order
-    /// the server sent them. The window's client area is at (<paramref name="left"/>, <paramref name="top"/>) on the
-    /// screen; the input gets positions in window pixels from its bottom-left, y up, as the engine counts them.
+    /// Adds the game window's pointer events since the last call to the input, in the order the server sent them, and
+    /// returns the wheel's notches among them. The game's picture is at (<paramref name="left"/>, <paramref name="top"/>)
+    /// in the window, <paramref name="width"/> by <paramref name="height"/>.
+    /// </summary>
+    public unsafe Vector2 PollWindow(RawInput input, bool focused, int left, int top, int width, int height)
+    {
+        var view = new ScreenRect(left, top, width, height);
+        if (!placed)
+        {
+            // Until the pointer moves, the engine has it where it is now.
+            placed = true;
+            if (X11.XQueryPointer(display, window, out _, out _, out _, out _, out var x, out var y, out _))
+            {
+                translate.Add(input, new PointerEvent(XIMotion, 0, x, y, 0), focused, view);
+            }
+        }
+
+        var wheel = Vector2.Zero;
+        var buffer = stackalloc byte[X11.EventSize];
+        while (X11.XPending(display) > 0)
+        {
+            X11.XNextEvent(display, buffer);
+            var cookie = (X11.XGenericEventCookie*)buffer;
+            if (cookie->Type != GenericEvent || cookie->Extension != opcode || !X11.XGetEventData(display, cookie))
+            {
+                continue;
+            }
+
+            try
+            {
+                var e = (X11.XIDeviceEvent*)cookie->Data;
+                wheel += translate.Add(input, new PointerEvent(cookie->EvType, e->Detail, e->EventX, e->EventY, e->Time), focused, view);
+            }
+            finally
+            {
+                X11.XFreeEventData(display, cookie);
+            }
+        }
+
+        return wheel;
+    }
+
+    /// <summary>
+    /// Without the window's own events: the pointer's place and the raw button presses and releases since the last
+    /// call, in the order the server sent them, each at the pointer's place now. The window's picture is at
+    /// (<paramref name="left"/>, <paramref name="top"/>) on the screen.
     /// </summary>
     public unsafe void Poll(RawInput input, bool focused, int left, int top, int width, int height)
     {
         var sameScreen = X11.XQueryPointer(display, root, out _, out _, out var rootX, out var rootY, out _, out _, out _);
-        var x = rootX - left;
-        var y = rootY - top;
-        // X counts y down from the top; the engine counts it up from the bottom.
-        var pointer = new Vector2(x, height - y);
-        var inside = sameScreen && x >= 0 && y >= 0 && x < width && y < height;
-        input.PointerMoved(pointer);
+        var view = new ScreenRect(left, top, width, height);
+        // A pointer on another screen is never inside the picture.
+        focused &= sameScreen;
+        translate.Add(input, new PointerEvent(XIMotion, 0, rootX, rootY, 0), focused, view);
         var buffer = stackalloc byte[X11.EventSize];
         while (X11.XPending(display) > 0)
         {
@@ -106,21 +249,9 @@ sealed class X11ButtonEvents : IDisposable
             try
             {
                 var raw = (X11.XIRawEvent*)cookie->Data;
-                if (raw->Detail != PrimaryButton)
-                {
-                    continue;
-                }
-
-                if (cookie->EvType == XIRawButtonPress && !held && focused && inside)
-                {
-                    held = true;
-                    input.PointerPressed(pointer);
-                }
-                else if (cookie->EvType == XIRawButtonRelease && held)
-                {
-                    held = false;
-                    input.PointerReleased(pointer);
-                }
+                var kind = cookie->EvType == XIRawButtonPress ? XIButtonPress : cookie->EvType == XIRawButtonRelease ? XIButtonRelease : 0;
+                // Raw events carry no place and a time the engine's other presses do not share: both left out.
+                translate.Add(input, new PointerEvent(kind, raw->Detail, rootX, rootY, 0), focused, view);
             }
             finally
             {
@@ -130,6 +261,60 @@ sealed class X11ButtonEvents : IDisposable
     }
 
     public void Dispose() => X11.XCloseDisplay(display);
+}
+
+/// <summary>One pointer event of the X server: XInput2's type (press, release, motion), button, place in the window (y down) and time (ms, 0 unknown).</summary>
+readonly record struct PointerEvent(int Type, int Button, double X, double Y, ulong Time);
+
+/// <summary>
+/// Turns the X server's pointer events into the engine's: places from the window's top-left (y down) into the game's
+/// picture (y up), the primary button's presses while focused and inside the picture and the releases of those
+/// presses, and the wheel's buttons into notches (4 and 5 up and down, 6 and 7 left and right, as GLFW counts them).
+/// </summary>
+sealed class PointerEvents
+{
+    const int Press = 4, Release = 5, Motion = 6, Primary = 1;
+    bool held;
+
+    /// <summary>Adds the event to the input; returns its wheel notches (zero for any other event).</summary>
+    public Vector2 Add(RawInput input, PointerEvent e, bool focused, ScreenRect view)
+    {
+        var x = e.X - view.X;
+        var y = e.Y - view.Y;
+        var pointer = new Vector2((float)x, (float)(view.Height - y));
+        var inside = x >= 0 && y >= 0 && x < view.Width && y < view.Height;
+        // The server counts milliseconds in 32 bits; only differences between presses count.
+        var time = e.Time == 0 ? double.NaN : (uint)e.Time / 1000.0;
+        switch (e.Type)
+        {
+            case Motion:
+                input.PointerMoved(pointer);
+                break;
+            case Press when e.Button == Primary:
+                if (!held && focused && inside)
+                {
+                    held = true;
+                    input.PointerPressed(pointer, time);
+                }
+
+                break;
+            case Press when inside:
+                return e.Button switch
+                {
+                    4 => new Vector2(0, 1),
+                    5 => new Vector2(0, -1),
+                    6 => new Vector2(1, 0),
+                    7 => new Vector2(-1, 0),
+                    _ => Vector2.Zero,
+                };
+            case Release when e.Button == Primary && held:
+                held = false;
+                input.PointerReleased(pointer);
+                break;
+        }
+
+        return Vector2.Zero;
+    }
 }
 
 /// <summary>Whether an X display can be reached, asked before the window library tries (it crashes the process when none can).</summary>
@@ -213,6 +398,29 @@ static unsafe partial class X11
     }
 
     [StructLayout(LayoutKind.Sequential)]
+    public struct XIDeviceEvent
+    {
+        public int Type;
+        public nuint Serial;
+        public int SendEvent;
+        public IntPtr Display;
+        public int Extension;
+        public int EvType;
+        public nuint Time;
+        public int DeviceId;
+        public int SourceId;
+        public int Detail;
+        public IntPtr Root;
+        public IntPtr Event;
+        public IntPtr Child;
+        public double RootX;
+        public double RootY;
+        public double EventX;
+        public double EventY;
+        public int Flags;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
     public struct XIRawEvent
     {
         public int Type;
@@ -261,6 +469,15 @@ static unsafe partial class X11
     [return: MarshalAs(UnmanagedType.Bool)]
     public static partial bool XQueryPointer(IntPtr display, IntPtr window, out IntPtr root, out IntPtr child, out int rootX, out int rootY,
         out int windowX, out int windowY, out uint mask);
+
+    [LibraryImport(Xlib)]
+    public static partial int XSync(IntPtr display, int discard);
+
+    [LibraryImport(Xlib)]
+    public static partial IntPtr XSetErrorHandler(IntPtr handler);
+
+    [LibraryImport(Xlib)]
+    public static partial int XQueryTree(IntPtr display, IntPtr window, out IntPtr root, out IntPtr parent, out IntPtr* children, out uint count);
 
     [LibraryImport(Xi)]
     public static partial int XIQueryVersion(IntPtr display, ref int major, ref int minor);

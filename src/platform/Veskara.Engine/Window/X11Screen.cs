@@ -14,7 +14,7 @@ static unsafe class X11Screen
     /// <summary>Room kept for a window manager's title bar, and for its borders on each other side.</summary>
     public const int FrameTop = 40, FrameSide = 4;
 
-    const nint XA_CARDINAL = 6;
+    internal const nint XA_CARDINAL = 6;
     const nint XA_WINDOW = 33;
 
     /// <summary>The screen's area, asked on an open connection to the X server.</summary>
@@ -88,7 +88,7 @@ static unsafe class X11Screen
     }
 
     /// <summary>A 32-bit property of the window (cardinals, windows), or null when it is not set.</summary>
-    static long[]? Cardinals(IntPtr display, IntPtr window, string name, nint type)
+    internal static long[]? Cardinals(IntPtr display, IntPtr window, string name, nint type)
     {
         var atom = X11.XInternAtom(display, name, 1);
         if (atom == 0)

@@ -286,6 +286,31 @@ public class DrawableTests
     }
 
     [Fact]
+    public void AStrokeEndsAtTheReleaseAndAMoveAfterItInksNothing()
+    {
+        using var f = new CanvasFixture();
+        // Held through the warm-up, then two moves 16 ms apart: the pen goes from the middle 0.2 to the right.
+        f.HoldUntilPainting(CanvasFixture.Screen(-0.5f, 0));
+        f.Host.PointerMove(CanvasFixture.Screen(-0.4f, 0));
+        f.Host.RunFrame();
+        f.Host.PointerMove(CanvasFixture.Screen(-0.3f, 0));
+        f.Host.RunFrame();
+
+        // The release and a move far on arrive together, in that order (a mouseup, then the hand goes on).
+        f.Host.PointerUp(CanvasFixture.Screen(-0.3f, 0));
+        f.Host.PointerMove(CanvasFixture.Screen(0.5f, 0.6f));
+        f.Host.RunFrames(3);
+
+        Assert.Equal(0.2f, f.Canvas.PenPosition.X, 3);
+        Assert.Equal(0f, f.Canvas.PenPosition.Y, 3);
+        // Ink only along the stroke: a disc of radius 10 around pixels 100..120 of the middle row, nothing beyond.
+        var inked = Enumerable.Range(0, CanvasFixture.Size * CanvasFixture.Size).Where(i => f.Texture.PixelData[i].A > 0).ToList();
+        Assert.NotEmpty(inked);
+        Assert.Equal(129, inked.Max(i => i % CanvasFixture.Size));
+        Assert.Equal(109, inked.Max(i => i / CanvasFixture.Size));
+    }
+
+    [Fact]
     public void DraggingFarBeyondAnEdgeHoldsThePenFivePercentOutside()
     {
         using var f = new CanvasFixture();
