@@ -65,7 +65,10 @@ public static class Gestures
             StaysPut(game, "the shop without a purchase dialog", s => GameWindow.Find(s, "YesButton", "PurchaseDialog") == null);
             if (Purchases(game) != before + 1) throw new SmokeFailure($"a double click on Buy bought {Purchases(game) - before} packs");
             game.WaitFor("the coins paid", _ => Coins(game) > coins);
-            Console.WriteLine($"smoke:   coins {coins} -> {Coins(game)}");
+            var paid = Coins(game);
+            Thread.Sleep(PastTheGestureMs);
+            if (Coins(game) != paid) throw new SmokeFailure($"the coins went on from {paid} to {Coins(game)} after one purchase");
+            Console.WriteLine($"smoke:   coins {coins} -> {paid}");
             game.ExpectChanged("purchased");
 
             game.Click(game.WaitForControl("ShopItem", under: "ShopPage"));
@@ -136,10 +139,7 @@ public static class Gestures
         if (!condition(state)) throw new SmokeFailure($"the rest of the double click went on past {what}: scene {state.Scene}");
     }
 
-    /// <summary>The coins the top bar's counter shows, or 0 when it shows none.</summary>
-    static long Coins(GameWindow game)
-    {
-        var digits = new string((GameWindow.Find(game.State, "MoneyButton")?.Text ?? "").Where(char.IsAsciiDigit).ToArray());
-        return long.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out var coins) ? coins : 0;
-    }
+    /// <summary>The coins the game has written to its data folder (0 before the first write).</summary>
+    static long Coins(GameWindow game) =>
+        long.TryParse(GameWindow.Pref(game.WorkFolder, "money"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var coins) ? coins : 0;
 }
