@@ -100,6 +100,8 @@ public sealed partial class GameManager
         // The addresses the desktop took and has not failed to open since.
         private int pages;
         private bool opening = true;
+        // The address tried last: the web page that follows a refused app link is the one the player can open himself.
+        private string lastAddress = "";
 
         public PageVisit(GameManager game, Action? continuation)
         {
@@ -122,16 +124,22 @@ public sealed partial class GameManager
         /// <summary>Hands the address to the desktop; a failure it reports later takes the page back, on the main thread.</summary>
         public void Open(string address)
         {
+            lastAddress = address;
             if (Application.OpenUrl(address, () => MainThreadDispatcher.Enqueue(Refused)))
                 pages++;
         }
 
-        /// <summary>Once every address has been tried: a visit that shows no page waits for no return.</summary>
+        /// <summary>
+        /// Once every address has been tried: a visit that shows no page waits for no return, and the toast tells the
+        /// player, who would otherwise see nothing happen, which address to open himself.
+        /// </summary>
         public void DropUnlessShown()
         {
             opening = false;
-            if (pages <= 0)
-                game.RemovePauseHandler(onResume);
+            if (pages > 0)
+                return;
+            game.RemovePauseHandler(onResume);
+            Veskara.Screens.Toast.Instance?.ShowLong(PageNotOpenedMessage(lastAddress));
         }
 
         private void Refused()
@@ -140,6 +148,41 @@ public sealed partial class GameManager
             if (!opening)
                 DropUnlessShown();
         }
+    }
+
+    /// <summary>
+    /// What the toast says when no program opened an address: that nothing could open it, then the address on a line
+    /// of its own (a mail link as its bare recipient, without the subject and body the game filled in).
+    /// </summary>
+    internal static string PageNotOpenedMessage(string address)
+    {
+        var recipient = MailRecipient(address);
+        var line = GameText.Translate(recipient != null ? "link_mail_not_opened" : "link_page_not_opened");
+        var shown = ShownAddress(recipient ?? UrlOpener.Normalised(address) ?? address);
+        // An address reads left to right in every language: the marks keep its "https://" at its start in a right-to-left toast.
+        return shown.Length == 0 ? line : line + "\n\u200E" + shown + "\u200E";
+    }
+
+    /// <summary>The recipient of a mailto link, unescaped, or null for any other address.</summary>
+    private static string? MailRecipient(string address)
+    {
+        if (!address.StartsWith("mailto:", StringComparison.OrdinalIgnoreCase))
+            return null;
+        var recipient = address["mailto:".Length..];
+        var query = recipient.IndexOf('?');
+        return Uri.UnescapeDataString(query < 0 ? recipient : recipient[..query]);
+    }
+
+    /// <summary>
+    /// An address as one short paragraph: control characters dropped, at most 100 characters. Too long for the toast's
+    /// width it wraps after a slash, as addresses are written: the word joiner keeps a query's "?" from ending a line.
+    /// </summary>
+    private static string ShownAddress(string address)
+    {
+        var text = System.Text.RegularExpressions.Regex.Replace(address, @"\p{Cc}", "").Trim();
+        if (text.Length > 100)
+            text = text[..(char.IsHighSurrogate(text[98]) ? 98 : 99)] + "…";
+        return text.Replace("?", "?\u2060", StringComparison.Ordinal);
     }
 
     // ---------------------------------------------------------------- sharing

@@ -35,7 +35,7 @@ public sealed class LikeWindowTests
         }
     }
 
-    static (LikeWindow Window, Toast Toast) Menu(ScreensHost s)
+    internal static (LikeWindow Window, Toast Toast) Menu(ScreensHost s)
     {
         LikeWindow? window = null;
         Toast? toast = null;
@@ -138,8 +138,10 @@ public sealed class LikeWindowTests
         Assert.Equal(10, s.Opener.Opened.Count);
         AwayAndBack(s);
         AwayAndBack(s);
-        Assert.Equal((0, false, false), (UsageManager.Money, UsageManager.LikedFacebook, toast.Showing));
+        Assert.Equal((0, false), (UsageManager.Money, UsageManager.LikedFacebook));
         Assert.DoesNotContain("like fb reward granted", s.Lines);
+        // The toast says the page did not open, never that a reward came.
+        Assert.StartsWith(GameText.Translate("link_page_not_opened") + "\n", toast.text.Value, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -64,6 +64,21 @@ public class TextFitTests
             h.Find<MenuManager>().OnLeaderboardClicked(true);
             h.Host.RunUntil(() => GameServicesOverlay.Open != null, 300);
         },
+        // The longest address the game opens, on a desktop where nothing opens it.
+        ["toast-page"] = h =>
+        {
+            h.Open(MenuScene.NAME);
+            h.Opener.Takes = _ => false;
+            h.Game.StartOpenPage("market://details?id=" + h.Game.getApplicationStoreId(), h.Game.getAndroidAppLink(), null);
+            h.Host.RunSeconds(1.5);
+        },
+        ["toast-mail"] = h =>
+        {
+            h.Open(SettingsScene.NAME);
+            h.Opener.Takes = _ => false;
+            Utils.SendEmail("support@morvelin-studio.example", GameManager.CONTACT_SUBJECT, "");
+            h.Host.RunSeconds(0.5);
+        },
         ["purchase"] = h =>
         {
             h.Open(ShopScene.NAME);
@@ -109,6 +124,8 @@ public class TextFitTests
         }
 
         public HeadlessHost Host => game.Host;
+
+        public ScriptedOpener Opener => game.Opener;
 
         public GameManager Game { get; }
 
