@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Veskara.Platform;
 
 /// <summary>What a share sheet reports back; the sheet's names for the three results.</summary>
@@ -16,8 +14,9 @@ public interface IShareSheet
 }
 
 /// <summary>
-/// The desktop's share sheet: the picture is saved as a PNG into the user's Pictures folder and the text goes to the
-/// clipboard when a window can take it. It reports shared only when the picture file was written.
+/// The desktop's share sheet: the picture is saved as a PNG into the user's Pictures folder (see
+/// <see cref="UserDirs.PicturesFolder(Action{string})"/>) and the text goes to the clipboard when a window can take it.
+/// It reports shared only when the picture file was written.
 /// </summary>
 public sealed class ShareSheet(Action<string> log, Action<string>? setClipboardText, Func<string>? picturesFolder = null) : IShareSheet
 {
@@ -42,7 +41,7 @@ public sealed class ShareSheet(Action<string> log, Action<string>? setClipboardT
         }
         try
         {
-            var folder = (picturesFolder ?? PicturesFolder)();
+            var folder = picturesFolder?.Invoke() ?? UserDirs.PicturesFolder(log);
             Directory.CreateDirectory(folder);
             var path = FreeFileName(folder, SafeFileName(request.ImageFileName));
             using (var file = new FileStream(path, FileMode.CreateNew, FileAccess.Write))
@@ -56,28 +55,6 @@ public sealed class ShareSheet(Action<string> log, Action<string>? setClipboardT
             log("Share: picture not saved: " + e.Message);
             onResult(new ShareOutcome(ShareResult.NotShared, null, copied));
         }
-    }
-
-    /// <summary>XDG's Pictures folder (xdg-user-dir PICTURES), else ~/Pictures.</summary>
-    public static string PicturesFolder()
-    {
-        try
-        {
-            var start = new ProcessStartInfo("xdg-user-dir") { UseShellExecute = false, RedirectStandardOutput = true };
-            start.ArgumentList.Add("PICTURES");
-            using var process = Process.Start(start);
-            if (process != null)
-            {
-                var output = process.StandardOutput.ReadToEnd().Trim();
-                if (process.WaitForExit(2000) && process.ExitCode == 0 && Path.IsPathRooted(output))
-                    return output;
-            }
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
-        {
-            // No xdg-user-dir on this desktop.
-        }
-        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Pictures");
     }
 
     /// <summary>The name without any folder part or character a file name cannot hold.</summary>
