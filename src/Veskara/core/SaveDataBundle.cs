@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Veskara.Core;
 
 /// <summary>
@@ -33,8 +31,8 @@ public sealed partial class SaveDataBundle
     /// <summary>The saved game's time as the saved-games service reports it; zero in every record this game writes.</summary>
     public DateTime ModifiedTime { get; set; }
 
-    /// <summary>ModifiedTime in local time as "dd/MM/yyyy HH:mm:ss" with the current culture's separators.</summary>
-    public string ModifiedTimeString => ModifiedTime.ToLocalTime().ToString("dd/MM/yyyy HH:mm:ss", CultureInfo.CurrentCulture);
+    /// <summary>ModifiedTime in local time, written as the game's language writes a date and time.</summary>
+    public string ModifiedTimeString => DateText.DateAndTime(ModifiedTime);
 
     /// <summary>
     /// The defaults of the members that older bytes may lack: every switch on, the earned coins equal to this device's

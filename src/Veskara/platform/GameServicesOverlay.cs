@@ -114,7 +114,7 @@ public static class AchievementsScreen
         var condition = UiKit.Label("Condition", cell.Transform, "achievement_" + name + "_desc", 34, new Vector2(textWidth, 70), new Vector2(left + 150 + textWidth / 2, -32), TextAnchor.MiddleLeft);
         var right = (width - 24) / 2;
         if (unlockedAt is { } at)
-            UiKit.Text("Date", cell.Transform, at.ToLocalTime().ToString("d", NumberFormats.CultureFor(GameText.CurrentLanguageName())), 34, new Vector2(250, 64), new Vector2(right - 155, 34), TextAnchor.MiddleRight);
+            UiKit.Text("Date", cell.Transform, DateText.Date(at), 34, new Vector2(250, 64), new Vector2(right - 155, 34), TextAnchor.MiddleRight);
         else
             UiKit.Label("Locked", cell.Transform, "gs_locked", 34, new Vector2(250, 64), new Vector2(right - 155, 34), TextAnchor.MiddleRight, new Color(0.45f, 0.4f, 0.36f, 1f));
         if (unlockedAt == null)

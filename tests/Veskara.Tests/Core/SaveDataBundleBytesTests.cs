@@ -220,12 +220,14 @@ public sealed class SaveDataBundleBytesTests : IDisposable
     }
 
     [Fact]
-    public void ModifiedTimeStringUsesTheCultureSeparators()
+    public void ModifiedTimeStringIsWrittenInTheGamesLanguageNotTheMachines()
     {
         var before = CultureInfo.CurrentCulture;
+        using var game = new GameHost(cloudEnabled: false);
         try
         {
-            CultureInfo.CurrentCulture = new CultureInfo("de-DE");
+            CultureInfo.CurrentCulture = new CultureInfo("en-US");
+            GameText.SetCurrentLanguage("German");
             var local = new DateTime(2024, 3, 5, 7, 8, 9, DateTimeKind.Local);
             var record = new SaveDataBundle { ModifiedTime = local };
             Assert.Equal("05.03.2024 07:08:09", record.ModifiedTimeString);

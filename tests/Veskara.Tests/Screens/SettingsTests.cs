@@ -108,8 +108,8 @@ public sealed class SettingsTests
         {
             settings.Services.Saves.instantLoad = (record, null);
             var screen = settings.Open();
-            Assert.Equal("Cloud save: " + record.ModifiedTimeString, screen.saveInfoText.Value);
-            Assert.StartsWith("Cloud save: 09", screen.saveInfoText.Value);
+            // Month first, as English writes a date everywhere in the game (the achievements too).
+            Assert.Equal("Cloud save: 3/9/2024 2:05:07\u202FPM", screen.saveInfoText.Value);
         }
 
         using (var settings = new SettingsHost(loggedIn: true))

@@ -33,7 +33,8 @@ public sealed class GameServicesOverlayTests
             Assert.Equal(28, cells.Count);
             string Texts(string name) => string.Join("|", cells.Single(c => c.Name == "Achievement_" + name).GameObject
                 .GetComponentsInChildren<Veskara.Engine.UI.Text>(true).Select(t => t.Value));
-            Assert.Contains("Maestro II|Complete 10 tattoos|", Texts("maestro2"));
+            var today = DateTime.Now;
+            Assert.Equal($"Maestro II|Complete 10 tattoos|{today.Month}/{today.Day}/{today.Year}", Texts("maestro2"));
             Assert.DoesNotContain("Locked", Texts("maestro2"));
             Assert.EndsWith("|Locked", Texts("maestro1"));
 
