@@ -100,7 +100,7 @@ public sealed partial class GameManager
         // The addresses the desktop took and has not failed to open since.
         private int pages;
         private bool opening = true;
-        // The address tried last: the web page that follows a refused app link is the one the player can open himself.
+        // The address tried last: the web page that follows a refused app link is the one a player can open by hand.
         private string lastAddress = "";
 
         public PageVisit(GameManager game, Action? continuation)
@@ -131,7 +131,7 @@ public sealed partial class GameManager
 
         /// <summary>
         /// Once every address has been tried: a visit that shows no page waits for no return, and the toast tells the
-        /// player, who would otherwise see nothing happen, which address to open himself.
+        /// player, who would otherwise see nothing happen, which address to open by hand.
         /// </summary>
         public void DropUnlessShown()
         {

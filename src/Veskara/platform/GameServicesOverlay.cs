@@ -1,6 +1,7 @@
 using Veskara.Core;
 using Veskara.Engine;
 using Veskara.Engine.UI;
+using Veskara.Engine.Window;
 
 namespace Veskara.Platform;
 
@@ -114,9 +115,15 @@ public static class AchievementsScreen
         var condition = UiKit.Label("Condition", cell.Transform, "achievement_" + name + "_desc", 34, new Vector2(textWidth, 70), new Vector2(left + 150 + textWidth / 2, -32), TextAnchor.MiddleLeft);
         var right = (width - 24) / 2;
         if (unlockedAt is { } at)
-            UiKit.Text("Date", cell.Transform, DateText.Date(at), 34, new Vector2(250, 64), new Vector2(right - 155, 34), TextAnchor.MiddleRight);
+        {
+            // The window run reads the date where the player reads it, to hold it beside the cloud save's.
+            var date = UiKit.Text("Date", cell.Transform, DateText.Date(at), 34, new Vector2(250, 64), new Vector2(right - 155, 34), TextAnchor.MiddleRight);
+            date.GameObject.AddComponent<ProbeTag>().Text = () => date.Value;
+        }
         else
+        {
             UiKit.Label("Locked", cell.Transform, "gs_locked", 34, new Vector2(250, 64), new Vector2(right - 155, 34), TextAnchor.MiddleRight, new Color(0.45f, 0.4f, 0.36f, 1f));
+        }
         if (unlockedAt == null)
             icon.Alpha = 0.7f;
         cell.GameObject.AddComponent<RightToLeftRow>();

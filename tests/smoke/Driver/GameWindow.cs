@@ -57,8 +57,13 @@ public sealed class GameWindow : IDisposable
     /// <paramref name="shotsFolder"/>.
     /// </summary>
     public static GameWindow Start(string gameDll, string work, string shotsFolder, string cloudFolder, params string[] gameArgs)
+        => Start(gameDll, work, shotsFolder, cloudFolder, null, gameArgs);
+
+    /// <summary>The same, with the game's process set up further by <paramref name="prepare"/> (its environment) before it starts.</summary>
+    public static GameWindow Start(string gameDll, string work, string shotsFolder, string cloudFolder, Action<ProcessStartInfo>? prepare,
+        params string[] gameArgs)
     {
-        var window = StartOnce(gameDll, work, shotsFolder, cloudFolder, gameArgs);
+        var window = StartOnce(gameDll, work, shotsFolder, cloudFolder, prepare, gameArgs);
         // A virtual X server under a heavily loaded machine has been seen to refuse a new client's connection once,
         // right after the game's own display check got through; the window library then takes the process down.
         // That is the test machine's hiccup, not the game's: start it once more, and say so.
@@ -69,13 +74,14 @@ public sealed class GameWindow : IDisposable
         {
             Console.WriteLine("smoke: the X server refused the game's window connection; starting the game once more");
             window.Dispose();
-            window = StartOnce(gameDll, work, shotsFolder, cloudFolder, gameArgs);
+            window = StartOnce(gameDll, work, shotsFolder, cloudFolder, prepare, gameArgs);
         }
 
         return window;
     }
 
-    static GameWindow StartOnce(string gameDll, string work, string shotsFolder, string cloudFolder, string[] gameArgs)
+    static GameWindow StartOnce(string gameDll, string work, string shotsFolder, string cloudFolder, Action<ProcessStartInfo>? prepare,
+        string[] gameArgs)
     {
         var data = DataFolder(work);
         Directory.CreateDirectory(data);
@@ -99,6 +105,7 @@ public sealed class GameWindow : IDisposable
         Directory.CreateDirectory(config);
         File.WriteAllText(Path.Combine(config, "user-dirs.dirs"), $"XDG_PICTURES_DIR=\"{Path.Combine(work, "pictures")}\"\n");
         info.Environment["XDG_CONFIG_HOME"] = config;
+        prepare?.Invoke(info);
         var process = Process.Start(info) ?? throw new SmokeFailure("the game did not start");
         var window = new GameWindow(process, work, probe, shotsFolder);
         process.OutputDataReceived += (_, e) => window.Log(e.Data);

@@ -43,6 +43,7 @@ public static class Program
 
             DoubledReward(gameDll, work, shots);
             SecondGame(gameDll, work, shots, cloud, first);
+            Links.Play(gameDll, work, shots);
             Console.WriteLine("smoke: ok");
             return 0;
         }

@@ -3,6 +3,7 @@ using Veskara.Engine;
 using Veskara.Engine.Audio;
 using Veskara.Engine.Graphics;
 using Veskara.Engine.UI;
+using Veskara.Engine.Window;
 using Veskara.Play;
 
 namespace Veskara.Screens;
@@ -63,6 +64,9 @@ public sealed class SettingsScene : ISceneBuilder
         m.accountInfoText.Bold = true;
         m.saveInfoText = UiKit.Text("SaveInfo", social.Transform, "", 38, new Vector2(inner.X, saveHeight),
             new Vector2(0, inner.Y / 2 - infoHeight - saveHeight / 2));
+        // The window run reads the cloud save's date where the player reads it, to hold it beside the achievements' dates.
+        var saveInfo = m.saveInfoText;
+        saveInfo.GameObject.AddComponent<ProbeTag>().Text = () => saveInfo.Value;
         // Signed out, the sign-in button stands alone in the middle of the row.
         var buttons = UiKit.Box("AccountButtons", social.Transform, new Vector2(inner.X, buttonHeight),
             new Vector2(0, -inner.Y / 2 + buttonHeight / 2));
