@@ -116,6 +116,26 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
         }
     }
 
+    bool doubleClickTaken;
+
+    /// <summary>The desktop's double-click time and distance, where it publishes them and they are within reason; else the game's own.</summary>
+    void TakeDesktopDoubleClick(EventSystem events)
+    {
+        var (time, distance) = buttons?.DoubleClick ?? (null, null);
+        if (time is >= 100 and <= 2000)
+        {
+            events.DoubleClickTime = time.Value / 1000.0;
+        }
+
+        if (distance is >= 1 and <= 64)
+        {
+            events.DoubleClickDistance = distance.Value;
+        }
+
+        EngineLog.Info($"Window: a double click is two presses within {events.DoubleClickTime * 1000:0} ms and {events.DoubleClickDistance:0} pixels"
+            + (time != null || distance != null ? " (the desktop's settings)" : ""));
+    }
+
     /// <summary>The flags the game's window asks raylib for; a bare window measured against the game asks for the same.</summary>
     public static ConfigFlags WindowFlags(WindowOptions options)
     {
@@ -180,6 +200,13 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
     public void BeginFrame(RawInput input)
     {
         (clock as SteppingClock)?.Advance();
+        if (!doubleClickTaken && engine != null)
+        {
+            // The window opens while the engine is built: the desktop's double click reaches the event system here.
+            doubleClickTaken = true;
+            TakeDesktopDoubleClick(EventSystem.Ensure(engine));
+        }
+
         if (Raylib.WindowShouldClose())
         {
             input.QuitRequested = true;

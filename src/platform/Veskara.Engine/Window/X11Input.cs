@@ -40,6 +40,9 @@ sealed class X11ButtonEvents : IDisposable
         this.window = window;
     }
 
+    /// <summary>The desktop's double-click time (ms) and distance (pixels), each null when it does not say.</summary>
+    public (int? TimeMs, int? Distance) DoubleClick { get; private init; }
+
     /// <summary>Whether the events come from the game's window with their places (else from the root, placed when read).</summary>
     public bool OwnsWindowEvents => window != IntPtr.Zero;
 
@@ -75,7 +78,7 @@ sealed class X11ButtonEvents : IDisposable
             }
 
             X11.XFlush(display);
-            return new X11ButtonEvents(display, opcode, window);
+            return new X11ButtonEvents(display, opcode, window) { DoubleClick = DesktopSettings.DoubleClick(display) };
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -99,49 +102,24 @@ sealed class X11ButtonEvents : IDisposable
         }
     }
 
-    [ThreadStatic] static bool xError;
-
-    [System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
-    static int NoteError(IntPtr display, IntPtr error)
+    /// <summary>Finds the game's window and asks for its pointer events; the window, or zero with the reason.</summary>
+    static IntPtr SelectWindowEvents(IntPtr display, out string? fallback)
     {
-        xError = true;
-        return 0;
-    }
-
-    /// <summary>
-    /// Finds the game's window and asks for its pointer events; the window, or zero with the reason. Xlib's default
-    /// answer to an error (a window that went away while we looked, another client holding the window's presses)
-    /// ends the process, so our own handler notes errors meanwhile.
-    /// </summary>
-    static unsafe IntPtr SelectWindowEvents(IntPtr display, out string? fallback)
-    {
-        fallback = null;
-        xError = false;
-        var previous = X11.XSetErrorHandler((IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>)&NoteError);
-        try
+        string? why = null;
+        var window = X11.WithErrorsNoted(display, () =>
         {
-            var window = WindowOfProcess(display, X11.XDefaultRootWindow(display), Environment.ProcessId, depth: 3);
-            if (window == IntPtr.Zero)
+            var found = WindowOfProcess(display, X11.XDefaultRootWindow(display), Environment.ProcessId, depth: 3);
+            if (found == IntPtr.Zero)
             {
-                fallback = "no window of this process on the X display";
+                why = "no window of this process on the X display";
                 return IntPtr.Zero;
             }
 
-            Select(display, window, XIButtonPress, XIButtonRelease, XIMotion);
-            X11.XSync(display, 0);
-            if (xError)
-            {
-                fallback = "the X server refused the window's pointer events";
-                return IntPtr.Zero;
-            }
-
-            return window;
-        }
-        finally
-        {
-            X11.XSync(display, 0);
-            X11.XSetErrorHandler(previous);
-        }
+            Select(display, found, XIButtonPress, XIButtonRelease, XIMotion);
+            return found;
+        }, out var failed);
+        fallback = failed ? "the X server refused the window's pointer events" : why;
+        return failed ? IntPtr.Zero : window;
     }
 
     /// <summary>The first window under this one, a few levels deep (a window manager's frame between), that names our process.</summary>
@@ -475,6 +453,41 @@ static unsafe partial class X11
 
     [LibraryImport(Xlib)]
     public static partial IntPtr XSetErrorHandler(IntPtr handler);
+
+    [LibraryImport(Xlib)]
+    public static partial IntPtr XGetSelectionOwner(IntPtr display, nint selection);
+
+    [ThreadStatic] static bool errorNoted;
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    static int NoteError(IntPtr display, IntPtr error)
+    {
+        errorNoted = true;
+        return 0;
+    }
+
+    /// <summary>
+    /// Runs requests whose errors the caller expects (a window that went away while we looked at it, another client
+    /// holding a window's presses) and waits for the server's answers: Xlib's default answer to an error ends the
+    /// process, so our own handler notes errors meanwhile. <paramref name="failed"/> says whether one came.
+    /// </summary>
+    public static T WithErrorsNoted<T>(IntPtr display, Func<T> requests, out bool failed)
+    {
+        errorNoted = false;
+        var previous = XSetErrorHandler((IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>)&NoteError);
+        try
+        {
+            var result = requests();
+            XSync(display, 0);
+            failed = errorNoted;
+            return result;
+        }
+        finally
+        {
+            XSync(display, 0);
+            XSetErrorHandler(previous);
+        }
+    }
 
     [LibraryImport(Xlib)]
     public static partial int XQueryTree(IntPtr display, IntPtr window, out IntPtr root, out IntPtr parent, out IntPtr* children, out uint count);
