@@ -30,7 +30,7 @@ public static class Program
             {
                 Play(game, () =>
                 {
-                    FirstRunDoubleClicked(game);
+                    FirstRun(game, doubleClick: true);
                     FirstTattoo(game);
                     Gallery(game, work);
                     TheHub(game);
@@ -54,8 +54,11 @@ public static class Program
         }
     }
 
-    /// <summary>A fresh start opens on the menu with the consent question, whose answer leads straight to a client.</summary>
-    static void FirstRun(GameWindow game)
+    /// <summary>
+    /// A fresh start opens on the menu with the consent question, whose answer leads straight to a client (the first
+    /// game answers with a double click, the second with a click).
+    /// </summary>
+    static void FirstRun(GameWindow game, bool doubleClick = false)
     {
         game.Step("a fresh start asks the consent question over the menu", () =>
         {
@@ -63,6 +66,12 @@ public static class Program
             game.WaitForControl("YesButton", under: "AdsConsentDialog");
             game.ExpectNotBlank("consent");
         });
+
+        if (doubleClick)
+        {
+            Gestures.ConsentAllow(game);
+            return;
+        }
 
         game.Step("a zero-length click on Allow goes straight to the first client", () =>
         {
@@ -71,17 +80,6 @@ public static class Program
         });
     }
 
-    /// <summary>The first run's consent question answered with a double click (the first game's; the second clicks once).</summary>
-    static void FirstRunDoubleClicked(GameWindow game)
-    {
-        game.Step("a fresh start asks the consent question over the menu", () =>
-        {
-            game.WaitForScene("MenuScene");
-            game.WaitForControl("YesButton", under: "AdsConsentDialog");
-            game.ExpectNotBlank("consent");
-        });
-        Gestures.ConsentAllow(game);
-    }
 
     /// <summary>A new player's first client: arrival, tutorial, a few strokes, the pause window, the result.</summary>
     static void FirstTattoo(GameWindow game)

@@ -145,9 +145,6 @@ public sealed class InputState
     /// </summary>
     public double PressTime { get; private set; } = double.NegativeInfinity;
 
-    /// <summary>True from <see cref="IgnorePress"/> until the frame after that press's release.</summary>
-    public bool PressIgnored => ignoring;
-
     public Touch GetTouch(int index)
     {
         if (index < 0 || index >= TouchCount) throw new ArgumentOutOfRangeException(nameof(index), "No touch with that index this frame.");

@@ -44,8 +44,8 @@ public sealed class EventSystem
     public float DragThreshold { get; set; } = 10f;
 
     /// <summary>
-    /// Seconds from one press to the next within which both belong to one click gesture: half a second, the
-    /// usual double-click time of desktops (GTK's and KDE's 400 ms, Windows' 500 ms), at its safe end.
+    /// Seconds from one press to the next within which both belong to one click gesture. Half a second unless the
+    /// window finds the desktop's own: the usual double-click time of desktops (400 to 500 ms) at its safe end.
     /// </summary>
     public double DoubleClickTime { get; set; } = 0.5;
 
@@ -158,14 +158,18 @@ public sealed class EventSystem
         var released = input.GetMouseButtonUp(0);
         var delta = wasDown ? position - lastPosition : Vector2.Zero;
 
-        if (pressed && RestOfGestureGoesNowhere(position, input.PressTime))
+        if (pressed)
         {
-            input.IgnorePress();
-            pressed = down = false;
-        }
-        else if (pressed)
-        {
-            Press(position);
+            var hit = RaycastTop(position);
+            if (RestOfGestureGoesNowhere(hit, position, input.PressTime))
+            {
+                input.IgnorePress();
+                pressed = down = false;
+            }
+            else
+            {
+                Press(hit, position);
+            }
         }
 
         if (press != null && !pressed)
@@ -197,13 +201,13 @@ public sealed class EventSystem
     /// control hidden, covered or gone, or the scene changed): then it goes nowhere and the gesture goes on. Any other
     /// press is delivered, and one that begins a new gesture records its control.
     /// </summary>
-    bool RestOfGestureGoesNowhere(Vector2 position, double time)
+    bool RestOfGestureGoesNowhere(GameObject? hit, Vector2 position, double time)
     {
         var elapsed = time - gestureTime;
         var continues = elapsed >= 0 && elapsed <= DoubleClickTime && Vector2.Distance(position, gesturePosition) <= DoubleClickDistance;
         gestureTime = time;
         gesturePosition = position;
-        var (target, drag) = Targets(RaycastTop(position));
+        var (target, drag) = Targets(hit);
         if (!continues)
         {
             (gesturePress, gestureDrag, gestureScene) = (target, drag, sceneLoads);
@@ -217,9 +221,8 @@ public sealed class EventSystem
     static (GameObject? Press, GameObject? Drag) Targets(GameObject? hit)
         => (HandlerFor<IPointerDownHandler>(hit) ?? HandlerFor<IPointerClickHandler>(hit), HandlerFor<IDragHandler>(hit));
 
-    void Press(Vector2 position)
+    void Press(GameObject? hit, Vector2 position)
     {
-        var hit = RaycastTop(position);
         press = new PointerEventData
         {
             Position = position,

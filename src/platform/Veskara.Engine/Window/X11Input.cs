@@ -177,6 +177,31 @@ sealed class X11ButtonEvents : IDisposable
             }
         }
 
+        return Drain(input, focused, view, 0, 0);
+    }
+
+    /// <summary>
+    /// Without the window's own events: the pointer's place and the raw button presses and releases since the last
+    /// call, in the order the server sent them, each at the pointer's place now. The window's picture is at
+    /// (<paramref name="left"/>, <paramref name="top"/>) on the screen.
+    /// </summary>
+    public void Poll(RawInput input, bool focused, int left, int top, int width, int height)
+    {
+        var sameScreen = X11.XQueryPointer(display, root, out _, out _, out var rootX, out var rootY, out _, out _, out _);
+        var view = new ScreenRect(left, top, width, height);
+        // A pointer on another screen is never inside the picture.
+        focused &= sameScreen;
+        translate.Add(input, new PointerEvent(XIMotion, 0, rootX, rootY, 0), focused, view);
+        Drain(input, focused, view, rootX, rootY);
+    }
+
+    /// <summary>
+    /// Adds the XInput2 events waiting on the connection to the input: the window's at their own places and times,
+    /// raw ones at (<paramref name="rawX"/>, <paramref name="rawY"/>) without a time (theirs is not the window's
+    /// clock the other presses share). Returns the wheel's notches among them.
+    /// </summary>
+    unsafe Vector2 Drain(RawInput input, bool focused, ScreenRect view, double rawX, double rawY)
+    {
         var wheel = Vector2.Zero;
         var buffer = stackalloc byte[X11.EventSize];
         while (X11.XPending(display) > 0)
@@ -190,8 +215,12 @@ sealed class X11ButtonEvents : IDisposable
 
             try
             {
-                var e = (X11.XIDeviceEvent*)cookie->Data;
-                wheel += translate.Add(input, new PointerEvent(cookie->EvType, e->Detail, e->EventX, e->EventY, e->Time), focused, view);
+                var type = cookie->EvType;
+                var d = (X11.XIDeviceEvent*)cookie->Data;
+                var e = type is XIRawButtonPress or XIRawButtonRelease
+                    ? new PointerEvent(type == XIRawButtonPress ? XIButtonPress : XIButtonRelease, d->Detail, rawX, rawY, 0)
+                    : new PointerEvent(type, d->Detail, d->EventX, d->EventY, d->Time);
+                wheel += translate.Add(input, e, focused, view);
             }
             finally
             {
@@ -200,42 +229,6 @@ sealed class X11ButtonEvents : IDisposable
         }
 
         return wheel;
-    }
-
-    /// <summary>
-    /// Without the window's own events: the pointer's place and the raw button presses and releases since the last
-    /// call, in the order the server sent them, each at the pointer's place now. The window's picture is at
-    /// (<paramref name="left"/>, <paramref name="top"/>) on the screen.
-    /// </summary>
-    public unsafe void Poll(RawInput input, bool focused, int left, int top, int width, int height)
-    {
-        var sameScreen = X11.XQueryPointer(display, root, out _, out _, out var rootX, out var rootY, out _, out _, out _);
-        var view = new ScreenRect(left, top, width, height);
-        // A pointer on another screen is never inside the picture.
-        focused &= sameScreen;
-        translate.Add(input, new PointerEvent(XIMotion, 0, rootX, rootY, 0), focused, view);
-        var buffer = stackalloc byte[X11.EventSize];
-        while (X11.XPending(display) > 0)
-        {
-            X11.XNextEvent(display, buffer);
-            var cookie = (X11.XGenericEventCookie*)buffer;
-            if (cookie->Type != GenericEvent || cookie->Extension != opcode || !X11.XGetEventData(display, cookie))
-            {
-                continue;
-            }
-
-            try
-            {
-                var raw = (X11.XIRawEvent*)cookie->Data;
-                var kind = cookie->EvType == XIRawButtonPress ? XIButtonPress : cookie->EvType == XIRawButtonRelease ? XIButtonRelease : 0;
-                // Raw events carry no place and a time the engine's other presses do not share: both left out.
-                translate.Add(input, new PointerEvent(kind, raw->Detail, rootX, rootY, 0), focused, view);
-            }
-            finally
-            {
-                X11.XFreeEventData(display, cookie);
-            }
-        }
     }
 
     public void Dispose() => X11.XCloseDisplay(display);
@@ -375,6 +368,7 @@ static unsafe partial class X11
         public void* Data;
     }
 
+    /// <summary>XInput2's device event; its fields up to <see cref="Detail"/> begin every device event, raw ones too.</summary>
     [StructLayout(LayoutKind.Sequential)]
     public struct XIDeviceEvent
     {
@@ -395,22 +389,6 @@ static unsafe partial class X11
         public double RootY;
         public double EventX;
         public double EventY;
-        public int Flags;
-    }
-
-    [StructLayout(LayoutKind.Sequential)]
-    public struct XIRawEvent
-    {
-        public int Type;
-        public nuint Serial;
-        public int SendEvent;
-        public IntPtr Display;
-        public int Extension;
-        public int EvType;
-        public nuint Time;
-        public int DeviceId;
-        public int SourceId;
-        public int Detail;
         public int Flags;
     }
 
