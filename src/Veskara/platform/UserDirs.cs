@@ -40,7 +40,7 @@ public static class UserDirs
             named = Trimmed(fromEnvironment);
         if (named == null)
             return fallback;
-        if (Trimmed(Path.GetFullPath(named)) == Trimmed(Path.GetFullPath(home)))
+        if (home.Length > 0 && Trimmed(Path.GetFullPath(named)) == Trimmed(Path.GetFullPath(home)))
         {
             log?.Invoke("Share: the desktop's Pictures folder is the home folder, so pictures go to " + fallback);
             return fallback;

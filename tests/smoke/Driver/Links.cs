@@ -42,21 +42,14 @@ public static class Links
         }
 
         using var game = GameWindow.Start(gameDll, links, Path.Combine(shots, "links"), Path.Combine(work, "cloud"), Prepare);
-        try
+        Program.Play(game, () =>
         {
             game.WaitForScene("MenuScene", 60);
             game.WaitForControl("PlayButton", under: "HomePage", seconds: 30);
-            var today = Dates(game);
+            Dates(game);
             PagesNotOpened(game, opened);
             Share(game, home);
-            Console.WriteLine($"smoke: the dates read {today}");
-        }
-        catch (SmokeFailure)
-        {
-            Console.Error.WriteLine("smoke: the game's log:");
-            Console.Error.WriteLine(game.GameLog);
-            throw;
-        }
+        });
     }
 
     /// <summary>Today as English writes a date (month first), and yesterday for a run across midnight.</summary>
@@ -65,7 +58,7 @@ public static class Links
     static string Date(DateTime day) => $"{day.Month}/{day.Day}/{day.Year}";
 
     /// <summary>The achievements unlocked today and the cloud save written today read the same date, month first.</summary>
-    static string Dates(GameWindow game)
+    static void Dates(GameWindow game)
     {
         var shown = "";
         game.Step("the achievements write their unlock dates month first, as English writes a date", () =>
@@ -91,7 +84,6 @@ public static class Links
                 throw new SmokeFailure($"the cloud-save line reads \"{line}\", the achievements {shown}");
             game.ExpectChanged("settings-cloud-date");
         });
-        return shown;
     }
 
     /// <summary>Privacy, Contact and a gift's social page, each on a desktop that cannot open it.</summary>

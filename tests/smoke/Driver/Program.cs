@@ -330,7 +330,7 @@ public static class Program
     }
 
     /// <summary>Runs the steps; a failure shows the game's log before it fails the run.</summary>
-    static void Play(GameWindow game, Action steps)
+    internal static void Play(GameWindow game, Action steps)
     {
         try
         {
