@@ -67,6 +67,8 @@ public sealed class FontLibrary
     /// </summary>
     public int RequestCharacters(string characters, string? language = null)
     {
+        // A warm-up request finds faces and builds shapers, which is bound to allocate: not a steady frame.
+        FrameStats.NoteChurn();
         var found = 0;
         lock (gate)
         {

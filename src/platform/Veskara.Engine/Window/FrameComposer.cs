@@ -23,7 +23,7 @@ internal sealed class FrameComposer : IDisposable
     readonly List<QuadPiece> pieces = new();
     readonly unsafe delegate* unmanaged<uint, uint, void> clipControl;
     Layer? underLayer, frameLayer;
-    Func<ScreenRect>? pointAtView;
+    readonly Func<ScreenRect> pointAtView;
     const uint LowerLeft = 0x8CA1, UpperLeft = 0x8CA2, NegativeOneToOne = 0x935E;
     ScreenRect view;
     int moves = -1;
@@ -31,10 +31,16 @@ internal sealed class FrameComposer : IDisposable
     PixelRect? scissor;
     bool blending = true;
 
-    /// <summary>Call once the window is open: the card's functions are looked up then.</summary>
-    public unsafe FrameComposer(GpuTextures gpu, bool whole)
+    /// <summary>
+    /// Call once the window is open: the card's functions are looked up then. <paramref name="pointAtView"/> points the
+    /// drawing at the game's part of the window and returns that part's place in it (counted from its bottom-left
+    /// corner); the composer calls it again after it drew into a layer. Given once here, as a delegate made for each
+    /// frame would be the only allocation of a frame that draws again what it drew before.
+    /// </summary>
+    public unsafe FrameComposer(GpuTextures gpu, bool whole, Func<ScreenRect> pointAtView)
     {
         this.gpu = gpu;
+        this.pointAtView = pointAtView;
         clipControl = CardFunctions.ClipControl;
         plan.Whole = whole || clipControl == null;
         if (!whole && clipControl == null)
@@ -101,14 +107,9 @@ internal sealed class FrameComposer : IDisposable
 
     int framesWithoutUnder;
 
-    /// <summary>
-    /// Draws the frame prepared last; call between <c>BeginDrawing</c> and <c>EndDrawing</c>, with the drawing pointed
-    /// at the game's part of the window by <paramref name="pointAtView"/>, which the composer calls again after it
-    /// drew into a layer and which returns that part's place in the window (counted from its bottom-left corner).
-    /// </summary>
-    public void Draw(DrawList list, Func<ScreenRect> pointAtView)
+    /// <summary>Draws the frame prepared last; call between <c>BeginDrawing</c> and <c>EndDrawing</c>.</summary>
+    public void Draw(DrawList list)
     {
-        this.pointAtView = pointAtView;
         view = pointAtView();
         var quads = list.Quads;
         var background = ToRl(list.Background);
@@ -248,7 +249,7 @@ internal sealed class FrameComposer : IDisposable
         clipControl(LowerLeft, NegativeOneToOne);
         Raylib.EndTextureMode();
         intoLayer = false;
-        view = pointAtView!();
+        view = pointAtView();
     }
 
     /// <summary>Draws what is batched and leaves the scissor off and blending on, as raylib expects them.</summary>

@@ -104,7 +104,7 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
         }
 
         Raylib.SetWindowMinSize(WindowOptions.MIN_WIDTH, WindowOptions.MIN_HEIGHT);
-        composer = new FrameComposer(gpu, options.WholeFrames);
+        composer = new FrameComposer(gpu, options.WholeFrames, PointAtView);
         buttons = X11ButtonEvents.Open(out var reason, out var fallback);
         if (buttons == null)
         {
@@ -351,7 +351,7 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
         target.FrameStats?.NoteFill(composer.Plan.Fill);
         Raylib.BeginDrawing();
         BeginView();
-        composer.Draw(drawList, PointAtView);
+        composer.Draw(drawList);
         if (pendingScreenshot != null && frame >= options.ScreenshotFrame)
         {
             var path = pendingScreenshot;
