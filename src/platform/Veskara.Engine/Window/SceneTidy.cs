@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Veskara.Engine.Window;
 
 /// <summary>
@@ -8,7 +6,7 @@ namespace Veskara.Engine.Window;
 /// copies are freed, and the C library returns the freed native memory to the system (the software renderer keeps
 /// textures in it).
 /// </summary>
-internal sealed partial class SceneTidy
+internal sealed class SceneTidy
 {
     /// <summary>Frames after a scene load before the collection, and before the copies are freed.</summary>
     const int CollectAfter = 60, FreeAfter = 150;
@@ -36,22 +34,7 @@ internal sealed partial class SceneTidy
         {
             framesSinceLoad = -1;
             gpu.Sweep();
-            Task.Run(TrimNativeHeap);
+            Task.Run(NativeHeap.Trim);
         }
     }
-
-    static void TrimNativeHeap()
-    {
-        try
-        {
-            MallocTrim(0);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            // Not the GNU C library: it keeps its own ways.
-        }
-    }
-
-    [LibraryImport("libc", EntryPoint = "malloc_trim")]
-    private static partial int MallocTrim(nuint pad);
 }

@@ -31,6 +31,8 @@ public static class WindowHost
 
     static int Run(WindowOptions options, Func<WindowStart> beforeOpen, Action<Engine, WindowBackend> setup)
     {
+        // Before the renderer's and the decoders' threads first allocate.
+        NativeHeap.Configure();
         // Opening the window takes a good part of the start; the text path and the frame's generic code warm up
         // meanwhile.
         TextRasterizer.WarmUpInBackground();
