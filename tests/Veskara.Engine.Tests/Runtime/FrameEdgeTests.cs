@@ -143,6 +143,33 @@ public sealed class FrameEdgeTests
         Assert.True(FrameStats.PeakResidentBytes() > 10 << 20);
     }
 
+    private sealed class Watched : Component
+    {
+        public FrameStats? Stats;
+        public object? Kept;
+
+        protected internal override void Update()
+        {
+            // The game's own 1 KB a frame, and 20 KB a frame of a watcher's report, which the figures leave out.
+            Kept = new byte[1000];
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Kept = (Kept, new byte[20_000]);
+            Stats?.LeaveOut(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+    }
+
+    [Fact]
+    public void What_a_watcher_of_the_game_allocates_is_left_out_of_the_steady_rate()
+    {
+        using var host = new HeadlessHost();
+        Watched? watched = null;
+        host.LoadScene("Watched", _ => watched = new GameObject("watched").AddComponent<Watched>());
+        watched!.Stats = FrameStats.Attach(host.Engine);
+        host.RunFrames(FrameStats.WarmUpFrames + 100);
+
+        Assert.InRange(watched.Stats.BytesPerFrame, 1000, 1100);
+    }
+
     [Fact]
     public void The_scene_report_names_each_load_frame_and_the_longest_frames_with_their_scenes()
     {

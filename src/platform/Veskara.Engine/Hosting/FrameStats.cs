@@ -73,7 +73,7 @@ public sealed partial class FrameStats
     {
         var now = Stopwatch.GetTimestamp();
         var cpu = ThreadCpuMilliseconds();
-        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - leftOut;
         var ms = Frames == 0 ? 0 : Stopwatch.GetElapsedTime(lastTimestamp, now).TotalMilliseconds;
         if (ms > HitchMilliseconds)
         {
@@ -130,6 +130,14 @@ public sealed partial class FrameStats
         lastPause = GC.GetTotalPauseDuration();
         Frames++;
     }
+
+    long leftOut;
+
+    /// <summary>
+    /// Bytes the frame thread allocated for a tool watching the game (the smoke driver's probe of the screen), which
+    /// the allocation figures leave out; on the frame thread, before <see cref="EndFrame"/>.
+    /// </summary>
+    internal void LeaveOut(long bytes) => leftOut += bytes;
 
     /// <summary>Call once a frame with what the frame drew (the window's plan of it), before <see cref="EndFrame"/>.</summary>
     public void NoteFill(in Graphics.FrameFill fill)

@@ -365,7 +365,13 @@ public sealed class WindowBackend : IPlatformBackend, IRenderer, IDisposable
         }
 
         Raylib.EndDrawing();
-        probe?.Write(target, view, screenshots, LastScreenshot);
+        if (probe != null)
+        {
+            // The smoke driver's probe builds its report every frame: the game's own frame figures leave it out.
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            probe.Write(target, view, screenshots, LastScreenshot);
+            target.FrameStats?.LeaveOut(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
     }
 
     /// <summary>
