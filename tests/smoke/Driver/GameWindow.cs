@@ -256,10 +256,20 @@ public sealed class GameWindow : IDisposable
             return DateTime.UtcNow - steadySince > TimeSpan.FromMilliseconds(300);
         });
         var (x, y) = at(settled);
+        // A click soon after the last one at the same place would be the rest of that click gesture, which the game
+        // keeps from the screen the first click opened; a player meaning a new click comes back after the desktop's
+        // double-click time (the game's half a second, with room to spare).
+        var sinceLast = DateTime.UtcNow - lastClickAt;
+        if (Math.Abs(x - lastClick.X) <= 8 && Math.Abs(y - lastClick.Y) <= 8 && sinceLast < TimeSpan.FromMilliseconds(650))
+            Thread.Sleep(TimeSpan.FromMilliseconds(650) - sinceLast);
         MoveTo(x, y);
         if (repeat == 1) Xdotool("click", "1");
         else Xdotool("click", "--repeat", repeat.ToString(), "--delay", "80", "1");
+        (lastClick, lastClickAt) = ((x, y), DateTime.UtcNow);
     }
+
+    (int X, int Y) lastClick = (int.MinValue / 2, int.MinValue / 2);
+    DateTime lastClickAt = DateTime.MinValue;
 
     /// <summary>Releases the primary button and moves the pointer to a window pixel in one go, as a hand lifting off and going on.</summary>
     public void ReleaseAndMoveTo(int x, int y) => Xdotool("mouseup", "1", "mousemove", "--window", window, x.ToString(), y.ToString());
