@@ -169,13 +169,14 @@ public static class PicturesManager
     public static Texture2D? LoadPicture(string path) => LoadPicture(path, out _);
 
     /// <summary>The same; <paramref name="missing"/> tells a file that is not there (its entry has nothing to share) from one that is broken.</summary>
-    public static Texture2D? LoadPicture(string path, out bool missing) => LoadPicture(path, out missing, null);
+    public static Texture2D? LoadPicture(string path, out bool missing) => LoadPicture(path, out missing, null, null);
 
     /// <summary>
     /// The same, decoded into <paramref name="reuse"/> when the picture has its size (its pixels are replaced; the
-    /// result is then that texture), else into a new one. Safe on any thread.
+    /// result is then that texture), else into a new one, by way of a buffer from <paramref name="buffers"/> (a new
+    /// one when none is given). Safe on any thread.
     /// </summary>
-    public static Texture2D? LoadPicture(string path, out bool missing, Texture2D? reuse)
+    public static Texture2D? LoadPicture(string path, out bool missing, Texture2D? reuse, ArrayPool<byte>? buffers)
     {
         var read = SmallFile.Read(path, MAX_PICTURE_BYTES);
         missing = read.Status == SmallFileStatus.Missing;
@@ -197,7 +198,7 @@ public static class PicturesManager
         }
         try
         {
-            if (Decode(read.Bytes, reuse) is { } texture) return texture;
+            if (Decode(read.Bytes, reuse, buffers) is { } texture) return texture;
         }
         catch (Exception e) when (e is OutOfMemoryException or OverflowException or ArgumentException)
         {
@@ -208,7 +209,7 @@ public static class PicturesManager
     }
 
     /// <summary>The picture in <paramref name="reuse"/> when it has the picture's size, else in a new texture; none when the bytes are no picture.</summary>
-    private static Texture2D? Decode(byte[] bytes, Texture2D? reuse) => FromImage(bytes, (rgba, width, height) =>
+    private static Texture2D? Decode(byte[] bytes, Texture2D? reuse, ArrayPool<byte>? buffers) => FromImage(bytes, buffers, (rgba, width, height) =>
     {
         var texture = reuse != null && reuse.Width == width && reuse.Height == height ? reuse : new Texture2D(width, height);
         // Files store the top row first; textures the bottom row first.
@@ -224,10 +225,13 @@ public static class PicturesManager
     internal delegate T FromPixels<out T>(ReadOnlySpan<byte> rgba, int width, int height);
 
     /// <summary>
-    /// Decodes an image into a buffer that is used again and makes <paramref name="make"/> of its pixels, so a picture
-    /// decoded into a texture costs no second picture's worth of garbage; none when the bytes are no image.
+    /// Decodes an image into a buffer from <paramref name="buffers"/> and makes <paramref name="make"/> of its pixels,
+    /// so pictures decoded one after another into textures cost no second picture's worth of garbage each; none when
+    /// the bytes are no image. The buffers are the caller's, not the process's shared pool: that one keeps what it
+    /// was given on each thread that rented it, a few MB a worker for as long as the game runs, where a gallery's
+    /// pool goes when the gallery does. Without one, the buffer is a new array.
     /// </summary>
-    internal static T? FromImage<T>(byte[] bytes, FromPixels<T> make) where T : class
+    internal static T? FromImage<T>(byte[] bytes, ArrayPool<byte>? buffers, FromPixels<T> make) where T : class
     {
         byte[]? rgba = null;
         try
@@ -238,13 +242,13 @@ public static class PicturesManager
         }
         finally
         {
-            if (rgba != null) ArrayPool<byte>.Shared.Return(rgba);
+            if (rgba != null) buffers?.Return(rgba);
         }
 
         // A torn file decodes only its first rows: the rest of a used buffer must not show another picture.
         Memory<byte> Buffer(int width, int height)
         {
-            rgba = ArrayPool<byte>.Shared.Rent(width * height * 4);
+            rgba = buffers?.Rent(width * height * 4) ?? new byte[width * height * 4];
             rgba.AsSpan(0, width * height * 4).Clear();
             return rgba.AsMemory(0, width * height * 4);
         }

@@ -34,8 +34,14 @@ public static class GalleryRun
             return Measure(Path.GetFullPath(args[1]), Path.GetFullPath(args[2]), args[3], Count(args[4]));
         }
 
+        if (args.Length >= 5 && args[0] == "visits")
+        {
+            return Visits(Path.GetFullPath(args[1]), Path.GetFullPath(args[2]), Count(args[3]), Count(args[4]));
+        }
+
         Console.Error.WriteLine("usage: Driver gallery look GAME.dll WORK-FOLDER SHOTS-FOLDER WIDTHxHEIGHT LANGUAGE COUNT");
         Console.Error.WriteLine("       Driver gallery measure GAME.dll WORK-FOLDER WIDTHxHEIGHT COUNT");
+        Console.Error.WriteLine("       Driver gallery visits GAME.dll WORK-FOLDER COUNT VISITS");
         return 2;
     }
 
@@ -85,6 +91,43 @@ public static class GalleryRun
         catch (SmokeFailure failure)
         {
             Console.Error.WriteLine($"gallery: FAILED: {failure.Message}");
+            Console.Error.WriteLine(game.GameLog);
+            return 1;
+        }
+
+        return 0;
+    }
+
+    /// <summary>
+    /// What a gallery visit leaves behind: from the home page into a gallery of <paramref name="count"/> pictures and
+    /// back with the back key, <paramref name="visits"/> times, printing the resident memory on the home page after
+    /// each visit, once the game has tidied up after the scene load.
+    /// </summary>
+    static int Visits(string dll, string work, int count, int visits)
+    {
+        Seed(dll, work, "English", count);
+        using var game = GameWindow.Start(dll, work, Path.Combine(work, "shots"), Path.Combine(work, "cloud"));
+        try
+        {
+            game.WaitForScene("MenuScene");
+            Thread.Sleep(4000);
+            Console.WriteLine($"visits: home page, resident {Rss(game.ProcessId)} MB");
+            for (var visit = 1; visit <= visits; visit++)
+            {
+                game.Click(game.WaitForControl("GalleryButton", under: "HomePage"));
+                game.WaitForScene("GalleryScene");
+                Thread.Sleep(2000);
+                var open = Rss(game.ProcessId);
+                game.Key("Escape");
+                game.WaitForScene("MenuScene");
+                game.WaitForControl("GalleryButton", under: "HomePage");
+                Thread.Sleep(4000);
+                Console.WriteLine($"visits: {visit}, resident {open} MB in the gallery, {Rss(game.ProcessId)} MB back home, peak {Peak(game.ProcessId)} MB");
+            }
+        }
+        catch (SmokeFailure failure)
+        {
+            Console.Error.WriteLine($"visits: FAILED: {failure.Message}");
             Console.Error.WriteLine(game.GameLog);
             return 1;
         }

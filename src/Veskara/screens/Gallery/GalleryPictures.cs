@@ -1,3 +1,4 @@
+using System.Buffers;
 using Veskara.Content;
 using Veskara.Core;
 using Veskara.Engine;
@@ -22,6 +23,12 @@ public sealed class GalleryPictures
     const int Readers = 2;
 
     readonly SemaphoreSlim readers = new(Readers, Readers);
+
+    /// <summary>
+    /// The decodes' buffers, a wall's or a picture's worth for each reader, used again from one picture to the next
+    /// and gone with the gallery (4 MB: the largest wall and the largest picture both fit).
+    /// </summary>
+    readonly ArrayPool<byte> buffers = ArrayPool<byte>.Create(PicturesManager.MAX_PICTURE_SIDE * PicturesManager.MAX_PICTURE_SIDE * 4, Readers);
     readonly MainThreadQueue mainThread;
     readonly object gate = new();
     readonly Stack<Texture2D> spare = new();
@@ -95,7 +102,7 @@ public sealed class GalleryPictures
                 spare.TryPop(out reuse);
             }
 
-            picture = PicturesManager.LoadPicture(path, out _, reuse);
+            picture = PicturesManager.LoadPicture(path, out _, reuse, buffers);
         }
         catch (Exception e)
         {
@@ -127,7 +134,7 @@ public sealed class GalleryPictures
         }
 
         var bytes = resources.LoadBytes(Wall.TexturesPath + wall.name);
-        var small = bytes == null ? null : PicturesManager.FromImage(bytes, HalfSize);
+        var small = bytes == null ? null : PicturesManager.FromImage(bytes, buffers, HalfSize);
         lock (gate)
         {
             // Two cells of one wall may have read it at once: both show the one kept.
