@@ -195,7 +195,7 @@ public sealed class GalleryTests
         Assert.All(pictures, p => Assert.False(p.TryGetTarget(out _)));
     }
 
-    static List<WeakReference<Texture2D>> OpenAndLeave(ScreensHost s)
+    static List<WeakReference<object>> OpenAndLeave(ScreensHost s)
     {
         var g = Open(s);
         s.Game.WaitFor(() => Filled(g));
@@ -203,8 +203,10 @@ public sealed class GalleryTests
         s.Host.RunFrame();
         s.Game.WaitFor(() => Filled(g));
         var pictures = Shown(g).SelectMany(p => new[] { p.Cell.picture!, p.Cell.view.wallImage.Sprite!.Texture })
-            .Select(t => new WeakReference<Texture2D>(t)).ToList();
+            .Select(t => new WeakReference<object>(t)).ToList();
         Assert.Equal(16, pictures.Count);
+        // The decodes' buffers go with the gallery too.
+        pictures.Add(new WeakReference<object>(g.pictures!.Buffers));
         s.GameManager.LoadMenuScene();
         s.Host.RunFrame();
         Assert.Equal(0, g.pictures!.Decoded);

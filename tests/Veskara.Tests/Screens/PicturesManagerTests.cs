@@ -1,3 +1,4 @@
+using System.Buffers;
 using Veskara.Engine;
 using Veskara.Engine.Graphics;
 using Veskara.Screens;
@@ -165,6 +166,36 @@ public sealed class PicturesManagerTests : IDisposable
         // The largest size a picture may have still loads.
         File.WriteAllBytes(path, new Texture2D(PicturesManager.MAX_PICTURE_SIDE, 4).EncodeToPng());
         Assert.Equal(PicturesManager.MAX_PICTURE_SIDE, PicturesManager.LoadPicture(path)!.Width);
+    }
+
+    /// <summary>Lends new arrays and keeps what went out and what came back.</summary>
+    sealed class RecordingPool : ArrayPool<byte>
+    {
+        public readonly List<byte[]> Lent = [], Returned = [];
+
+        public override byte[] Rent(int minimumLength)
+        {
+            var array = new byte[minimumLength];
+            Lent.Add(array);
+            return array;
+        }
+
+        public override void Return(byte[] array, bool clearArray = false) => Returned.Add(array);
+    }
+
+    [Fact]
+    public void A_picture_is_decoded_through_the_callers_buffer_which_goes_back_to_the_caller()
+    {
+        // The process's shared pool would keep the buffer on the decoding thread for good.
+        PicturesManager.SavePicture(Picture(77), 12);
+        var pool = new RecordingPool();
+        var reuse = new Texture2D(8, 4);
+
+        var loaded = PicturesManager.LoadPicture(Assert.Single(PicturesManager.GetRecentPictures()), out _, reuse, pool);
+
+        Assert.Same(reuse, loaded);
+        Assert.Equal(new Color32(77, 10, 200, 255), reuse.GetPixels32()[5]);
+        Assert.Same(Assert.Single(pool.Lent), Assert.Single(pool.Returned));
     }
 
     [Fact]

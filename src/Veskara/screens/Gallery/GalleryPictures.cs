@@ -29,6 +29,8 @@ public sealed class GalleryPictures
     /// and gone with the gallery (4 MB: the largest wall and the largest picture both fit).
     /// </summary>
     readonly ArrayPool<byte> buffers = ArrayPool<byte>.Create(PicturesManager.MAX_PICTURE_SIDE * PicturesManager.MAX_PICTURE_SIDE * 4, Readers);
+
+    internal ArrayPool<byte> Buffers => buffers;
     readonly MainThreadQueue mainThread;
     readonly object gate = new();
     readonly Stack<Texture2D> spare = new();
