@@ -26,11 +26,10 @@ public sealed class GalleryPictures
 
     /// <summary>
     /// The decodes' buffers, a wall's or a picture's worth for each reader, used again from one picture to the next
-    /// and gone with the gallery (4 MB: the largest wall and the largest picture both fit).
+    /// and gone with the gallery (up to 4 MB each: the largest wall and the largest picture both fit).
     /// </summary>
-    readonly ArrayPool<byte> buffers = ArrayPool<byte>.Create(PicturesManager.MAX_PICTURE_SIDE * PicturesManager.MAX_PICTURE_SIDE * 4, Readers);
+    internal ArrayPool<byte> Buffers { get; } = ArrayPool<byte>.Create(PicturesManager.MAX_PICTURE_SIDE * PicturesManager.MAX_PICTURE_SIDE * 4, Readers);
 
-    internal ArrayPool<byte> Buffers => buffers;
     readonly MainThreadQueue mainThread;
     readonly object gate = new();
     readonly Stack<Texture2D> spare = new();
@@ -104,7 +103,7 @@ public sealed class GalleryPictures
                 spare.TryPop(out reuse);
             }
 
-            picture = PicturesManager.LoadPicture(path, out _, reuse, buffers);
+            picture = PicturesManager.LoadPicture(path, out _, reuse, Buffers);
         }
         catch (Exception e)
         {
@@ -136,7 +135,7 @@ public sealed class GalleryPictures
         }
 
         var bytes = resources.LoadBytes(Wall.TexturesPath + wall.name);
-        var small = bytes == null ? null : PicturesManager.FromImage(bytes, buffers, HalfSize);
+        var small = bytes == null ? null : PicturesManager.FromImage(bytes, Buffers, HalfSize);
         lock (gate)
         {
             // Two cells of one wall may have read it at once: both show the one kept.
