@@ -722,7 +722,11 @@ public sealed partial class DrawManager : BaseScreenBehaviour
         warningPlate?.SetActive(show);
     }
 
-    /// <summary>An endless linear alpha sequence on one graphic, which is also the sequence's id.</summary>
+    /// <summary>
+    /// An endless linear alpha sequence on one graphic, which is also the sequence's id and its target: a scene left
+    /// while a warning blinks takes the blink with it, where a sequence with an id alone ran on for the rest of the
+    /// game and kept the whole scene (its wall, its canvas) alive.
+    /// </summary>
     static void StartBlink(Graphic graphic, (float alpha, float seconds)[] steps, float wait)
     {
         var sequence = Tweens.Sequence();
@@ -733,7 +737,7 @@ public sealed partial class DrawManager : BaseScreenBehaviour
         }
 
         sequence.AppendInterval(wait);
-        sequence.SetLoops(-1).SetEase(Ease.Linear).SetId(graphic);
+        sequence.SetLoops(-1).SetEase(Ease.Linear).SetId(graphic).SetTarget(graphic);
     }
 
     void UpdateDrawingSounds(bool running)

@@ -192,6 +192,26 @@ public class DrawSceneFlowTests
     }
 
     [Fact]
+    public void BlinkingWarningsEndWithTheScene()
+    {
+        using var f = new DrawSceneFixture();
+        var m = f.Manager;
+        m.drawTimeAll = 5f;
+        m.pain = 0.95f;
+        f.Host.RunFrame();
+        var tweens = f.Host.Engine.Tweens;
+        Assert.True(tweens.IsTweening(m.redBorders) && tweens.IsTweening(m.warningText));
+
+        // Left while both blink: the endless blinks must not outlive the scene and hold it.
+        f.Game!.LoadMenuScene();
+        f.Host.RunFrames(3);
+        Assert.NotEqual(TattooScene.SceneName, f.Host.Engine.Scenes.ActiveScene.Name);
+        Assert.True(m.redBorders.IsDestroyed && m.warningText.IsDestroyed);
+        Assert.False(tweens.IsTweening(m.redBorders));
+        Assert.False(tweens.IsTweening(m.warningText));
+    }
+
+    [Fact]
     public void TheFirstSatisfactionRatingComesAtAboutSixSecondsOfDrawing()
     {
         using var f = new DrawSceneFixture();
