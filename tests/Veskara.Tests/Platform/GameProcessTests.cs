@@ -26,7 +26,11 @@ public sealed class GameProcessTests : IDisposable
         public Game(string data, params string[] args)
         {
             var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-            var info = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true };
+            // Through env, which gives the game Ctrl-C's default handling back: a test run started in the background
+            // of a script ignores SIGINT, and a process that inherits that keeps ignoring it, as a background job should.
+            var info = new ProcessStartInfo("env") { RedirectStandardOutput = true, RedirectStandardError = true };
+            info.ArgumentList.Add("--default-signal=INT");
+            info.ArgumentList.Add(dotnet);
             info.ArgumentList.Add(typeof(Program).Assembly.Location);
             foreach (var arg in args)
                 info.ArgumentList.Add(arg);
